@@ -1,0 +1,10 @@
+namespace VolleyBlocks.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine(VolleyBlocks.Game.GameInfo.Title);
+        return 0;
+    }
+}

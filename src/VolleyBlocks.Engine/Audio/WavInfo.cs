@@ -1,0 +1,42 @@
+using System.Buffers.Binary;
+using VolleyBlocks.Engine.Resources;
+
+namespace VolleyBlocks.Engine.Audio;
+
+internal static class WavInfo
+{
+    public const float MissingLength = 0.1f;
+
+    /// <summary>Length in seconds of assets/sounds/{name}.wav, from its header.</summary>
+    public static float LengthOf(string name)
+    {
+        var path = AssetPaths.Resolve($"sounds/{name}.wav");
+        if (path == null) return MissingLength;
+        try
+        {
+            using var f = File.OpenRead(path);
+            Span<byte> header = stackalloc byte[12];
+            if (f.Read(header) != 12 || !header[..4].SequenceEqual("RIFF"u8) || !header[8..12].SequenceEqual("WAVE"u8)) return MissingLength;
+            int byteRate = 0;
+            Span<byte> chunk = stackalloc byte[8];
+            Span<byte> fmt = stackalloc byte[16];
+            while (f.Read(chunk) == 8)
+            {
+                var size = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
+                if (chunk[..4].SequenceEqual("fmt "u8))
+                {
+                    if (f.Read(fmt) != 16) return MissingLength;
+                    byteRate = BinaryPrimitives.ReadInt32LittleEndian(fmt[8..]);
+                    f.Seek(size - 16, SeekOrigin.Current);
+                }
+                else if (chunk[..4].SequenceEqual("data"u8))
+                {
+                    return byteRate > 0 ? (float)size / byteRate : MissingLength;
+                }
+                else f.Seek(size + (size & 1), SeekOrigin.Current);
+            }
+        }
+        catch (IOException) { }
+        return MissingLength;
+    }
+}

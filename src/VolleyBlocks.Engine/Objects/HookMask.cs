@@ -1,0 +1,36 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace VolleyBlocks.Engine.Objects;
+
+/// <summary>Which per-frame hooks a component type overrides, found once per type.</summary>
+[Flags]
+internal enum HookMask
+{
+    None = 0,
+    Update = 1,
+    FixedUpdate = 2,
+    LateUpdate = 4,
+}
+
+internal static class HookScanner
+{
+    private static readonly ConcurrentDictionary<Type, HookMask> cache = new();
+
+    public static HookMask For(Type type) => cache.GetOrAdd(type, Scan);
+
+    private static HookMask Scan(Type type)
+    {
+        var mask = HookMask.None;
+        if (Overrides(type, nameof(Component.Update))) mask |= HookMask.Update;
+        if (Overrides(type, nameof(Component.FixedUpdate))) mask |= HookMask.FixedUpdate;
+        if (Overrides(type, nameof(Component.LateUpdate))) mask |= HookMask.LateUpdate;
+        return mask;
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return info != null && info.DeclaringType != typeof(Component);
+    }
+}

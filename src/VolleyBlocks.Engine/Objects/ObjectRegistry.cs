@@ -1,0 +1,222 @@
+namespace VolleyBlocks.Engine.Objects;
+
+/// <summary>Every live object of the runtime, the live components by type, and the opt-in per-frame lists.</summary>
+internal sealed class ObjectRegistry
+{
+    private readonly Runtime runtime;
+    private readonly List<GameObject?> objects = new();
+    private int objectCount;
+    private long nextCreation;
+    private readonly Dictionary<Type, List<Component>> liveByType = new();
+    private readonly Dictionary<Type, List<Component>[]> setsForQuery = new();
+    private int deferDepth;
+    private readonly List<GameObject> deferred = new();
+    internal readonly HookList updates = new(), fixedUpdates = new(), lateUpdates = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> startBuffer = new();
+
+    public ObjectRegistry(Runtime runtime) => this.runtime = runtime;
+
+    public int Count => objectCount;
+
+    public void Register(GameObject obj)
+    {
+        obj.registryIndex = objects.Count;
+        obj.creationOrder = nextCreation++;
+        objects.Add(obj);
+        objectCount++;
+        if (deferDepth > 0)
+        {
+            obj.lifecyclePending = true;
+            deferred.Add(obj);
+        }
+    }
+
+    public void Unregister(GameObject obj)
+    {
+        if (obj.registryIndex < 0) return;
+        objects[obj.registryIndex] = null;
+        obj.registryIndex = -1;
+        objectCount--;
+        if (objects.Count > 64 && objectCount < objects.Count / 2) Compact();
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < objects.Count; read++)
+        {
+            var o = objects[read];
+            if (o == null) continue;
+            o.registryIndex = write;
+            objects[write++] = o;
+        }
+        objects.RemoveRange(write, objects.Count - write);
+    }
+
+    /// <summary>While deferring, new objects get no lifecycle calls; they run in creation order when the outermost deferral ends.</summary>
+    public void BeginDefer() => deferDepth++;
+
+    public void EndDefer()
+    {
+        if (--deferDepth > 0) return;
+        // Activation hooks may create further objects; those run at once since deferral is over.
+        var batch = deferred.ToArray();
+        deferred.Clear();
+        foreach (var obj in batch) obj.lifecyclePending = false;
+        foreach (var obj in batch)
+            if (!obj.destroyed) obj.RefreshAll();
+    }
+
+    public static bool IsDeferring(GameObject obj) => obj.lifecyclePending;
+
+    public void OnLive(Component c)
+    {
+        var type = c.GetType();
+        if (!liveByType.TryGetValue(type, out var list))
+        {
+            list = new List<Component>();
+            liveByType[type] = list;
+            setsForQuery.Clear();
+        }
+        list.Add(c);
+        if ((c.hooks & HookMask.Update) != 0) updates.Add(c, ref c.updateSlot);
+        if ((c.hooks & HookMask.FixedUpdate) != 0) fixedUpdates.Add(c, ref c.fixedSlot);
+        if ((c.hooks & HookMask.LateUpdate) != 0) lateUpdates.Add(c, ref c.lateSlot);
+        if (!c.started) pendingStart.Add(c);
+    }
+
+    public void OnNotLive(Component c)
+    {
+        if (liveByType.TryGetValue(c.GetType(), out var list))
+        {
+            var i = list.IndexOf(c);
+            if (i >= 0)
+            {
+                // Keep order stable: finds return the earliest activated component first.
+                list.RemoveAt(i);
+            }
+        }
+        updates.Remove(ref c.updateSlot);
+        fixedUpdates.Remove(ref c.fixedSlot);
+        lateUpdates.Remove(ref c.lateSlot);
+        runtime.Routines.StopAll(c);
+        runtime.Routines.CancelScheduled(c);
+    }
+
+    /// <summary>Runs Start on every live component that has not started yet.</summary>
+    public void FlushStarts()
+    {
+        while (pendingStart.Count > 0)
+        {
+            startBuffer.Clear();
+            startBuffer.AddRange(pendingStart);
+            pendingStart.Clear();
+            foreach (var c in startBuffer)
+            {
+                if (c.started || !c.isLive) continue;
+                c.started = true;
+                runtime.Guard(c, static x => x.Start(), "Start");
+            }
+        }
+    }
+
+    private List<Component>[] SetsFor(Type query)
+    {
+        if (setsForQuery.TryGetValue(query, out var sets)) return sets;
+        var found = new List<List<Component>>();
+        foreach (var pair in liveByType)
+            if (query.IsAssignableFrom(pair.Key)) found.Add(pair.Value);
+        sets = found.ToArray();
+        setsForQuery[query] = sets;
+        return sets;
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        T? best = null;
+        long bestOrder = long.MaxValue;
+        foreach (var list in SetsFor(typeof(T)))
+        {
+            foreach (var c in list)
+            {
+                if (!c.isLive) continue;
+                var order = c.gameObject.creationOrder;
+                if (order < bestOrder)
+                {
+                    bestOrder = order;
+                    best = c as T;
+                }
+                break;
+            }
+        }
+        return best;
+    }
+
+    public bool AnyLive<T>() where T : class
+    {
+        foreach (var list in SetsFor(typeof(T)))
+            if (list.Count > 0) return true;
+        return false;
+    }
+
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        foreach (var list in SetsFor(typeof(T)))
+            foreach (var c in list)
+                if (c is T t) results.Add(t);
+    }
+
+    public GameObject? FindByName(string name)
+    {
+        foreach (var o in objects)
+            if (o != null && o.activeInHierarchy && o.name == name) return o;
+        return null;
+    }
+
+    /// <summary>Destroys every top-level object that does not survive scene loads.</summary>
+    public void DestroySceneObjects()
+    {
+        var snapshot = new List<GameObject>();
+        foreach (var o in objects)
+            if (o != null && o.transform.parent == null && !o.SurvivesSceneLoad) snapshot.Add(o);
+        for (var i = snapshot.Count - 1; i >= 0; i--) GameObject.Destroy(snapshot[i]);
+    }
+
+    public void CopyObjects(List<GameObject> into)
+    {
+        foreach (var o in objects)
+            if (o != null) into.Add(o);
+    }
+}
+
+/// <summary>A list of components with stable slots: removal leaves a hole, so iteration never shifts.</summary>
+internal sealed class HookList
+{
+    private Component?[] items = new Component?[64];
+    private int count;
+    private readonly Stack<int> free = new();
+
+    public int Count => count;
+    public Component? this[int i] => items[i];
+
+    public void Add(Component c, ref int slot)
+    {
+        if (slot >= 0) return;
+        if (free.Count > 0) slot = free.Pop();
+        else
+        {
+            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+            slot = count++;
+        }
+        items[slot] = c;
+    }
+
+    public void Remove(ref int slot)
+    {
+        if (slot < 0) return;
+        items[slot] = null;
+        free.Push(slot);
+        slot = -1;
+    }
+}

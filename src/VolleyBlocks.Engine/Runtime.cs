@@ -1,0 +1,145 @@
+using VolleyBlocks.Engine.Audio;
+using VolleyBlocks.Engine.Diagnostics;
+using VolleyBlocks.Engine.Input;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Physics;
+using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Routines;
+using VolleyBlocks.Engine.Scenes;
+using VolleyBlocks.Engine.Time;
+using VolleyBlocks.Engine.Tweens;
+using VolleyBlocks.Engine.Ui;
+
+namespace VolleyBlocks.Engine;
+
+/// <summary>
+/// The game loop and the services it owns. One runtime is current at a time (the game is single-threaded);
+/// hosts (desktop window, headless) create it and call <see cref="Frame"/>.
+/// A frame: clock → physics steps (FixedUpdate, simulate, contact callbacks) → UI pointer events → Update →
+/// tweens → routines and scheduled calls → LateUpdate → particles → a pending scene load.
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? current;
+
+    public static Runtime Current => current ?? throw new InvalidOperationException("no runtime: create a host first");
+    public static bool HasCurrent => current != null;
+
+    public GameClock Clock { get; } = new();
+    internal ObjectRegistry Objects { get; }
+    internal RoutineScheduler Routines { get; }
+    internal TweenRunner Tweens { get; }
+    public SceneManager Scenes { get; }
+    public PointerState Pointer { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public PhysicsWorld Physics { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
+    public RenderRegistry Render { get; } = new();
+    public Log Log { get; }
+
+    /// <summary>Exceptions thrown by game code and caught by the loop (the frame goes on).</summary>
+    public int ExceptionCount { get; private set; }
+    public Exception? LastException { get; private set; }
+    /// <summary>Rethrow instead of logging (tests that want to see the stack).</summary>
+    public bool RethrowExceptions { get; set; }
+
+    public Runtime(IAudioBackend? audio = null, Log? log = null)
+    {
+        current = this;
+        Log = log ?? Log.Shared;
+        Objects = new ObjectRegistry(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Audio = new AudioSystem(audio ?? new SilentAudioBackend());
+        Ui = new UiSystem(this);
+    }
+
+    /// <summary>Makes this runtime the current one again (a test that keeps two).</summary>
+    public void MakeCurrent() => current = this;
+
+    public int ObjectCount => Objects.Count;
+    public int ActiveRoutineCount => Routines.ActiveCount;
+    public int ActiveTweenCount => Tweens.ActiveCount;
+
+    public void Frame(float unscaledDelta)
+    {
+        current = this;
+        Clock.Advance(unscaledDelta);
+        Pointer.BeginFrame();
+
+        Objects.FlushStarts();
+        Clock.fixedAccumulator += Clock.deltaTime;
+        var steps = 0;
+        while (Clock.fixedAccumulator >= Clock.fixedDeltaTime - 1e-6f && steps < Clock.maxStepsPerFrame)
+        {
+            Clock.fixedAccumulator -= Clock.fixedDeltaTime;
+            steps++;
+            Clock.inFixedStep = true;
+            try
+            {
+                Objects.FlushStarts();
+                RunHooks(Objects.fixedUpdates, HookMask.FixedUpdate);
+                Physics.Simulate(Clock.fixedDeltaTime);
+            }
+            finally
+            {
+                Clock.inFixedStep = false;
+            }
+        }
+        if (steps == Clock.maxStepsPerFrame) Clock.fixedAccumulator = 0;
+
+        Ui.ProcessPointer();
+        Objects.FlushStarts();
+        RunHooks(Objects.updates, HookMask.Update);
+        Tweens.Tick();
+        Routines.Tick();
+        RunHooks(Objects.lateUpdates, HookMask.LateUpdate);
+        Scenes.ApplyPendingLoad();
+    }
+
+    private void RunHooks(HookList list, HookMask which)
+    {
+        var n = list.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c == null || !c.isLive || !c.started) continue;
+            try
+            {
+                switch (which)
+                {
+                    case HookMask.Update: c.Update(); break;
+                    case HookMask.FixedUpdate: c.FixedUpdate(); break;
+                    case HookMask.LateUpdate: c.LateUpdate(); break;
+                }
+            }
+            catch (Exception e) when (!RethrowExceptions)
+            {
+                ReportException(c, which.ToString(), e);
+            }
+        }
+    }
+
+    internal void Guard(Component c, Action<Component> hook, string what)
+    {
+        try { hook(c); }
+        catch (Exception e) when (!RethrowExceptions) { ReportException(c, what, e); }
+    }
+
+    internal void Guard(object? owner, Action action, string what)
+    {
+        try { action(); }
+        catch (Exception e) when (!RethrowExceptions) { ReportException(owner, what, e); }
+    }
+
+    internal void ReportException(object? owner, string what, Exception e)
+    {
+        if (RethrowExceptions) throw new AggregateException($"{what} of {owner}", e);
+        ExceptionCount++;
+        LastException = e;
+        Log.Error($"{what} of {owner} failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    }
+}

@@ -1,0 +1,53 @@
+namespace VolleyBlocks.Engine.Time;
+
+/// <summary>The game clock. Scaled time stops at time scale 0; unscaled time always runs.</summary>
+public static class Time
+{
+    private static GameClock Clock => Runtime.Current.Clock;
+
+    /// <summary>Scaled seconds of this frame, or the physics step inside a physics step.</summary>
+    public static float deltaTime => Clock.inFixedStep ? Clock.fixedDeltaTime : Clock.deltaTime;
+    public static float unscaledDeltaTime => Clock.unscaledDeltaTime;
+    public static float time => Clock.time;
+    public static float unscaledTime => Clock.unscaledTime;
+    public static float fixedDeltaTime => Clock.fixedDeltaTime;
+    public static int frameCount => Clock.frameCount;
+
+    public static float timeScale
+    {
+        get => Clock.timeScale;
+        set => Clock.timeScale = value < 0 ? 0 : value;
+    }
+
+    /// <summary>Longest unscaled frame the clock accepts; a longer one (a stall, a debugger) counts as this long.</summary>
+    public static float maximumDeltaTime
+    {
+        get => Clock.maximumDeltaTime;
+        set => Clock.maximumDeltaTime = value;
+    }
+}
+
+public sealed class GameClock
+{
+    public float deltaTime, unscaledDeltaTime, time, unscaledTime;
+    public float fixedDeltaTime = 0.02f;
+    public float timeScale = 1f;
+    public float maximumDeltaTime = 1f / 3f;
+    public int frameCount;
+    public int targetFrameRate = 60;
+    internal bool inFixedStep;
+    internal float fixedAccumulator;
+    /// <summary>Physics steps a frame may run at most, so a slow frame cannot snowball.</summary>
+    public int maxStepsPerFrame = 16;
+
+    internal void Advance(float unscaled)
+    {
+        if (unscaled < 0) unscaled = 0;
+        if (unscaled > maximumDeltaTime) unscaled = maximumDeltaTime;
+        unscaledDeltaTime = unscaled;
+        deltaTime = unscaled * timeScale;
+        unscaledTime += unscaled;
+        time += deltaTime;
+        frameCount++;
+    }
+}

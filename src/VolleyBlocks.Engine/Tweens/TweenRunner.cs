@@ -1,0 +1,138 @@
+using System.Numerics;
+using VolleyBlocks.Engine.Objects;
+
+namespace VolleyBlocks.Engine.Tweens;
+
+/// <summary>Advances tweens once per frame, before routines resume, so a routine waiting as long as a tween
+/// sees it finished exactly on its target.</summary>
+internal sealed class TweenRunner
+{
+    private readonly Runtime runtime;
+    private readonly List<TweenState> active = new();
+    private readonly Stack<TweenState> spare = new();
+    internal TweenState? Last;
+
+    public TweenRunner(Runtime runtime) => this.runtime = runtime;
+
+    public int ActiveCount => active.Count;
+
+    public TweenHandle Start(TweenKind kind, GameObject target, Vector3 from, Vector3 to, float duration)
+    {
+        var s = spare.Count > 0 ? spare.Pop() : new TweenState();
+        s.generation++;
+        s.running = true;
+        s.kind = kind;
+        s.target = target;
+        s.rect = null;
+        s.image = null;
+        s.onValue = null;
+        s.onComplete = null;
+        s.from = from;
+        s.to = to;
+        s.clock = runtime.Clock;
+        s.unscaled = false;
+        s.startTime = runtime.Clock.time;
+        s.duration = duration;
+        s.ease = Ease.OutQuad;
+        active.Add(s);
+        Last = s;
+        return new TweenHandle(s);
+    }
+
+    public void Cancel(GameObject obj)
+    {
+        foreach (var s in active)
+            if (s.running && s.target == obj) s.running = false;
+    }
+
+    public bool IsTweening(GameObject obj)
+    {
+        foreach (var s in active)
+            if (s.running && s.target == obj) return true;
+        return false;
+    }
+
+    public void StopEverything()
+    {
+        foreach (var s in active) s.running = false;
+        Sweep();
+    }
+
+    public void Tick()
+    {
+        var n = active.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var s = active[i];
+            if (!s.running) continue;
+            if (!s.target.activeInHierarchy)
+            {
+                s.running = false;
+                continue;
+            }
+            var now = s.Now;
+            // Same comparison a routine's wait makes, so both end on the same frame.
+            var done = s.duration <= 0 || now >= s.startTime + s.duration;
+            var t = done ? 1f : Math.Clamp((now - s.startTime) / s.duration, 0f, 1f);
+            Apply(s, done ? 1f : Easing.Apply(s.ease, t));
+            if (!done) continue;
+            s.running = false;
+            var complete = s.onComplete;
+            s.onComplete = null;
+            if (complete != null) runtime.Guard(s.target, complete, "tween completion");
+        }
+        Sweep();
+    }
+
+    private static void Apply(TweenState s, float k)
+    {
+        var v = Vector3.Lerp(s.from, s.to, k);
+        if (k >= 1f) v = s.to;
+        switch (s.kind)
+        {
+            case TweenKind.Position:
+                s.target.transform.position = v;
+                break;
+            case TweenKind.X:
+                {
+                    var p = s.target.transform.position;
+                    s.target.transform.position = new Vector3(v.X, p.Y, p.Z);
+                    break;
+                }
+            case TweenKind.Y:
+                {
+                    var p = s.target.transform.position;
+                    s.target.transform.position = new Vector3(p.X, v.Y, p.Z);
+                    break;
+                }
+            case TweenKind.Anchored:
+                s.rect!.anchoredPosition = new Vector2(v.X, v.Y);
+                break;
+            case TweenKind.Alpha:
+                s.image!.alpha = v.X;
+                break;
+            case TweenKind.Value:
+                s.onValue!(v.X);
+                break;
+        }
+    }
+
+    private void Sweep()
+    {
+        var write = 0;
+        for (var read = 0; read < active.Count; read++)
+        {
+            var s = active[read];
+            if (s.running) active[write++] = s;
+            else
+            {
+                s.generation++;
+                s.target = null!;
+                s.onComplete = null;
+                s.onValue = null;
+                spare.Push(s);
+            }
+        }
+        if (write < active.Count) active.RemoveRange(write, active.Count - write);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using VolleyBlocks.Engine.Objects;
+
+namespace VolleyBlocks.Engine.Ui;
+
+/// <summary>A vertical scroll view: drag or wheel moves <see cref="content"/> inside <see cref="viewport"/>,
+/// with inertia after a drag; <see cref="onValueChanged"/> reports the normalised position whenever the content moved.</summary>
+public sealed class ScrollView : Component
+{
+    public RectTransform? content;
+    public RectTransform? viewport;
+    public bool inertia = true;
+    /// <summary>Share of the speed kept after one second of coasting.</summary>
+    public float decelerationRate = 0.135f;
+    /// <summary>Canvas units scrolled per wheel notch.</summary>
+    public float wheelStep = 160f;
+    public readonly List<Action<Vector2>> onValueChanged = new();
+
+    private float velocity;
+    private bool dragging;
+    private float lastContentY = float.NaN;
+
+    public bool isDragging => dragging;
+    public float velocityY => velocity;
+
+    /// <summary>0 with the content's bottom in view, 1 with its top in view.</summary>
+    public float verticalNormalizedPosition
+    {
+        get
+        {
+            var range = ScrollRange;
+            return range <= 0 ? 0 : Math.Clamp(-content!.anchoredPosition.Y / range, 0, 1);
+        }
+    }
+
+    private float ScrollRange
+    {
+        get
+        {
+            if (content == null) return 0;
+            var view = (viewport ?? gameObject.GetComponent<RectTransform>())?.rect.height ?? 0;
+            return Math.Max(0, content.rect.height - view);
+        }
+    }
+
+    internal void BeginDrag()
+    {
+        dragging = true;
+        velocity = 0;
+    }
+
+    internal void Drag(float canvasDeltaY, float unscaledDt)
+    {
+        if (content == null) return;
+        Move(canvasDeltaY);
+        if (unscaledDt > 0) velocity = velocity * 0.6f + 0.4f * (canvasDeltaY / unscaledDt);
+    }
+
+    internal void EndDrag() => dragging = false;
+
+    internal void Wheel(float notches)
+    {
+        velocity = 0;
+        // Wheel away from the user shows higher content, as a drag downwards does.
+        Move(-notches * wheelStep);
+    }
+
+    private void Move(float dy)
+    {
+        var p = content!.anchoredPosition;
+        var y = Math.Clamp(p.Y + dy, -ScrollRange, 0);
+        content.anchoredPosition = new Vector2(p.X, y);
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (content == null) return;
+        var dt = Time.Time.unscaledDeltaTime;
+        if (!dragging && inertia && MathF.Abs(velocity) > 1f)
+        {
+            velocity *= MathF.Pow(decelerationRate, dt);
+            var before = content.anchoredPosition.Y;
+            Move(velocity * dt);
+            if (content.anchoredPosition.Y == before) velocity = 0;
+        }
+        else if (!dragging) velocity = 0;
+
+        var yNow = content.anchoredPosition.Y;
+        if (yNow != lastContentY)
+        {
+            var first = float.IsNaN(lastContentY);
+            lastContentY = yNow;
+            if (first) return;
+            var value = new Vector2(0, verticalNormalizedPosition);
+            for (var i = 0; i < onValueChanged.Count; i++)
+            {
+                var h = onValueChanged[i];
+                Runtime.Current.Guard(this, () => h(value), "scroll value changed");
+            }
+        }
+    }
+}

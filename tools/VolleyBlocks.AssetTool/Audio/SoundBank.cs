@@ -1,0 +1,6 @@
+namespace VolleyBlocks.AssetTool.Audio;
+
+internal static class SoundBank
+{
+    public static int WriteAll(string dir) => 0;
+}

@@ -1,0 +1,72 @@
+using VolleyBlocks.AssetTool;
+using VolleyBlocks.AssetTool.Art;
+using VolleyBlocks.AssetTool.Audio;
+
+// Renders the game's sprites and synthesises its sounds into the repo's assets/ folder.
+// Usage: AssetTool [sprites|sounds|all] [--out DIR] [--contact FILE.png [--only NAME_PREFIX]]
+string command = "all";
+string? outDir = null;
+string? contactPath = null;
+string? contactOnly = null;
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--out" when i + 1 < args.Length:
+            outDir = args[++i];
+            break;
+        case "--contact" when i + 1 < args.Length:
+            contactPath = args[++i];
+            break;
+        case "--only" when i + 1 < args.Length:
+            contactOnly = args[++i];
+            break;
+        case "sprites" or "sounds" or "all":
+            command = args[i];
+            break;
+        case "-h" or "--help":
+            Console.WriteLine("usage: AssetTool [sprites|sounds|all] [--out DIR] [--contact FILE.png [--only NAME_PREFIX]]");
+            return 0;
+        default:
+            Console.Error.WriteLine($"unknown argument '{args[i]}'; try --help");
+            return 2;
+    }
+}
+
+string? repoRoot = RepoPaths.FindRepoRoot(Directory.GetCurrentDirectory());
+if (outDir is null)
+{
+    if (repoRoot is null)
+    {
+        Console.Error.WriteLine("no VolleyBlocks.sln above the working directory; pass --out DIR");
+        return 2;
+    }
+    outDir = Path.Combine(repoRoot, "assets");
+}
+outDir = Path.GetFullPath(outDir);
+
+if (command is "sprites" or "all")
+{
+    string? fontPath = RepoPaths.FindFont(repoRoot, outDir);
+    if (fontPath is null)
+    {
+        Console.Error.WriteLine("the committed font assets/fonts/Quicksand-Bold.ttf was not found");
+        return 1;
+    }
+    var sheet = SpriteCatalogue.Build(new Fonts(fontPath));
+    sheet.Write(Path.Combine(outDir, "sprites"));
+    Console.WriteLine($"wrote {sheet.Count} sprites to {Path.Combine(outDir, "sprites")}");
+    if (contactPath is not null)
+    {
+        ContactSheet.Write(sheet, contactPath, contactOnly);
+        Console.WriteLine($"wrote contact sheet {contactPath}");
+    }
+}
+
+if (command is "sounds" or "all")
+{
+    string soundDir = Path.Combine(outDir, "sounds");
+    int count = SoundBank.WriteAll(soundDir);
+    Console.WriteLine($"wrote {count} sounds to {soundDir}");
+}
+return 0;
