@@ -4,7 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine(VolleyBlocks.Game.GameInfo.Title);
+        Console.WriteLine(VolleyBlocks.Game.GameApp.Title);
         return 0;
     }
 }

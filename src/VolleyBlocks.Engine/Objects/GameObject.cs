@@ -15,6 +15,7 @@ public sealed class GameObject
     internal int registryIndex = -1;
     internal long creationOrder;
     internal bool lifecyclePending;
+    internal int tweenCount;
 
     public GameObject(string name = "GameObject") : this(name, template: false) { }
 
@@ -117,6 +118,7 @@ public sealed class GameObject
         var now = parentActive && activeSelfState;
         if (now == activeInHierarchyState) return;
         activeInHierarchyState = now;
+        if (!now && tweenCount > 0) Runtime.Current.Tweens.Cancel(this);
         for (var i = 0; i < components.Count; i++)
         {
             if (activeInHierarchyState != now) return; // a hook changed our state again; that call finished the job

@@ -34,6 +34,7 @@ internal sealed class TweenRunner
         s.startTime = runtime.Clock.time;
         s.duration = duration;
         s.ease = Ease.OutQuad;
+        target.tweenCount++;
         active.Add(s);
         Last = s;
         return new TweenHandle(s);
@@ -41,6 +42,7 @@ internal sealed class TweenRunner
 
     public void Cancel(GameObject obj)
     {
+        if (obj.tweenCount == 0) return;
         foreach (var s in active)
             if (s.running && s.target == obj) s.running = false;
     }
@@ -127,6 +129,7 @@ internal sealed class TweenRunner
             else
             {
                 s.generation++;
+                s.target.tweenCount--;
                 s.target = null!;
                 s.onComplete = null;
                 s.onValue = null;

@@ -1,0 +1,126 @@
+using VolleyBlocks.Engine;
+using VolleyBlocks.Engine.Hosting;
+using VolleyBlocks.Engine.Objects;
+
+namespace VolleyBlocks.Tests.Engine;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Hooks_run_in_documented_order_across_a_life()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        r.journal = journal;
+        r.label = "a";
+        // Awake and OnEnable ran inside AddComponent, before the label was set.
+        journal.Clear();
+
+        host.Step();
+        Assert.Equal(new[] { "a.Start", "a.Update" }, journal.Take(2));
+        Assert.DoesNotContain("a.FixedUpdate", journal); // 1/60 s is less than one physics step
+
+        host.Step();
+        Assert.Contains("a.FixedUpdate", journal);
+        Assert.True(journal.IndexOf("a.FixedUpdate") < journal.LastIndexOf("a.Update"));
+
+        journal.Clear();
+        go.SetActive(false);
+        host.Step();
+        go.SetActive(true);
+        host.Step();
+        Assert.Equal("a.OnDisable", journal[0]);
+        Assert.Equal("a.OnEnable", journal[1]);
+        Assert.DoesNotContain("a.Start", journal); // once per life
+        Assert.DoesNotContain("a.Awake", journal);
+
+        journal.Clear();
+        GameObject.Destroy(go);
+        Assert.Equal(new[] { "a.OnDisable", "a.OnDestroy" }, journal);
+        Assert.False(go.Exists);
+        host.Step();
+        Assert.Equal(2, journal.Count);
+    }
+
+    [Fact]
+    public void Objects_built_during_a_scene_load_activate_in_creation_order_after_configuration()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.Runtime.Scenes.Register("S", () =>
+        {
+            foreach (var label in new[] { "pools", "controller" })
+            {
+                var r = new GameObject(label).AddComponent<Recorder>();
+                r.journal = journal; // configured before any hook runs
+                r.label = label;
+            }
+        });
+        host.Runtime.Scenes.LoadSceneNow("S");
+        Assert.Equal(new[] { "pools.Awake", "pools.OnEnable", "controller.Awake", "controller.OnEnable" }, journal);
+        Assert.Equal("S", host.Runtime.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_scene_load_replaces_objects_except_survivors_at_the_end_of_the_frame()
+    {
+        var host = new HeadlessHost();
+        GameObject? keeper = null, plain = null;
+        host.Runtime.Scenes.Register("A", () =>
+        {
+            keeper = new GameObject("keeper");
+            GameObject.DontDestroyOnLoad(keeper);
+            plain = new GameObject("plain");
+        });
+        host.Runtime.Scenes.Register("B", () => new GameObject("fresh"));
+        host.Runtime.Scenes.LoadSceneNow("A");
+
+        VolleyBlocks.Engine.Scenes.Scene.Load("B");
+        Assert.True(plain!.Exists); // not before the frame ends
+        host.Step();
+        Assert.False(plain.Exists);
+        Assert.True(keeper!.Exists);
+        Assert.NotNull(GameObject.Find("fresh"));
+        Assert.Equal("B", VolleyBlocks.Engine.Scenes.Scene.activeName);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_find_skips_them()
+    {
+        var host = new HeadlessHost();
+        var parent = new GameObject("parent");
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform);
+        var rec = child.AddComponent<Recorder>();
+        Assert.Same(rec, GameObject.FindObjectOfType<Recorder>());
+
+        parent.SetActive(false);
+        Assert.False(child.activeInHierarchy);
+        Assert.True(child.activeSelf);
+        Assert.Null(GameObject.FindObjectOfType<Recorder>());
+        Assert.Contains(".OnDisable", rec.journal);
+
+        parent.SetActive(true);
+        Assert.Same(rec, GameObject.FindObjectOfType<Recorder>());
+        host.Step();
+    }
+
+    [Fact]
+    public void Exceptions_in_hooks_are_counted_and_the_frame_goes_on()
+    {
+        var host = new HeadlessHost(log: new VolleyBlocks.Engine.Diagnostics.Log());
+        host.Runtime.Log.AddSink(new VolleyBlocks.Engine.Diagnostics.MemoryLogSink());
+        new GameObject("bad").AddComponent<Thrower>();
+        var good = new GameObject("good").AddComponent<Recorder>();
+        host.Step(3);
+        Assert.Equal(3, host.Runtime.ExceptionCount);
+        Assert.Equal(3, good.journal.Count(x => x == ".Update"));
+    }
+
+    private sealed class Thrower : Component
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+}
