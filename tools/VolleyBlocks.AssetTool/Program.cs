@@ -53,11 +53,13 @@ if (command is "sprites" or "all")
         Console.Error.WriteLine("the committed font assets/fonts/Quicksand-Bold.ttf was not found");
         return 1;
     }
-    var sheet = SpriteCatalogue.Build(new Fonts(fontPath));
+    using var fonts = new Fonts(fontPath);
+    using var sheet = SpriteCatalogue.Build(fonts);
     sheet.Write(Path.Combine(outDir, "sprites"));
     Console.WriteLine($"wrote {sheet.Count} sprites to {Path.Combine(outDir, "sprites")}");
     if (contactPath is not null)
     {
+        ContactSheet.NumberFont = fonts;
         ContactSheet.Write(sheet, contactPath, contactOnly);
         Console.WriteLine($"wrote contact sheet {contactPath}");
     }

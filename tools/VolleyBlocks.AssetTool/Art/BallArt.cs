@@ -142,15 +142,20 @@ internal static class BallArt
     private static void Soccer(SKCanvas c) => Ball(c, SKColors.White, k =>
     {
         var ink = new SKColor(0x1E, 0x22, 0x30);
-        using var centre = Shapes.Star(C, C, 10, 10 * 0.81f, 5, rotationDeg: -90);
         var pent = Shapes.StarPoints(C, C, 10, 10, 5, -90);
-        Brush.Fill(k, Shapes.Polygon(EveryOther(pent)), ink);
+        using (var centre = Shapes.Polygon(EveryOther(pent)))
+        {
+            Brush.Fill(k, centre, ink);
+        }
         for (int i = 0; i < 5; i++)
         {
             float a = (-90 + i * 72) * MathF.PI / 180;
             var p = new SKPoint(C + 27 * MathF.Cos(a), C + 27 * MathF.Sin(a));
             var outer = Shapes.StarPoints(p.X, p.Y, 10, 10, 5, -90 + i * 72 + 180);
-            Brush.Fill(k, Shapes.Polygon(EveryOther(outer)), ink);
+            using (var patch = Shapes.Polygon(EveryOther(outer)))
+            {
+                Brush.Fill(k, patch, ink);
+            }
             using var seam = new SKPath();
             var v = pent[i * 2];
             seam.MoveTo(v);

@@ -18,7 +18,7 @@ internal static class BoardArt
         sheet.Add("launcher", 144, 56, Launcher);
         sheet.Add("dot", 24, 24, Dot);
         sheet.Add("board_bg", 192, 192, BoardPanel, [48, 48, 48, 48]);
-        sheet.Add("wall", 32, 96, Wall, [14, 24, 14, 24]);
+        sheet.Add("wall", 40, 40, Wall, [18, 18, 18, 18]);
         sheet.Add("white", 8, 8, c => c.Clear(SKColors.White));
     }
 
@@ -111,12 +111,12 @@ internal static class BoardArt
         Brush.Stroke(c, inner, SKColors.Black.Alpha(0.25f), 1.5f);
     }
 
+    // Evenly shaded on every side so the same bar stretches into the side walls and the top wall alike.
     private static void Wall(SKCanvas c)
     {
-        using var bar = Shapes.RoundRect(6, 6, 20, 84, 10);
-        Brush.Glow(c, bar, Palette.Blue.Alpha(0.55f), 4);
-        Brush.Vertical(c, bar, new SKColor(0x6A, 0x8C, 0xFF), new SKColor(0x45, 0x5F, 0xD8));
-        using var core = Shapes.RoundRect(13, 12, 6, 72, 3);
-        Brush.Fill(c, core, SKColors.White.Alpha(0.45f));
+        using var bar = Shapes.RoundRect(6, 6, 28, 28, 10);
+        Brush.Glow(c, bar, Palette.Blue.Alpha(0.6f), 3.5f);
+        Brush.Fill(c, bar, new SKColor(0x4F, 0x6E, 0xF0));
+        Brush.InnerLine(c, bar, new SKColor(0xA8, 0xBC, 0xFF), 2.5f);
     }
 }

@@ -9,6 +9,10 @@ internal static class SpriteCatalogue
         TileArt.AddAll(sheet);
         BallArt.AddAll(sheet);
         BoardArt.AddAll(sheet, fonts);
+        IconArt.AddAll(sheet, fonts);
+        UiArt.AddAll(sheet);
+        LogoArt.AddAll(sheet, fonts);
+        FxArt.AddAll(sheet, fonts);
         return sheet;
     }
 }
