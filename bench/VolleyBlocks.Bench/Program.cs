@@ -1,6 +1,24 @@
+using VolleyBlocks.Bench.Engine;
+using VolleyBlocks.Bench.Match;
+using VolleyBlocks.Bench.Physics;
+
 namespace VolleyBlocks.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var mode = args.Length > 0 ? args[0] : "";
+        var rest = args.Length > 1 ? args[1..] : [];
+        switch (mode)
+        {
+            case "store": return StoreBench.Run(rest);
+            case "frame": return FrameBench.Run(rest);
+            case "physics": return PhysicsBench.Run(rest);
+            case "volley": return VolleyBench.Run(rest);
+            default:
+                Console.Error.WriteLine("usage: VolleyBlocks.Bench <mode> [options]; modes: store, frame, physics, volley");
+                return 2;
+        }
+    }
 }

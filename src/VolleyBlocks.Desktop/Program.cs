@@ -1,10 +1,38 @@
+using VolleyBlocks.Desktop.Host;
+using VolleyBlocks.Engine.Diagnostics;
+
 namespace VolleyBlocks.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine(VolleyBlocks.Game.GameApp.Title);
-        return 0;
+        var parsed = Options.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine($"VolleyBlocks: {parsed.Error}");
+            Console.Error.WriteLine("VolleyBlocks: --help lists the options");
+            return Options.Result.BadOptionsExitCode;
+        }
+        var options = parsed.Value!;
+        if (options.Help)
+        {
+            Console.Out.Write(Options.Usage());
+            return 0;
+        }
+        if (options.BareWindow) return ColdStart.RunBareWindow(options);
+
+        var log = Log.Shared;
+        using var logFile = DataFolder.Use(options.DataDir, log);
+        try
+        {
+            if (options.ColdStart) return ColdStart.Run(options, log);
+            return new GameWindow(options, log).Run().ExitCode;
+        }
+        catch (Exception e)
+        {
+            log.Error($"the window stopped on an error: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            return 1;
+        }
     }
 }

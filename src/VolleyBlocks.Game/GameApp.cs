@@ -1,4 +1,6 @@
 using VolleyBlocks.Engine;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Time;
 
 namespace VolleyBlocks.Game;
 
@@ -17,23 +19,46 @@ public sealed record StartOptions
 public static class GameApp
 {
     public const string Title = "Volley Blocks";
+    public const string MenuScene = "Menu";
+    public const string GameScene = "Game";
 
     /// <summary>Registers the game's scenes with the runtime.</summary>
     public static void Register(Runtime runtime)
     {
-        _ = runtime;
+        runtime.Scenes.Register(MenuScene, VolleyBlocks.Game.MenuScene.Build);
+        runtime.Scenes.Register(GameScene, VolleyBlocks.Game.GameScene.Build);
     }
 
-    /// <summary>Loads the first scene for the given options.</summary>
+    /// <summary>Loads the first scene for the given options: the menu, or straight into a match.</summary>
     public static void Start(Runtime runtime, StartOptions options)
     {
-        _ = runtime;
-        _ = options;
+        if (options.Endless)
+        {
+            GameData.GAME_MODE = 2;
+            runtime.Scenes.LoadSceneNow(GameScene);
+        }
+        else if (options.Level is { } level)
+        {
+            GameData.GAME_MODE = 1;
+            GameData.CurrentLevelID = Math.Max(0, level);
+            runtime.Scenes.LoadSceneNow(GameScene);
+        }
+        else
+        {
+            runtime.Scenes.LoadSceneNow(MenuScene);
+        }
     }
 
-    /// <summary>The platform's back key (Esc on the desktop): pauses or resumes a match.</summary>
+    /// <summary>The platform's back key (Esc on the desktop): pauses a match, or resumes it from the pause panel.</summary>
     public static void HandleBack(Runtime runtime)
     {
-        _ = runtime;
+        if (runtime.Scenes.ActiveSceneName != GameScene) return;
+        var pause = GameObject.FindObjectOfType<PanelPause>();
+        if (Time.timeScale == 0f && Player.uiOn)
+        {
+            pause?.ButtonResume();
+            return;
+        }
+        if (!Player.uiOn) GameObject.FindObjectOfType<UIGamePlay>()?.ButtonPause();
     }
 }

@@ -57,7 +57,7 @@ internal static class Cloner
             clone.awoken = false;
             clone.started = false;
             clone.isLive = false;
-            clone.updateSlot = clone.fixedSlot = clone.lateSlot = -1;
+            clone.updateSlot = clone.fixedSlot = clone.lateSlot = clone.liveIndex = -1;
             clone.hooks = HookScanner.For(clone.GetType());
             copy.AddClonedComponent(clone);
             map[c] = clone;

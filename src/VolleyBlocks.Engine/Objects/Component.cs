@@ -27,6 +27,7 @@ public abstract class Component
     internal bool isLive; // OnEnable has run and OnDisable has not
     internal HookMask hooks;
     internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
+    internal int liveIndex = -1;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;

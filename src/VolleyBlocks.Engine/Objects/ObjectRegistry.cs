@@ -79,6 +79,7 @@ internal sealed class ObjectRegistry
             liveByType[type] = list;
             setsForQuery.Clear();
         }
+        c.liveIndex = list.Count;
         list.Add(c);
         if ((c.hooks & HookMask.Update) != 0) updates.Add(c, ref c.updateSlot);
         if ((c.hooks & HookMask.FixedUpdate) != 0) fixedUpdates.Add(c, ref c.fixedSlot);
@@ -88,14 +89,14 @@ internal sealed class ObjectRegistry
 
     public void OnNotLive(Component c)
     {
-        if (liveByType.TryGetValue(c.GetType(), out var list))
+        if (c.liveIndex >= 0 && liveByType.TryGetValue(c.GetType(), out var list))
         {
-            var i = list.IndexOf(c);
-            if (i >= 0)
-            {
-                // Keep order stable: finds return the earliest activated component first.
-                list.RemoveAt(i);
-            }
+            // Swap-remove: thousands of balls go back to their pool at the end of a volley.
+            var last = list[^1];
+            list[c.liveIndex] = last;
+            last.liveIndex = c.liveIndex;
+            list.RemoveAt(list.Count - 1);
+            c.liveIndex = -1;
         }
         updates.Remove(ref c.updateSlot);
         fixedUpdates.Remove(ref c.fixedSlot);

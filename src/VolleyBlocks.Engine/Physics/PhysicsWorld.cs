@@ -1,9 +1,353 @@
+using System.Numerics;
+using VolleyBlocks.Engine.Objects;
+
 namespace VolleyBlocks.Engine.Physics;
 
-/// <summary>Placeholder until the physics module lands.</summary>
+/// <summary>
+/// The runtime's 2D physics. Two kinds of collider:
+/// balls (a solid circle with a body on the same object) are swept continuously every step and never meet each
+/// other; every other collider (tiles, walls, triggers, shapes moved by tweens) sits in a uniform grid and is
+/// re-binned only when its pose changes. A step: bodies without a ball move → the grid picks up moved colliders
+/// → every ball moves, bouncing → triggers among grid colliders → contact callbacks, in the order they happened.
+/// </summary>
 public sealed class PhysicsWorld
 {
     private readonly Runtime runtime;
-    internal PhysicsWorld(Runtime runtime) => this.runtime = runtime;
-    internal void Simulate(float dt) { _ = runtime; _ = dt; }
+    internal readonly LayerMatrix matrix = new();
+    internal readonly SpatialGrid grid;
+    internal readonly ContactEventQueue events = new();
+    private readonly BallStepper stepper;
+    private readonly PhysicsQueries queries;
+
+    private Collider2D[] indexed = new Collider2D[64];
+    private int indexedCount;
+    private CircleCollider2D[] balls = new CircleCollider2D[64];
+    private int ballCount;
+    private Rigidbody2D[] bodies = new Rigidbody2D[64];
+    private int bodyCount;
+
+    private int generationCounter, idCounter, stampCounter;
+    private bool pendingSolidMove;
+    private readonly ColliderBuffer scratch = new();
+
+    /// <summary>Steps simulated so far; a collider's movedStep names the step that first sees its new pose.</summary>
+    internal int step;
+    /// <summary>Some solid grid collider moved before this step: balls check for overlap.</summary>
+    internal bool solidsMoved;
+
+    internal PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        // The board (x −0.5…8.5, rows 0…8, walls and launcher below) with room around it; cells on tile edges.
+        grid = new SpatialGrid(new Vector2(-8.5f, -8.5f), new Vector2(17.5f, 17.5f), 1f);
+        stepper = new BallStepper(this);
+        queries = new PhysicsQueries(this);
+    }
+
+    public Vector2 gravity { get; set; } = new(0f, -9.81f);
+
+    public int ColliderCount => indexedCount + ballCount;
+    public int BallCount => ballCount;
+    public int BodyCount => bodyCount;
+
+    /// <summary>Re-lays the grid over another area; colliders outside it still work, just scanned by every query.</summary>
+    public void ConfigureGrid(Vector2 min, Vector2 max, float cellSize)
+    {
+        grid.Configure(min, max, cellSize);
+        for (var i = 0; i < indexedCount; i++)
+        {
+            var c = indexed[i];
+            c.indexed = false;
+            c.largeSlot = -1;
+            c.syncedVersion = -1;
+        }
+    }
+
+    // ---- layers
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true) => matrix.SetIgnore(a, b, ignore);
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        LayerMatrix.Check(a);
+        LayerMatrix.Check(b);
+        return !matrix.Collides(a, b);
+    }
+
+    public int GetLayerCollisionMask(int layer)
+    {
+        LayerMatrix.Check(layer);
+        return (int)matrix.Row(layer);
+    }
+
+    public void ResetLayerCollisions() => matrix.Reset();
+
+    // ---- queries
+
+    public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = -1) =>
+        queries.Raycast(origin, direction, distance, layerMask);
+
+    public int RaycastAll(Vector2 origin, Vector2 direction, float distance, int layerMask, List<RaycastHit2D> results) =>
+        queries.RaycastAll(origin, direction, distance, layerMask, results);
+
+    public int OverlapBox(Vector2 center, Vector2 size, int layerMask, List<Collider2D> results) =>
+        queries.OverlapBox(center, size, layerMask, results);
+
+    // ---- membership
+
+    internal void Register(Collider2D c)
+    {
+        if (c.world == this && c.role != ColliderRole.None) return;
+        c.world = this;
+        c.generation = ++generationCounter;
+        if (c.id == 0) c.id = ++idCounter;
+        c.body = c.FindBody();
+        AddToRole(c);
+    }
+
+    internal void Unregister(Collider2D c)
+    {
+        if (c.world != this) return;
+        RemoveFromRole(c);
+        c.contacts.Clear();
+        c.world = null;
+        c.body = null;
+    }
+
+    internal void AddBody(Rigidbody2D b)
+    {
+        if (b.world == this && b.slot >= 0) return;
+        b.world = this;
+        if (bodyCount == bodies.Length) Array.Resize(ref bodies, bodyCount * 2);
+        b.slot = bodyCount;
+        bodies[bodyCount++] = b;
+        ReclassifyObject(b.gameObject);
+    }
+
+    internal void RemoveBody(Rigidbody2D b)
+    {
+        if (b.world != this || b.slot < 0) return;
+        var last = bodies[--bodyCount];
+        bodies[b.slot] = last;
+        last.slot = b.slot;
+        bodies[bodyCount] = null!;
+        b.slot = -1;
+        b.world = null;
+        b.ball = null;
+        ReclassifyObject(b.gameObject);
+    }
+
+    private void ReclassifyObject(GameObject go)
+    {
+        var list = go.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Collider2D c && c.world == this && c.role != ColliderRole.None) Reclassify(c);
+    }
+
+    /// <summary>Moves a collider to the role its body and trigger flag now call for.</summary>
+    internal void Reclassify(Collider2D c)
+    {
+        var body = c.FindBody();
+        var role = RoleOf(c, body);
+        if (role == c.role && body == c.body) return;
+        RemoveFromRole(c);
+        c.contacts.Clear();
+        c.body = body;
+        AddToRole(c);
+    }
+
+    private static ColliderRole RoleOf(Collider2D c, Rigidbody2D? body) =>
+        c is CircleCollider2D && !c.isTrigger && body != null ? ColliderRole.Ball : ColliderRole.Indexed;
+
+    private void AddToRole(Collider2D c)
+    {
+        c.role = RoleOf(c, c.body);
+        if (c.role == ColliderRole.Ball)
+        {
+            var ball = (CircleCollider2D)c;
+            if (ballCount == balls.Length) Array.Resize(ref balls, ballCount * 2);
+            c.slot = ballCount;
+            balls[ballCount++] = ball;
+            c.placed = false;
+            c.body!.ball ??= ball;
+        }
+        else
+        {
+            if (indexedCount == indexed.Length) Array.Resize(ref indexed, indexedCount * 2);
+            c.slot = indexedCount;
+            indexed[indexedCount++] = c;
+            c.indexed = false;
+            c.largeSlot = -1;
+            c.syncedVersion = -1;
+        }
+    }
+
+    private void RemoveFromRole(Collider2D c)
+    {
+        if (c.role == ColliderRole.Ball)
+        {
+            var last = balls[--ballCount];
+            balls[c.slot] = last;
+            last.slot = c.slot;
+            balls[ballCount] = null!;
+            if (c.body != null && c.body.ball == c) c.body.ball = null;
+        }
+        else if (c.role == ColliderRole.Indexed)
+        {
+            grid.Remove(c);
+            var last = indexed[--indexedCount];
+            indexed[c.slot] = last;
+            last.slot = c.slot;
+            indexed[indexedCount] = null!;
+        }
+        c.slot = -1;
+        c.role = ColliderRole.None;
+    }
+
+    internal int NextStamp() => ++stampCounter;
+
+    internal int IndexedCount => indexedCount;
+    internal Collider2D Indexed(int i) => indexed[i];
+    internal CircleCollider2D Ball(int i) => balls[i];
+
+    // ---- stepping
+
+    internal void Simulate(float dt)
+    {
+        step++;
+        // A collider made a trigger after it was registered stops being a ball before anything moves.
+        for (var i = ballCount - 1; i >= 0; i--)
+        {
+            var b = balls[i];
+            if (b.isTrigger || b.body == null || !b.body.isLive) Reclassify(b);
+        }
+        MoveFreeBodies(dt);
+        SyncIndexed(step);
+        solidsMoved = pendingSolidMove;
+        pendingSolidMove = false;
+
+        for (var i = 0; i < ballCount; i++) stepper.Step(balls[i], dt);
+
+        UpdateGridTriggers();
+        events.Dispatch(runtime, dt);
+    }
+
+    /// <summary>Bodies that drive no ball: plain integration of their transform.</summary>
+    private void MoveFreeBodies(float dt)
+    {
+        for (var i = 0; i < bodyCount; i++)
+        {
+            var b = bodies[i];
+            if (b.ball != null) continue;
+            var v = b.velocity;
+            if (!b.isKinematic)
+            {
+                v += gravity * (b.gravityScale * dt);
+                b.velocity = v;
+            }
+            if (v == Vector2.Zero || !float.IsFinite(v.X) || !float.IsFinite(v.Y)) continue;
+            var t = b.transform;
+            var p = t.position;
+            t.position = new Vector3(p.X + v.X * dt, p.Y + v.Y * dt, p.Z);
+        }
+    }
+
+    /// <summary>Polls every grid collider's pose and re-bins the ones that moved or changed shape.</summary>
+    internal void SyncIndexed(int moveStep)
+    {
+        for (var i = indexedCount - 1; i >= 0; i--)
+        {
+            var c = indexed[i];
+            if (c is CircleCollider2D && !c.isTrigger && c.body != null)
+            {
+                Reclassify(c);
+                continue;
+            }
+            var t = c.transform;
+            var p3 = t.position;
+            var s3 = t.lossyScale;
+            var pos = new Vector2(p3.X, p3.Y);
+            var scale = new Vector2(s3.X, s3.Y);
+            if (c.indexed && c.syncedVersion == c.shapeVersion && pos == c.syncedPosition && scale == c.syncedScale) continue;
+            c.RefreshShape(pos, scale);
+            c.syncedPosition = pos;
+            c.syncedScale = scale;
+            c.syncedVersion = c.shapeVersion;
+            if (c.indexed) grid.Update(c);
+            else grid.Insert(c);
+            c.movedStep = moveStep;
+            if (!c.isTrigger) pendingSolidMove = true;
+        }
+    }
+
+    /// <summary>Queries see colliders where their transforms are now, not where the last step left them.</summary>
+    internal void SyncForQuery() => SyncIndexed(step + 1);
+
+    /// <summary>Trigger pairs among grid colliders (a tile reaching a limit, an item falling into the bottom).</summary>
+    private void UpdateGridTriggers()
+    {
+        var s = scratch;
+        for (var i = 0; i < indexedCount; i++)
+        {
+            var t = indexed[i];
+            if (!t.isTrigger || t.kind == ShapeKind.None) continue;
+            var layer = t.gameObject.layer;
+            if (matrix.Row(layer) == 0)
+            {
+                if (t.contacts.count > 0) t.contacts.Clear();
+                continue;
+            }
+            s.count = 0;
+            CollectIndexed(t.aabbMin, t.aabbMax, s);
+            for (var k = 0; k < s.count; k++)
+            {
+                var o = s.items[k];
+                if (o == t || o.kind == ShapeKind.None || o.gameObject == t.gameObject) continue;
+                if (o.isTrigger && o.id < t.id) continue; // that trigger owns the pair
+                if (!matrix.Collides(layer, o.gameObject.layer) || !Geometry.Overlaps(t, o)) continue;
+                var at = t.contacts.IndexOf(o);
+                if (at >= 0 && t.contacts.items[at].otherGeneration == o.generation)
+                {
+                    t.contacts.items[at].lastStep = step;
+                    continue;
+                }
+                if (at >= 0) t.contacts.RemoveAt(at);
+                t.contacts.Add(o, trigger: true, step);
+                events.Add(ContactEventKind.TriggerEnter, o, t, (o.center + t.center) * 0.5f, Vector2.Zero, Vector2.Zero, float.MaxValue);
+            }
+            var list = t.contacts;
+            for (var k = list.count - 1; k >= 0; k--)
+                if (list.items[k].lastStep != step) list.RemoveAt(k);
+        }
+        Array.Clear(s.items, 0, s.count);
+    }
+
+    /// <summary>Grid colliders whose boxes meet [min, max], each once.</summary>
+    internal void CollectIndexed(Vector2 min, Vector2 max, ColliderBuffer into)
+    {
+        var stamp = NextStamp();
+        if (grid.Range(min, max, out var x0, out var y0, out var x1, out var y1))
+        {
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    var cell = y * grid.Columns + x;
+                    var n = grid.CellCount(cell);
+                    if (n == 0) continue;
+                    var items = grid.CellItems(cell);
+                    for (var k = 0; k < n; k++) Consider(items[k], stamp, min, max, into);
+                }
+            }
+        }
+        for (var k = 0; k < grid.LargeCount; k++) Consider(grid.Large(k), stamp, min, max, into);
+    }
+
+    private static void Consider(Collider2D c, int stamp, Vector2 min, Vector2 max, ColliderBuffer into)
+    {
+        if (c.stamp == stamp) return;
+        c.stamp = stamp;
+        if (c.aabbMin.X > max.X || c.aabbMax.X < min.X || c.aabbMin.Y > max.Y || c.aabbMax.Y < min.Y) return;
+        into.Add(c);
+    }
 }

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Numerics;
+using VolleyBlocks.Engine.Hosting;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Physics;
+
+namespace VolleyBlocks.Bench.Physics;
+
+/// <summary>The scene built from engine objects and components, stepped by the runtime's own physics world.</summary>
+internal static class OurPhysicsRun
+{
+    private const int BallLayer = 8, WallLayer = 10, TileLayer = 12;
+
+    public static RunResult Run(BenchBoard board, int steps)
+    {
+        var host = new HeadlessHost();
+        var world = host.Runtime.Physics;
+        Physics2D.IgnoreLayerCollision(BallLayer, BallLayer);
+        foreach (var (center, size) in BenchBoard.Walls())
+        {
+            var wall = new GameObject("wall") { layer = WallLayer };
+            wall.transform.position = new Vector3(center, 0);
+            wall.AddComponent<BoxCollider2D>().size = size;
+        }
+        foreach (var (cell, shape) in board.tiles)
+        {
+            var tile = new GameObject("tile") { layer = TileLayer };
+            tile.transform.position = new Vector3(cell, 0);
+            if (shape < 0) tile.AddComponent<BoxCollider2D>();
+            else tile.AddComponent<PolygonCollider2D>().points = BenchBoard.Triangle(shape);
+        }
+        var bodies = new Rigidbody2D[board.ballPositions.Length];
+        for (var i = 0; i < bodies.Length; i++)
+        {
+            var ball = new GameObject("ball") { layer = BallLayer, tag = "Shot" };
+            ball.transform.position = new Vector3(board.ballPositions[i], 0);
+            var rb = ball.AddComponent<Rigidbody2D>();
+            rb.gravityScale = 0;
+            rb.velocity = board.ballVelocities[i];
+            ball.AddComponent<CircleCollider2D>().radius = BenchBoard.BallRadius;
+            bodies[i] = rb;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        for (var s = 0; s < steps; s++) world.Simulate(BenchBoard.Step);
+        clock.Stop();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        var escaped = 0;
+        foreach (var rb in bodies)
+            if (!BenchBoard.OnBoard(rb.position)) escaped++;
+        return new RunResult(bodies.Length, steps, clock.Elapsed.TotalSeconds, allocated, escaped);
+    }
+}

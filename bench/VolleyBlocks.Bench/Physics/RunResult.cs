@@ -1,0 +1,8 @@
+namespace VolleyBlocks.Bench.Physics;
+
+internal readonly record struct RunResult(int balls, int steps, double seconds, long bytes, int escaped)
+{
+    public double MicrosecondsPerBallStep => seconds * 1e6 / ((double)balls * steps);
+    public double MillisecondsPerStep => seconds * 1e3 / steps;
+    public double BytesPerStep => (double)bytes / steps;
+}

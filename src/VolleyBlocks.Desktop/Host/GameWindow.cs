@@ -1,0 +1,257 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using VolleyBlocks.Desktop.Audio;
+using VolleyBlocks.Desktop.Demo;
+using VolleyBlocks.Desktop.Rendering;
+using VolleyBlocks.Engine;
+using VolleyBlocks.Engine.Audio;
+using VolleyBlocks.Engine.Diagnostics;
+using VolleyBlocks.Game;
+
+namespace VolleyBlocks.Desktop.Host;
+
+/// <summary>The game in a window: opens it, starts the game (or the renderer demo), and runs the frame loop —
+/// input, one runtime frame, drawing — until the window closes or an option says to stop.</summary>
+public sealed class GameWindow
+{
+    public sealed record Outcome(int ExitCode, double FirstFrameSinceProcessStartMs, string SceneName);
+
+    private const ConfigFlags WindowFlags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+
+    private const int AllocationWarmUpFrames = 30;
+
+    private readonly Options options;
+    private readonly Log log;
+
+    public GameWindow(Options options, Log log)
+    {
+        this.options = options;
+        this.log = log;
+    }
+
+    public static bool Open(int width, int height, string title, bool fitToMonitor)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(WindowFlags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) return false;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        if (fitToMonitor) FitToMonitor(width, height);
+        return true;
+    }
+
+    /// <summary>Shrinks the window, keeping its shape, when the monitor cannot show it whole.</summary>
+    private static void FitToMonitor(int width, int height)
+    {
+        var m = Raylib.GetCurrentMonitor();
+        var mw = Raylib.GetMonitorWidth(m);
+        var mh = Raylib.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) return;
+        // Room for the title bar; a window that fits as it is keeps its size.
+        const int frameX = 16, frameY = 48;
+        if (width + frameX <= mw && height + frameY <= mh) return;
+        var k = MathF.Min((mw - frameX) / (float)width, (mh - frameY) / (float)height);
+        var w = Math.Max(180, (int)(width * k));
+        var h = Math.Max(320, (int)(height * k));
+        Raylib.SetWindowSize(w, h);
+        var pos = Raylib.GetMonitorPosition(m);
+        Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2);
+    }
+
+    public Outcome Run(bool stopAfterFirstFrame = false)
+    {
+        // The sound device takes as long to open as the window, and neither needs the other.
+        var audioStart = Task.Run(() => RaylibAudioBackend.Create(log));
+        if (!Open(options.Width, options.Height, GameApp.Title, !options.SizeGiven))
+        {
+            log.Error("the window could not be opened: is there a display with OpenGL 3.3? (on a headless machine use xvfb-run)");
+            (audioStart.Result as IDisposable)?.Dispose();
+            return new Outcome(1, 0, "");
+        }
+        FrameRenderer? renderer = null;
+        IAudioBackend? audio = null;
+        try
+        {
+            renderer = FrameRenderer.Load(log);
+            audio = audioStart.Result;
+            var runtime = new Runtime(audio, log);
+            ReadScreen(runtime);
+            var usedGame = StartGame(runtime);
+            return Loop(runtime, renderer, usedGame, stopAfterFirstFrame);
+        }
+        finally
+        {
+            renderer?.Dispose();
+            (audio as IDisposable)?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Registers and starts the game; false when the renderer demo runs instead.</summary>
+    private bool StartGame(Runtime runtime)
+    {
+        DemoScene.Register(runtime, options.Balls ?? DemoScene.DefaultBalls, options.TimeScale);
+        if (options.UsesDemoScene) return false;
+        try
+        {
+            GameApp.Register(runtime);
+            GameApp.Start(runtime, options.ToStartOptions());
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Error($"starting the game failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            return false;
+        }
+    }
+
+    private Outcome Loop(Runtime runtime, FrameRenderer renderer, bool usedGame, bool stopAfterFirstFrame)
+    {
+        var frameLimit = options.FrameLimit;
+        var measuring = options.FrameTime;
+        var stats = new FrameStats(frameLimit ?? 600);
+        var targetFps = -1;
+        var frames = 0;
+        var firstFrameMs = 0.0;
+        var firstFrameCost = 0.0;
+        var exitCode = 0;
+        var screenshotTaken = false;
+        // Allocation is counted from the end of a warm-up, when first-use set-up is behind us.
+        long allocatedAfterWarmUp = 0;
+        var steadyFrames = 0;
+        var ticksToMs = 1000.0 / Stopwatch.Frequency;
+        var loopStart = Stopwatch.GetTimestamp();
+        var last = loopStart;
+
+        while (!Raylib.WindowShouldClose())
+        {
+            var frameStart = Stopwatch.GetTimestamp();
+            var dt = frames == 0 ? 1f / 60f : (float)((frameStart - last) / (double)Stopwatch.Frequency);
+            last = frameStart;
+
+            var wantFps = measuring ? 0 : Math.Max(0, runtime.Clock.targetFrameRate);
+            if (wantFps != targetFps)
+            {
+                targetFps = wantFps;
+                Raylib.SetTargetFPS(targetFps);
+            }
+
+            HandleKeys(runtime);
+            ReadScreen(runtime);
+            ReadPointer(runtime);
+            runtime.Frame(dt);
+            if (frames == 0 && (!usedGame || runtime.Scenes.LoadCount == 0))
+            {
+                if (usedGame) log.Info("the game loaded no scene: showing the renderer demo");
+                runtime.Scenes.LoadSceneNow(DemoScene.Name);
+            }
+            var updated = Stopwatch.GetTimestamp();
+
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime);
+            // The picture is taken once its time has come, or on the last frame --frames allows, whichever is first.
+            var lastFrame = frameLimit is { } l && frames + 1 >= l;
+            var screenshotDue = options.ScreenshotPath != null
+                && (lastFrame || (frameStart - loopStart) * ticksToMs >= options.ScreenshotAfter * 1000);
+            if (screenshotDue)
+            {
+                exitCode = Screenshot(options.ScreenshotPath!);
+                screenshotTaken = true;
+            }
+            var drawn = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            var presented = Stopwatch.GetTimestamp();
+
+            if (frames == 0)
+            {
+                firstFrameMs = ProcessClock.SinceProcessStartMs();
+                firstFrameCost = (presented - frameStart) * ticksToMs;
+            }
+            else stats.Add((presented - frameStart) * ticksToMs, (updated - frameStart) * ticksToMs, (drawn - updated) * ticksToMs, (presented - drawn) * ticksToMs);
+            frames++;
+            if (frames == AllocationWarmUpFrames) allocatedAfterWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            else if (frames > AllocationWarmUpFrames) steadyFrames++;
+
+            if (stopAfterFirstFrame || screenshotDue) break;
+            if (frameLimit is { } limit && frames >= limit) break;
+        }
+
+        if (options.ScreenshotPath != null && !screenshotTaken && !stopAfterFirstFrame)
+        {
+            log.Error("the window closed before the screenshot was taken");
+            exitCode = 1;
+        }
+        if (measuring)
+            Report(stats, firstFrameCost, steadyFrames, GC.GetAllocatedBytesForCurrentThread() - allocatedAfterWarmUp, renderer, runtime);
+        return new Outcome(exitCode, firstFrameMs, runtime.Scenes.ActiveSceneName);
+    }
+
+    private int Screenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // Flush the batch so the picture holds this frame, then read it before the buffers swap.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (!ok)
+            {
+                log.Error($"the screenshot could not be written to {full}");
+                return 1;
+            }
+            log.Info($"screenshot written to {full}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"the screenshot could not be written to {path}: {e.Message}");
+            return 1;
+        }
+    }
+
+    private void HandleKeys(Runtime runtime)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            try { GameApp.HandleBack(runtime); }
+            catch (Exception e) { log.Error($"the back key failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        }
+    }
+
+    private static void ReadScreen(Runtime runtime)
+    {
+        runtime.Screen.width = Math.Max(1, Raylib.GetScreenWidth());
+        runtime.Screen.height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    private static void ReadPointer(Runtime runtime)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var touches = Math.Max(Raylib.GetTouchPointCount(), held ? 1 : 0);
+        // The engine's screen has its origin at the bottom-left, y up.
+        runtime.Pointer.Report(new Vector2(mouse.X, runtime.Screen.height - mouse.Y), held, touches);
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) runtime.Pointer.ReportScroll(wheel);
+    }
+
+    private void Report(FrameStats stats, double firstFrameMs, int steadyFrames, long allocated, FrameRenderer renderer, Runtime runtime)
+    {
+        var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        var scene = runtime.Scenes.ActiveSceneName;
+        var balls = options.Balls is { } b ? $"{b} balls" : "no extra balls";
+        Console.WriteLine($"frame time over {stats.Count} frames after the first ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scene {scene}, {balls}, time scale {runtime.Clock.timeScale:0.##}, uncapped):");
+        Console.WriteLine($"  median {stats.Median():0.00} ms, p99 {stats.Quantile(FrameStats.Part.Total, 0.99):0.00} ms, worst {stats.Worst():0.00} ms");
+        Console.WriteLine($"  medians: update {stats.Median(FrameStats.Part.Update):0.00} ms, draw {stats.Median(FrameStats.Part.Draw):0.00} ms, present {stats.Median(FrameStats.Part.Present):0.00} ms");
+        Console.WriteLine($"  first frame {firstFrameMs:0.0} ms (not counted); world renderers drawn {renderer.SpritesDrawn}, UI graphics {renderer.UiDrawn}");
+        var perFrame = steadyFrames > 0 ? $"{allocated / (double)steadyFrames:0} bytes per frame over the {steadyFrames} frames after a {AllocationWarmUpFrames}-frame warm-up" : "not measured (too few frames)";
+        Console.WriteLine($"  allocated on the game thread: {perFrame}; peak working set {peak:0} MB");
+    }
+}

@@ -1,0 +1,211 @@
+using System.Globalization;
+using System.Text;
+using VolleyBlocks.Game;
+
+namespace VolleyBlocks.Desktop;
+
+/// <summary>What the command line asked for. Parsed by hand: the program has no package for it, and the rules are few.</summary>
+public sealed class Options
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int DefaultFrameTimeFrames = 600;
+
+    public bool Help { get; private set; }
+    public string? DataDir { get; private set; }
+    /// <summary>The level as the player counts them (1 is the first).</summary>
+    public int? Level { get; private set; }
+    public bool Endless { get; private set; }
+    public bool Autoplay { get; private set; }
+    public bool Demo { get; private set; }
+    public bool DemoRenderer { get; private set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    /// <summary>True when --size was given; the default size is shrunk to fit a small monitor, a given one is kept.</summary>
+    public bool SizeGiven { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public double ScreenshotAfter { get; private set; } = 3;
+    public int? Frames { get; private set; }
+    public bool FrameTime { get; private set; }
+    public int? Balls { get; private set; }
+    public float TimeScale { get; private set; } = 1f;
+    public bool ColdStart { get; private set; }
+    /// <summary>Opens a bare window, draws once and reports; the second half of --cold-start, run as a child process.</summary>
+    public bool BareWindow { get; private set; }
+
+    /// <summary>Frames to run before exiting, or null to run until the window closes.</summary>
+    public int? FrameLimit => Frames ?? (FrameTime ? DefaultFrameTimeFrames : null);
+
+    /// <summary>The built-in renderer demo is shown instead of the game (asked for, or needed to spawn balls).</summary>
+    public bool UsesDemoScene => DemoRenderer || Balls != null;
+
+    /// <summary>How the game opens: the player's level numbers start at 1, the game's ids at 0.</summary>
+    public StartOptions ToStartOptions() => new()
+    {
+        Level = Level - 1,
+        Endless = Endless,
+        // The scripted demo is the bot playing a few turns until the game has a script of its own.
+        Autoplay = Autoplay || Demo,
+    };
+
+    private static readonly (string name, string? value, string help)[] Table =
+    {
+        ("--help", null, "print this list and exit"),
+        ("--data-dir", "DIR", "keep progress and the log in DIR"),
+        ("--level", "N", "start straight into level N (1 is the first)"),
+        ("--endless", null, "start straight into endless mode"),
+        ("--autoplay", null, "a bot plays the match"),
+        ("--demo", null, "a scripted demo that plays a few turns by itself"),
+        ("--demo-renderer", null, "show the built-in renderer demo scene instead of the game"),
+        ("--size", "WxH", $"window size in pixels (default {DefaultWidth}x{DefaultHeight})"),
+        ("--screenshot", "PATH", "write a PNG of the window to PATH after --after seconds (or on the last of --frames), then exit"),
+        ("--after", "SECONDS", "seconds of running before the screenshot (default 3)"),
+        ("--frames", "N", "exit after N frames"),
+        ("--frametime", null, $"print median and worst frame time (default {DefaultFrameTimeFrames} frames, uncapped)"),
+        ("--balls", "N", "spawn N balls in flight (in the renderer demo scene)"),
+        ("--time-scale", "S", "game time scale for the renderer demo scene (default 1)"),
+        ("--cold-start", null, "print ms from process start to the first drawn frame, against a bare raylib window"),
+        ("--bare-window", null, "internal: the bare-window half of --cold-start"),
+    };
+
+    public static string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("Volley Blocks");
+        sb.AppendLine();
+        sb.AppendLine("usage: VolleyBlocks [options]");
+        sb.AppendLine();
+        foreach (var (name, value, help) in Table)
+        {
+            var left = value == null ? name : $"{name} {value}";
+            sb.Append("  ").Append(left.PadRight(22)).AppendLine(help);
+        }
+        sb.AppendLine();
+        sb.AppendLine("Esc pauses and resumes, F11 toggles fullscreen. Bad options exit with code 2.");
+        return sb.ToString();
+    }
+
+    public static IEnumerable<string> OptionNames => Table.Select(t => t.name);
+
+    /// <summary>The parsed options, or the message to print before exiting with code 2.</summary>
+    public readonly record struct Result(Options? Value, string? Error)
+    {
+        public const int BadOptionsExitCode = 2;
+        public bool Ok => Error == null;
+    }
+
+    public static Result Parse(IReadOnlyList<string> args)
+    {
+        var o = new Options();
+        var seen = new HashSet<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            if (arg == "-h") arg = "--help";
+
+            var entry = Array.FindIndex(Table, t => t.name == arg);
+            if (entry < 0) return Fail($"unknown option '{args[i]}'");
+            if (!seen.Add(arg)) return Fail($"{arg} is given more than once");
+
+            string? value = null;
+            if (Table[entry].value != null)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count) value = args[++i];
+                if (string.IsNullOrEmpty(value)) return Fail($"{arg} needs a value ({Table[entry].value})");
+            }
+            else if (inline != null) return Fail($"{arg} takes no value");
+
+            var error = Apply(o, arg, value);
+            if (error != null) return Fail(error);
+        }
+        var conflict = Check(o);
+        return conflict == null ? new Result(o, null) : Fail(conflict);
+    }
+
+    private static string? Apply(Options o, string name, string? value)
+    {
+        switch (name)
+        {
+            case "--help": o.Help = true; return null;
+            case "--data-dir": o.DataDir = value; return null;
+            case "--level":
+                if (!TryInt(value!, 1, 1_000_000, out var level)) return $"--level needs a level number from 1, not '{value}'";
+                o.Level = level;
+                return null;
+            case "--endless": o.Endless = true; return null;
+            case "--autoplay": o.Autoplay = true; return null;
+            case "--demo": o.Demo = true; return null;
+            case "--demo-renderer": o.DemoRenderer = true; return null;
+            case "--size":
+                if (!TrySize(value!, out var w, out var h)) return $"--size needs WIDTHxHEIGHT between 64 and 16384, like 540x960, not '{value}'";
+                o.Width = w;
+                o.Height = h;
+                o.SizeGiven = true;
+                return null;
+            case "--screenshot": o.ScreenshotPath = value; return null;
+            case "--after":
+                if (!TryDouble(value!, 0, 3600, out var after)) return $"--after needs seconds from 0 to 3600, not '{value}'";
+                o.ScreenshotAfter = after;
+                o.afterGiven = true;
+                return null;
+            case "--frames":
+                if (!TryInt(value!, 1, 100_000_000, out var frames)) return $"--frames needs a whole number of frames from 1, not '{value}'";
+                o.Frames = frames;
+                return null;
+            case "--frametime": o.FrameTime = true; return null;
+            case "--balls":
+                if (!TryInt(value!, 0, 100_000, out var balls)) return $"--balls needs a whole number from 0 to 100000, not '{value}'";
+                o.Balls = balls;
+                return null;
+            case "--time-scale":
+                if (!TryDouble(value!, 0, 100, out var scale)) return $"--time-scale needs a number from 0 to 100, not '{value}'";
+                o.TimeScale = (float)scale;
+                return null;
+            case "--cold-start": o.ColdStart = true; return null;
+            case "--bare-window": o.BareWindow = true; return null;
+        }
+        return $"unknown option '{name}'";
+    }
+
+    private static string? Check(Options o)
+    {
+        if (o.Level != null && o.Endless) return "--level and --endless cannot be used together";
+        if (o.DataDir != null && o.DataDir.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return $"--data-dir '{o.DataDir}' is not a valid path";
+        if (o.ScreenshotPath != null)
+        {
+            if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot needs a path ending in .png, not '{o.ScreenshotPath}'";
+        }
+        else if (o.afterGiven) return "--after needs --screenshot";
+        if (o.ColdStart && (o.ScreenshotPath != null || o.FrameTime || o.Frames != null))
+            return "--cold-start runs on its own: drop --screenshot, --frametime and --frames";
+        if (o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || o.Demo))
+            return "--balls and --demo-renderer run the renderer demo scene: drop --level, --endless, --autoplay and --demo";
+        if (o.TimeScale != 1f && !o.UsesDemoScene) return "--time-scale applies to the renderer demo scene: add --demo-renderer or --balls";
+        return null;
+    }
+
+    private bool afterGiven;
+
+    private static Result Fail(string message) => new(null, message);
+
+    private static bool TryInt(string s, int min, int max, out int v) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out v) && v >= min && v <= max;
+
+    private static bool TryDouble(string s, double min, double max, out double v) =>
+        double.TryParse(s, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out v) && v >= min && v <= max;
+
+    private static bool TrySize(string s, out int w, out int h)
+    {
+        w = h = 0;
+        var x = s.IndexOfAny(new[] { 'x', 'X' });
+        return x > 0 && TryInt(s[..x], 64, 16384, out w) && TryInt(s[(x + 1)..], 64, 16384, out h);
+    }
+}

@@ -1,0 +1,68 @@
+using Raylib_cs;
+using VolleyBlocks.Engine;
+using VolleyBlocks.Engine.Diagnostics;
+using VolleyBlocks.Engine.Resources;
+using Camera = VolleyBlocks.Engine.Rendering.Camera;
+
+namespace VolleyBlocks.Desktop.Rendering;
+
+/// <summary>One frame of the game on screen: the main camera's background, the world, then the UI, all from the sprite
+/// atlas and the glyph atlas with premultiplied alpha. Call between BeginDrawing and EndDrawing.</summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private readonly SpriteAtlas atlas;
+    private readonly TextDrawer text;
+    private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
+
+    private FrameRenderer(SpriteAtlas atlas, TextDrawer text)
+    {
+        this.atlas = atlas;
+        this.text = text;
+        var sprites = new SpriteDrawer(atlas);
+        world = new WorldRenderer(sprites, text);
+        ui = new UiRenderer(sprites, text);
+    }
+
+    /// <summary>Loads the atlas and the font from the assets folder; needs an open window.</summary>
+    public static FrameRenderer Load(Log log)
+    {
+        var atlas = SpriteAtlas.Load(Path.Combine(AssetPaths.Root, "sprites"), log);
+        var font = AssetPaths.Resolve("fonts/Quicksand-Bold.ttf") ?? AssetPaths.Resolve("fonts/Quicksand-Medium.ttf");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var text = TextDrawer.Load(font ?? Path.Combine(AssetPaths.Root, "fonts", "Quicksand-Bold.ttf"), log);
+        log.Info($"font ready in {clock.Elapsed.TotalMilliseconds:0} ms");
+        return new FrameRenderer(atlas, text);
+    }
+
+    public int SpritesDrawn => world.DrawnLastFrame;
+    public int UiDrawn => ui.DrawnLastFrame;
+    public SpriteAtlas Atlas => atlas;
+
+    public void Draw(Runtime runtime)
+    {
+        var w = runtime.Screen.width;
+        var h = runtime.Screen.height;
+        var camera = MainCamera(runtime);
+        Raylib.ClearBackground(WorldRenderer.Background(camera));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (camera != null) world.Draw(camera, runtime.Render, w, h);
+        ui.Draw(runtime.Ui, w, h);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>What <see cref="Camera.main"/> answers, by index, so the frame does not box an enumerator.</summary>
+    private static Camera? MainCamera(Runtime runtime)
+    {
+        var cams = runtime.Render.Cameras;
+        for (var i = 0; i < cams.Count; i++)
+            if (cams[i].gameObject.CompareTag("MainCamera")) return cams[i];
+        return cams.Count > 0 ? cams[0] : null;
+    }
+
+    public void Dispose()
+    {
+        text.Dispose();
+        atlas.Dispose();
+    }
+}

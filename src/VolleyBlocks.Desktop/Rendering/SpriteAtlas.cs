@@ -1,0 +1,202 @@
+using System.Diagnostics;
+using Raylib_cs;
+using VolleyBlocks.Engine.Diagnostics;
+using VolleyBlocks.Engine.Rendering;
+
+namespace VolleyBlocks.Desktop.Rendering;
+
+/// <summary>Every sprite picture packed into one premultiplied-alpha texture at start-up, so the whole frame draws from
+/// one texture. A sprite resolves to a region once and keeps the index in <see cref="Sprite.rendererIndex"/>.</summary>
+public sealed unsafe class SpriteAtlas : IDisposable
+{
+    public const int WhiteIndex = 0;
+    public const int PlaceholderIndex = 1;
+    private const int Padding = 2;
+    private const int WhiteSize = 8;
+    private const int CheckerSize = 32;
+    // Every OpenGL 3.3 driver we meet takes 4096; the game's pictures fill a quarter of it.
+    private const int MaxSide = 4096;
+
+    public readonly struct Region
+    {
+        public Region(Rectangle source, SpriteSheetInfo.Border border)
+        {
+            Source = source;
+            Left = border.Left;
+            Top = border.Top;
+            Right = border.Right;
+            Bottom = border.Bottom;
+        }
+
+        public readonly Rectangle Source;
+        public readonly float Left, Top, Right, Bottom;
+        public bool HasBorder => Left > 0 || Top > 0 || Right > 0 || Bottom > 0;
+    }
+
+    private readonly Region[] regions;
+    private readonly Dictionary<string, int> byName;
+    private readonly Log log;
+
+    public Texture2D Texture { get; }
+    public float PixelsPerUnit { get; }
+    public int Count => regions.Length;
+    public double LoadMilliseconds { get; }
+
+    private SpriteAtlas(Texture2D texture, Region[] regions, Dictionary<string, int> byName, float pixelsPerUnit, Log log, double ms)
+    {
+        Texture = texture;
+        this.regions = regions;
+        this.byName = byName;
+        PixelsPerUnit = pixelsPerUnit;
+        this.log = log;
+        LoadMilliseconds = ms;
+    }
+
+    public ref readonly Region this[int index] => ref regions[index];
+
+    /// <summary>The region of a sprite; a name with no picture gets the placeholder and one log line.</summary>
+    public ref readonly Region Resolve(Sprite sprite)
+    {
+        var i = sprite.rendererIndex;
+        if ((uint)i >= (uint)regions.Length)
+        {
+            if (!byName.TryGetValue(sprite.name, out i))
+            {
+                i = PlaceholderIndex;
+                log.Warn($"sprite \"{sprite.name}\" has no picture under assets/sprites: drawing a placeholder");
+            }
+            sprite.rendererIndex = i;
+        }
+        return ref regions[i];
+    }
+
+    public bool Contains(string name) => byName.ContainsKey(name);
+
+    /// <summary>Loads every PNG of <paramref name="folder"/> (a missing folder leaves only the built-in pictures).</summary>
+    public static SpriteAtlas Load(string folder, Log log)
+    {
+        var clock = Stopwatch.StartNew();
+        var info = SpriteSheetInfo.Load(Path.Combine(folder, "sprites.json"), log);
+        var names = new List<string> { "(white)", "(placeholder)" };
+        var images = new List<Image>();
+        var sizes = new List<AtlasPacker.Size> { new(WhiteSize, WhiteSize), new(CheckerSize, CheckerSize) };
+
+        string[] files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png") : Array.Empty<string>();
+        if (files.Length == 0) log.Warn($"no sprite pictures in {folder}: every sprite draws as a placeholder");
+        Array.Sort(files, StringComparer.Ordinal);
+        // Decoding is most of the start-up; the pictures are independent, so they decode side by side.
+        var decoded = new Image[files.Length];
+        Parallel.For(0, files.Length, i =>
+        {
+            var image = Raylib.LoadImage(files[i]);
+            if (!Raylib.IsImageValid(image)) return;
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            AtlasPixels.Premultiply(new Span<byte>(image.Data, image.Width * image.Height * 4));
+            decoded[i] = image;
+        });
+        var decodeMs = clock.Elapsed.TotalMilliseconds;
+        for (var i = 0; i < files.Length; i++)
+        {
+            if (decoded[i].Data == null)
+            {
+                log.Warn($"sprite picture {Path.GetFileName(files[i])} could not be read: it draws as a placeholder");
+                continue;
+            }
+            names.Add(Path.GetFileNameWithoutExtension(files[i]));
+            images.Add(decoded[i]);
+            sizes.Add(new AtlasPacker.Size(decoded[i].Width, decoded[i].Height));
+        }
+
+        var layout = AtlasPacker.Pack(sizes, Padding, MaxSide);
+        var w = layout.Width;
+        var h = layout.Height;
+        var pixels = new byte[MipChain.TotalBytes(w, h)];
+
+        FillWhite(pixels, w, layout.Slots[WhiteIndex]);
+        FillChecker(pixels, w, layout.Slots[PlaceholderIndex]);
+        for (var i = 0; i < images.Count; i++)
+        {
+            var slot = layout.Slots[i + 2];
+            if (!slot.Placed) continue;
+            Blit(pixels, w, images[i], slot.X, slot.Y);
+        }
+        for (var i = 0; i < sizes.Count; i++)
+        {
+            var slot = layout.Slots[i];
+            if (slot.Placed) AtlasPixels.Extrude(pixels, w, h, slot.X, slot.Y, sizes[i].Width, sizes[i].Height, Padding);
+        }
+        foreach (var image in images) Raylib.UnloadImage(image);
+        var packMs = clock.Elapsed.TotalMilliseconds;
+
+        var texture = UploadWithMipmaps(pixels, w, h);
+
+        var regions = new List<Region>(names.Count);
+        var byName = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < names.Count; i++)
+        {
+            var slot = layout.Slots[i];
+            if (!slot.Placed)
+            {
+                log.Warn($"sprite picture {names[i]} ({sizes[i].Width}x{sizes[i].Height}) does not fit the atlas: it draws as a placeholder");
+                continue;
+            }
+            info.Borders.TryGetValue(names[i], out var border);
+            var index = regions.Count;
+            regions.Add(new Region(new Rectangle(slot.X, slot.Y, sizes[i].Width, sizes[i].Height), border));
+            if (i >= 2) byName[names[i]] = index;
+        }
+        foreach (var listed in info.Names)
+            if (!byName.ContainsKey(listed)) log.Warn($"sprites.json lists \"{listed}\" but its picture is missing");
+
+        clock.Stop();
+        log.Info($"sprite atlas: {byName.Count} pictures in {w}x{h} in {clock.Elapsed.TotalMilliseconds:0} ms (decoding {decodeMs:0}, packing {packMs - decodeMs:0}, upload {clock.Elapsed.TotalMilliseconds - packMs:0})");
+        return new SpriteAtlas(texture, regions.ToArray(), byName, info.PixelsPerUnit, log, clock.Elapsed.TotalMilliseconds);
+    }
+
+    /// <summary>Uploads premultiplied RGBA whose first level fills the start of <paramref name="pixels"/> (sized by
+    /// <see cref="MipChain.TotalBytes"/>), with every smaller level made here, filtered trilinearly.</summary>
+    internal static Texture2D UploadWithMipmaps(byte[] pixels, int w, int h)
+    {
+        var levels = MipChain.Build(pixels, w, h);
+        Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static void Blit(byte[] dst, int dstWidth, Image image, int x, int y)
+    {
+        var src = (byte*)image.Data;
+        var row = image.Width * 4;
+        for (var j = 0; j < image.Height; j++)
+            new ReadOnlySpan<byte>(src + j * row, row).CopyTo(dst.AsSpan(((y + j) * dstWidth + x) * 4, row));
+    }
+
+    private static void FillWhite(byte[] dst, int dstWidth, AtlasPacker.Slot slot)
+    {
+        for (var j = 0; j < WhiteSize; j++)
+            dst.AsSpan(((slot.Y + j) * dstWidth + slot.X) * 4, WhiteSize * 4).Fill(255);
+    }
+
+    private static void FillChecker(byte[] dst, int dstWidth, AtlasPacker.Slot slot)
+    {
+        const int cell = CheckerSize / 4;
+        for (var n = 0; n < CheckerSize * CheckerSize; n++)
+        {
+            int i = n % CheckerSize, j = n / CheckerSize;
+            var o = ((slot.Y + j) * dstWidth + slot.X + i) * 4;
+            var magenta = ((i / cell) + (j / cell)) % 2 == 0;
+            dst[o] = magenta ? (byte)255 : (byte)0;
+            dst[o + 1] = 0;
+            dst[o + 2] = magenta ? (byte)255 : (byte)0;
+            dst[o + 3] = 255;
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(Texture);
+}

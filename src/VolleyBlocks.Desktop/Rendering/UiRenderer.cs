@@ -1,0 +1,190 @@
+using Raylib_cs;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Ui;
+using EngineColor = VolleyBlocks.Engine.Rendering.Color;
+
+namespace VolleyBlocks.Desktop.Rendering;
+
+/// <summary>Draws the screen-space UI over the world in the UI system's order. Rectangles are canvas units (origin
+/// bottom-left, y up) times the canvas scale; object scales and a pressed button shrink about their pivots, masks clip.</summary>
+public sealed class UiRenderer
+{
+    private const float PressedScale = 0.95f;
+    private const float PressedShade = 0.85f;
+
+    private readonly SpriteDrawer sprites;
+    private readonly TextDrawer text;
+    private readonly List<UiGraphic> order = new();
+    private readonly List<(UiGraphic graphic, UiRect? clip)> withClips = new();
+    private bool clipping;
+    private UiRect currentClip;
+    private int screenH;
+
+    public UiRenderer(SpriteDrawer sprites, TextDrawer text)
+    {
+        this.sprites = sprites;
+        this.text = text;
+    }
+
+    public int DrawnLastFrame { get; private set; }
+
+    public void Draw(UiSystem ui, int width, int height)
+    {
+        _ = width;
+        screenH = height;
+        order.Clear();
+        withClips.Clear();
+        ui.CollectDrawOrder(order, withClips);
+        var drawn = 0;
+        for (var i = 0; i < withClips.Count; i++)
+        {
+            var (g, clip) = withClips[i];
+            var rt = g.gameObject.GetComponent<RectTransform>();
+            if (rt == null || g.color.a <= 0) continue;
+            var canvas = rt.canvas;
+            if (canvas == null) continue;
+            var k = canvas.scaleFactor;
+            SetClip(clip, k);
+            if (DrawGraphic(g, rt, k)) drawn++;
+        }
+        SetClip(null, 1);
+        order.Clear();
+        withClips.Clear();
+        DrawnLastFrame = drawn;
+    }
+
+    private void SetClip(UiRect? clip, float k)
+    {
+        if (clip is { } c)
+        {
+            if (clipping && c == currentClip) return;
+            if (clipping) Raylib.EndScissorMode();
+            clipping = true;
+            currentClip = c;
+            var x = (int)MathF.Floor(c.x * k);
+            var top = (int)MathF.Floor(screenH - (c.y + c.height) * k);
+            Raylib.BeginScissorMode(x, top, Math.Max(0, (int)MathF.Ceiling(c.width * k)), Math.Max(0, (int)MathF.Ceiling(c.height * k)));
+        }
+        else if (clipping)
+        {
+            Raylib.EndScissorMode();
+            clipping = false;
+        }
+    }
+
+    /// <summary>The graphic's rectangle after every scale on the way up to its canvas, and whether a pressed button is among them.</summary>
+    private static UiRect Placed(UiGraphic g, RectTransform rt, out float scale, out float rotation, out bool pressed)
+    {
+        var r = rt.rect;
+        scale = 1f;
+        rotation = 0f;
+        pressed = false;
+        for (var t = g.transform; t != null; t = t.parent)
+        {
+            var go = t.gameObject;
+            var own = go == g.gameObject ? rt : null;
+            var ls = t.localScale;
+            rotation += t.localRotation;
+            if (ls.X != 1f || ls.Y != 1f)
+            {
+                var at = own ?? go.GetComponent<RectTransform>();
+                if (at != null)
+                {
+                    var ar = at.rect;
+                    r = ScaleAbout(r, ar.x + ar.width * at.pivot.X, ar.y + ar.height * at.pivot.Y, ls.X, ls.Y);
+                    scale *= MathF.Sqrt(MathF.Abs(ls.X * ls.Y));
+                }
+            }
+            var button = go.GetComponent<UiButton>();
+            if (button != null && button.pressed && button.interactable)
+            {
+                var at = own ?? go.GetComponent<RectTransform>();
+                if (at != null)
+                {
+                    var c = at.rect.center;
+                    r = ScaleAbout(r, c.X, c.Y, PressedScale, PressedScale);
+                    scale *= PressedScale;
+                    pressed = true;
+                }
+            }
+            if (go.GetComponent<Canvas>() != null) break;
+        }
+        return r;
+    }
+
+    private static UiRect ScaleAbout(UiRect r, float px, float py, float sx, float sy)
+    {
+        var x0 = px + (r.x - px) * sx;
+        var y0 = py + (r.y - py) * sy;
+        var x1 = px + (r.x + r.width - px) * sx;
+        var y1 = py + (r.y + r.height - py) * sy;
+        return new UiRect(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Abs(x1 - x0), MathF.Abs(y1 - y0));
+    }
+
+    private bool DrawGraphic(UiGraphic g, RectTransform rt, float k)
+    {
+        var r = Placed(g, rt, out var scale, out var rotation, out var pressed);
+        var color = g.color;
+        if (pressed) color = new EngineColor(color.r * PressedShade, color.g * PressedShade, color.b * PressedShade, color.a);
+        var tint = SpriteDrawer.Premultiplied(color);
+        // Screen pixels, y down.
+        var x = r.x * k;
+        var y = screenH - (r.y + r.height) * k;
+        var w = r.width * k;
+        var h = r.height * k;
+        if (w <= 0 || h <= 0) return false;
+
+        switch (g)
+        {
+            case UiImage image:
+                DrawImage(image, x, y, w, h, k * scale, -rotation, tint);
+                return true;
+            case UiText label:
+                if (string.IsNullOrEmpty(label.text)) return false;
+                var size = label.fontSize * k * scale;
+                var align = label.alignment switch { TextAlign.Left => 0, TextAlign.Right => 2, _ => 1 };
+                var ax = align switch { 0 => x, 2 => x + w, _ => x + w * 0.5f };
+                text.Draw(label.text, ax, y + h * 0.5f, size, align, tint, SpriteDrawer.Premultiplied(label.outlineColor), label.outlineWidth * k * scale);
+                return true;
+        }
+        return false;
+    }
+
+    private void DrawImage(UiImage image, float x, float y, float w, float h, float pixelsPerUnit, float rotation, Color tint)
+    {
+        var atlas = sprites.Atlas;
+        ref readonly var region = ref image.sprite == null ? ref atlas[SpriteAtlas.WhiteIndex] : ref atlas.Resolve(image.sprite);
+        if (image.preserveAspect && image.type != ImageType.Sliced && region.Source.Width > 0 && region.Source.Height > 0)
+        {
+            var aspect = region.Source.Width / region.Source.Height;
+            if (w / h > aspect)
+            {
+                var nw = h * aspect;
+                x += (w - nw) * 0.5f;
+                w = nw;
+            }
+            else
+            {
+                var nh = w / aspect;
+                y += (h - nh) * 0.5f;
+                h = nh;
+            }
+        }
+        switch (image.type)
+        {
+            case ImageType.Sliced:
+                // Picture pixels are canvas units (the art is drawn for the 1080-wide canvas).
+                sprites.Draw(region, x + w * 0.5f, y + h * 0.5f, w, h, rotation, false, false, tint, region.HasBorder ? pixelsPerUnit : 0);
+                break;
+            case ImageType.Filled when image.fillMethod == FillMethod.Radial:
+                sprites.DrawFilledRadial(region, x, y, w, h, image.fillAmount, tint);
+                break;
+            case ImageType.Filled:
+                sprites.DrawFilledAxis(region, x, y, w, h, image.fillAmount, image.fillMethod == FillMethod.Vertical, tint, pixelsPerUnit);
+                break;
+            default:
+                sprites.Draw(region, x + w * 0.5f, y + h * 0.5f, w, h, rotation, false, false, tint);
+                break;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace VolleyBlocks.Engine.Physics;
+
+internal enum ContactEventKind : byte
+{
+    CollisionEnter,
+    CollisionExit,
+    TriggerEnter,
+}

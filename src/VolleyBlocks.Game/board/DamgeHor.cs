@@ -1,0 +1,14 @@
+namespace VolleyBlocks.Game;
+
+/// <summary>Damages every tile of its row.</summary>
+public sealed class DamgeHor : DamageItem
+{
+    public DamageHorEffect? damageHorEffect;
+
+    public override void Damage()
+    {
+        var y = transform.position.Y;
+        ReturnEffect.Spawn<DamageHorEffect>(damageHorEffect)?.Play(y);
+        RowDamage(y);
+    }
+}

@@ -1,0 +1,34 @@
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Tweens;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>A pick-up sharing the board's cells with the tiles: balls fly through it and set it off.
+/// One that has been set off leaves at the next board move.</summary>
+public abstract class ItemMap : ObjectPooling
+{
+    public float rotateSpeed;
+    /// <summary>A child centred on the item, so spinning it turns the picture about the item's position.</summary>
+    public GameObject? rotateObject;
+    protected LevelController? levelController;
+    protected bool isHit;
+
+    protected internal override void OnEnable() => isHit = false;
+
+    protected internal override void Start() => levelController = GameObject.FindObjectOfType<LevelController>();
+
+    protected internal override void FixedUpdate()
+    {
+        if (rotateObject != null) rotateObject.transform.localRotation += rotateSpeed;
+    }
+
+    public void MoveDown()
+    {
+        if (isHit)
+        {
+            MyPools.ReturnObject(poolTag, gameObject);
+            return;
+        }
+        Tween.MoveY(gameObject, transform.position.Y - 1, GameData.MAP_MOVE_TIME);
+    }
+}

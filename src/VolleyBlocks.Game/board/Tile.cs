@@ -1,0 +1,58 @@
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Tweens;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>A numbered block of the board. Every kind of damage goes through <see cref="TakeDamage"/>; at zero
+/// the tile is reported, runs its death and goes back to its pool, exactly once per life.</summary>
+public abstract class Tile : ObjectPooling
+{
+    protected int startHP;
+    protected int currentHP;
+    public TextLabel? HPtext;
+    protected LevelController? levelController;
+    public ParticleSystem? hitEffect;
+
+    protected internal override void Start() => levelController = GameObject.FindObjectOfType<LevelController>();
+
+    public virtual void Setup(int startHP)
+    {
+        this.startHP = startHP;
+        currentHP = startHP;
+        RefreshHPText();
+    }
+
+    public virtual void TakeDamage(int damage)
+    {
+        if (currentHP <= 0) return;
+        currentHP -= damage;
+        if (hitEffect != null && !hitEffect.isPlaying) hitEffect.Play();
+        RefreshHPText();
+        if (currentHP > 0) return;
+        // Zero before anyone hears of it: damage arriving while this death runs (a bomb's own ray, a chain)
+        // stops at the first test above.
+        currentHP = 0;
+        // A tile can be hit in the frame it was placed, before its first frame looked the controller up.
+        levelController ??= GameObject.FindObjectOfType<LevelController>();
+        levelController?.TileDestroyed();
+        Death();
+        MyPools.ReturnObject(poolTag, gameObject);
+    }
+
+    protected virtual void Death() { }
+
+    /// <summary>Destroys a living tile whatever its number.</summary>
+    public void DestroyByBoom() => TakeDamage(currentHP);
+
+    public int GetStartHP() => startHP;
+
+    /// <summary>Slides one row down from where the tile stands now.</summary>
+    public void MoveDown() => Tween.MoveY(gameObject, transform.position.Y - 1, GameData.MAP_MOVE_TIME);
+
+    private void RefreshHPText()
+    {
+        // The number of a destroyed tile is never seen; showing 0 spares a string per overkill hit.
+        if (HPtext != null) HPtext.text = NumberText.Of(Math.Max(0, currentHP));
+    }
+}

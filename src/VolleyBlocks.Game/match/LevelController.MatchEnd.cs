@@ -1,0 +1,101 @@
+using System.Collections;
+using System.Numerics;
+using VolleyBlocks.Engine.Physics;
+using VolleyBlocks.Engine.Routines;
+using VolleyBlocks.Engine.Time;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>The board's move down, the lose line and the warning, the continue, and the win.</summary>
+public sealed partial class LevelController
+{
+    /// <summary>The continue clears tiles and items alike.</summary>
+    private const int ClearMask = (1 << 12) | (1 << 13);
+
+    private const int LoseLine = -1;
+    private const int DangerRow = 0;
+    private const float ClearRowWait = 0.25f;
+
+    private readonly List<RaycastHit2D> clearHits = new();
+    private bool won;
+
+    private void MoveMapDown()
+    {
+        for (var i = 0; i < tilesOnMap.Count; i++)
+            if (tilesOnMap[i].gameObject.activeInHierarchy) tilesOnMap[i].MoveDown();
+        for (var i = 0; i < itemsOnMap.Count; i++)
+            if (itemsOnMap[i].gameObject.activeInHierarchy) itemsOnMap[i].MoveDown();
+    }
+
+    private void CheckGameOver()
+    {
+        if (Physics2D.Raycast(new Vector2(0, LoseLine), Vector2.UnitX, BoardLines.Length, mask)) GameOver();
+        else if (Physics2D.Raycast(new Vector2(0, DangerRow), Vector2.UnitX, BoardLines.Length, mask)) WarningOn();
+    }
+
+    private void WarningOn() => StartRoutine(WarningRoutine());
+
+    private IEnumerator WarningRoutine()
+    {
+        ReturnEffect.Spawn<WarningEffect>(warningEffect);
+        yield return null;
+    }
+
+    public void GameOver()
+    {
+        gameOver = true;
+        ReturnEffect.Spawn<TileHitBotEffect>(tileHitBotEffect);
+        uiGamePlay?.GameOver(currentStar, currentScore);
+    }
+
+    public void PlayerReSpawn() => StartRoutine(MoveMapUp3());
+
+    /// <summary>The paid continue: empties the lose line, the danger row and the row above, a quarter second
+    /// apart, then gives input back.</summary>
+    private IEnumerator MoveMapUp3()
+    {
+        for (var h = LoseLine; h <= DangerRow + 1; h++)
+        {
+            clearHits.Clear();
+            Physics2D.RaycastAll(new Vector2(0, h), Vector2.UnitX, BoardLines.Length, ClearMask, clearHits);
+            for (var i = 0; i < clearHits.Count; i++)
+            {
+                var obj = clearHits[i].collider!.gameObject;
+                var tile = obj.GetComponent<Tile>();
+                if (tile != null)
+                {
+                    tile.TakeDamage(tile.GetStartHP());
+                    continue;
+                }
+                // Only what is still out: handing an item back twice would queue it twice.
+                var item = obj.GetComponent<ItemMap>();
+                if (item != null && obj.activeInHierarchy) MyPools.ReturnObject(item.poolTag, obj);
+            }
+            yield return Wait.Seconds(ClearRowWait);
+        }
+        gameOver = false;
+        CheckGameWin();
+    }
+
+    public void CheckGameWin()
+    {
+        if (GameData.GAME_MODE != 1 || destroyedTileCount != totalTileCount) return;
+        Time.timeScale = 1;
+        GameWin();
+    }
+
+    /// <summary>Declares the win once: the bomb booster or a continue can clear the level while a volley is still
+    /// out, and the turn end would declare it a second time.</summary>
+    public void GameWin()
+    {
+        if (won) return;
+        won = true;
+        Ads.ShowInterstitial(GameWin2);
+    }
+
+    public void GameWin2()
+    {
+        SaveLevelScore();
+        uiGamePlay?.GameWin(currentStar, currentScore);
+    }
+}

@@ -1,0 +1,53 @@
+using VolleyBlocks.Engine.Time;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>Score and stars. The k-th tile destroyed in a turn is worth 10 × k, so a turn of n tiles scores
+/// 5 × n × (n + 1); one star takes ten points per tile of the level, two and three stars twice and three times that.</summary>
+public sealed partial class LevelController
+{
+    public void TileDestroyed()
+    {
+        destroyedTileCount++;
+        destroyedTileCountPerTurn++;
+        currentScore -= scoreOfTurn;
+        BonusScore();
+        currentScore += scoreOfTurn;
+        currentStar = StarByScore(currentScore, maxLevelScore);
+        SetScoreView();
+        if (destroyedTileCount >= totalTileCount && GameData.GAME_MODE != 2)
+        {
+            // The rest of the volley plays out fast; the turn end declares the win.
+            Time.timeScale = 2;
+            LevelClear = true;
+        }
+    }
+
+    public void BonusScore()
+    {
+        var n = destroyedTileCountPerTurn;
+        scoreOfTurn = (int)Math.Round((10.0 * n + 10) * n * 0.5);
+        currentStar = StarByScore(currentScore, maxLevelScore);
+        SetScoreView();
+    }
+
+    public int StarByScore(int score, int maxScore)
+    {
+        if (score < maxScore) return 0;
+        if (score < 2 * maxScore) return 1;
+        if (score < 3 * maxScore) return 2;
+        return 3;
+    }
+
+    /// <summary>Stores the stars if they improved; the frontier moves only with an improvement of the newest level.</summary>
+    private void SaveLevelScore()
+    {
+        var levelScore = GameData.CurrentLevelScore;
+        if (levelScore.StarCount >= currentStar) return;
+        levelScore.StarCount = currentStar;
+        GameData.CurrentLevelScore = levelScore;
+        if (levelScore.LevelID == GameData.CurrentLevelUnlockID) GameData.CurrentLevelUnlockID = levelScore.LevelID + 1;
+    }
+
+    public void SetScoreView() => uiGamePlay?.SetScore(currentScore, maxLevelScore, currentStar);
+}

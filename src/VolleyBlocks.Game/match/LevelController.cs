@@ -1,0 +1,187 @@
+using System.Collections;
+using System.Numerics;
+using VolleyBlocks.Engine.Audio;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Routines;
+using VolleyBlocks.Engine.Time;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>The match controller: one per game scene. Its activation resets the match, lays out the board and
+/// starts the routine of the mode, which runs the turn loop until the match is won or the scene is left.
+/// The class is split by concern: this file holds the data, the activation and the turn loop.</summary>
+public sealed partial class LevelController : Component
+{
+    public readonly int rowCount = 10;
+    public readonly int columnCount = 9;
+    public GameObject? Grid;
+    private GameObject? player;
+    private LevelData? currentLevelData;
+    private int currentRowIndex;
+    private bool isPlayerTurn;
+    private bool firstTurn;
+    private int currentScore;
+    private int currentStar;
+    public UIGamePlay? uiGamePlay;
+    private int destroyedTileCount;
+    private int destroyedTileCountPerTurn;
+    private int scoreOfTurn;
+    private int totalTileCount;
+    private int maxLevelScore;
+    public int rowStartCount;
+    public int rowClearWhenPlayerRespawn = 3;
+    private List<Tile> tilesOnMap = new();
+    private List<ItemMap> itemsOnMap = new();
+    public float boomTileDamagePerCent;
+    public ItemBoomEffect? itemBoomEffect;
+    public WarningEffect? warningEffect;
+    public TileHitBotEffect? tileHitBotEffect;
+    public bool LevelClear;
+    public bool gameOver;
+    public int mask;
+    public AudioSource? audioSource;
+    public StartEffect? startEffect;
+    public List<ObjectProb> objectProbs = new();
+    public int tileStartHP = 1;
+    public int minHPPlusPerTurn = 1;
+    public int maxHPPlusPerTurn = 3;
+    public int numberRowStart = 2;
+    public float timeToSpeedUp = 3;
+    public SpeedUpEffect? speedUpEffect;
+    public float timeScalePlus = 0.5f;
+    private RoutineHandle speedUpRoutine;
+
+    /// <summary>Board-wide effects play in the middle of the board.</summary>
+    private static readonly Vector3 BoardCentre = new(4, 4, 0);
+
+    private const float TurnEndMoveWait = 0.2f;
+    private const float TurnEndSpawnWait = 0.3f;
+
+    protected internal override void OnEnable()
+    {
+        Time.timeScale = 1;
+        LevelClear = false;
+        gameOver = false;
+        won = false;
+        tilesOnMap = new List<Tile>();
+        itemsOnMap = new List<ItemMap>();
+        currentScore = 0;
+        currentStar = 0;
+        destroyedTileCount = 0;
+        firstTurn = true;
+        GetMapData();
+        SetScoreView();
+        SpawnPlayer();
+        StartGame();
+    }
+
+    private void SpawnPlayer()
+    {
+        player = MyPools.GetObject("player");
+        Player.uiOn = false;
+        Player.x3On = false;
+        var launcher = player?.GetComponent<Player>();
+        if (launcher == null) return;
+        if (GameData.GAME_MODE == 1) launcher.AddShot(Player.startShotCount);
+        else if (GameData.GAME_MODE == 2) launcher.AddShot(1);
+    }
+
+    private void StartGame()
+    {
+        if (GameData.GAME_MODE == 1) StartRoutine(LevelStart());
+        else if (GameData.GAME_MODE == 2) StartRoutine(EndLessModeStart());
+    }
+
+    private IEnumerator LevelStart()
+    {
+        MapSpawnStart();
+        PlayAtBoardCentre(ReturnEffect.Spawn<StartEffect>(startEffect));
+        yield return Wait.Seconds(0.2f);
+        OpenTurn();
+        while (true)
+        {
+            while (GetPlayerTurnEnd() || isPlayerTurn) yield return null;
+            StopSpeedUp();
+            if (LevelClear)
+            {
+                Time.timeScale = 1;
+                GameWin();
+                yield break;
+            }
+            MoveMapDown();
+            yield return Wait.Seconds(TurnEndMoveWait);
+            MapSpawn(1);
+            yield return Wait.Seconds(TurnEndSpawnWait);
+            CheckGameOver();
+            isPlayerTurn = true;
+            OpenTurn();
+        }
+    }
+
+    private IEnumerator EndLessModeStart()
+    {
+        PlayAtBoardCentre(ReturnEffect.Spawn<StartEffect>(startEffect));
+        OrderObjectProbs();
+        for (var i = 0; i < numberRowStart; i++)
+        {
+            RowSpawnE();
+            MoveMapDown();
+            yield return Wait.Seconds(TurnEndMoveWait);
+        }
+        OpenTurn();
+        while (true)
+        {
+            while (GetPlayerTurnEnd() || isPlayerTurn) yield return null;
+            StopSpeedUp();
+            MoveMapDown();
+            yield return Wait.Seconds(TurnEndMoveWait);
+            RowSpawnE();
+            yield return Wait.Seconds(TurnEndSpawnWait);
+            CheckGameOver();
+            isPlayerTurn = true;
+            OpenTurn();
+        }
+    }
+
+    private void OpenTurn()
+    {
+        var launcher = GameObject.FindObjectOfType<Player>();
+        if (launcher == null)
+        {
+            // Only a fault elsewhere leaves no launcher out; without one the turn could never be played.
+            Log.Warn("no launcher is out when a turn opens; taking one from its pool");
+            launcher = MyPools.GetObject("player")?.GetComponent<Player>();
+        }
+        launcher?.OnTurn();
+        scoreOfTurn = 0;
+        destroyedTileCountPerTurn = 0;
+    }
+
+    /// <summary>True while a ball is in flight, and before the match's first volley.</summary>
+    private bool GetPlayerTurnEnd()
+    {
+        if (GameObject.FindObjectOfType<Shot>() != null)
+        {
+            isPlayerTurn = false;
+            firstTurn = false;
+            return true;
+        }
+        return firstTurn;
+    }
+
+    private static void PlayAtBoardCentre(ReturnEffect? effect) => effect?.Play(BoardCentre);
+
+    private static VolleyBlocks.Engine.Diagnostics.Log Log => VolleyBlocks.Engine.Runtime.Current.Log;
+
+    // What the tests and the bench read of a running match.
+    internal int CurrentScore => currentScore;
+    internal int CurrentStar => currentStar;
+    internal int DestroyedTileCount => destroyedTileCount;
+    internal int TotalTileCount => totalTileCount;
+    internal int MaxLevelScore => maxLevelScore;
+    internal int CurrentRowIndex => currentRowIndex;
+    internal int ScoreOfTurn => scoreOfTurn;
+    internal IReadOnlyList<Tile> TilesOnMap => tilesOnMap;
+    internal IReadOnlyList<ItemMap> ItemsOnMap => itemsOnMap;
+    internal bool IsWon => won;
+}

@@ -1,0 +1,253 @@
+using System.Numerics;
+using VolleyBlocks.Engine.Input;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Physics;
+using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Time;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>The launcher: aims while the finger is down, fires the volley after an accepted release, and
+/// gathers the balls that come back. Lives in the pool "player".</summary>
+public sealed class Player : ObjectPooling
+{
+    /// <summary>Walls (10, 11) and tiles (12); items and balls are left out so the preview passes through them.</summary>
+    public const int AimMask = 7168;
+    private const float Rad2Deg = 57.29578f;
+    private const float DotsPerUnit = 3f;
+
+    public static int totalShotCount;
+    public static int startShotCount = 50;
+    public static bool x3On;
+    public static bool uiOn;
+    public static int shotAdded;
+
+    public int currentShotCount;
+    public Shot? currentShot;
+    public TextLabel? shotCountText;
+    public bool isShooting;
+    public float shotInterval = 0.1f;
+    internal float currentTime;
+    internal Vector3 mousePosition;
+    internal bool canShoot;
+    internal UIGamePlay? uiGamePlay;
+    internal LevelController? levelController;
+    public GameObject? aimBall;
+    internal List<GameObject> aimBalls = new();
+    internal List<GameObject> aimBalls2 = new();
+    internal SpriteRenderer? spriteRenderer;
+    public ItemX3Effect? itemX3Effect;
+
+    protected internal override void Awake() => spriteRenderer = GetComponent<SpriteRenderer>();
+
+    protected internal override void OnEnable()
+    {
+        canShoot = false;
+        isShooting = false;
+        totalShotCount = 0;
+        SetShotCountView();
+        SetUpSprite();
+    }
+
+    protected internal override void Start()
+    {
+        aimBalls = new List<GameObject>();
+        aimBalls2 = new List<GameObject>();
+        FindPartners();
+    }
+
+    private void FindPartners()
+    {
+        uiGamePlay ??= GameObject.FindObjectOfType<UIGamePlay>();
+        levelController ??= GameObject.FindObjectOfType<LevelController>();
+    }
+
+    protected internal override void Update()
+    {
+        if (!canShoot || (uiOn && !isShooting) || (levelController != null && levelController.gameOver)) return;
+
+        if (Input.GetPointerHeld() && !isShooting)
+        {
+            if (Input.touchCount > 1) return;
+            var camera = Camera.main;
+            if (camera == null) return;
+            var world = camera.ScreenToWorldPoint(Input.pointerPosition);
+            mousePosition = new Vector3(world.X, world.Y, 0);
+            if (!CheckMousePosition()) SetAim(true);
+        }
+        else if (Input.GetPointerUp() && !isShooting)
+        {
+            if (Input.touchCount > 1) return;
+            SetAim(false);
+            // The release fires along the last aim held, not where the finger left the screen.
+            if (CheckMousePosition()) return;
+            isShooting = true;
+            BotWall.firstBallHit = false;
+        }
+        else
+        {
+            FireStep();
+        }
+    }
+
+    private void FireStep()
+    {
+        if (!(Time.time - currentTime > shotInterval) || currentShotCount < 1 || !isShooting) return;
+        FindPartners();
+        uiGamePlay?.HideBotBar();
+        currentTime = Time.time;
+        Shoot();
+        currentShotCount -= 1;
+        SetShotCountView();
+        if (currentShotCount == 0)
+        {
+            levelController?.StartSpeedUp();
+            uiGamePlay?.SkipTurnOn();
+            MyPools.ReturnObject(poolTag, gameObject);
+        }
+    }
+
+    /// <summary>True when <see cref="mousePosition"/> is not a usable aim (the preview is then hidden).</summary>
+    public bool CheckMousePosition()
+    {
+        var p = transform.position;
+        var d = mousePosition - p;
+        float a, limit;
+        if (mousePosition.X > p.X)
+        {
+            a = MathF.Abs(MathF.Atan2(d.Y, d.X) * Rad2Deg);
+            limit = MathF.Atan2(0.5f, 8.5f - p.X) * Rad2Deg;
+        }
+        else
+        {
+            a = MathF.Abs(180f - MathF.Atan2(d.Y, d.X) * Rad2Deg);
+            limit = MathF.Atan2(0.5f, p.X + 0.5f) * Rad2Deg;
+        }
+        if (a < MathF.Abs(limit) || mousePosition.Y >= 9f || mousePosition.Y <= p.Y)
+        {
+            SetAim(false);
+            return true;
+        }
+        return false;
+    }
+
+    public void SetAim(bool on)
+    {
+        if (!on)
+        {
+            for (var i = 0; i < aimBalls.Count; i++) aimBalls[i].SetActive(false);
+            for (var i = 0; i < aimBalls2.Count; i++) aimBalls2[i].SetActive(false);
+            return;
+        }
+        var p = transform.position;
+        var origin = new Vector2(p.X, p.Y);
+        var direction = new Vector2(mousePosition.X, mousePosition.Y) - origin;
+        var hit = DrawLine(origin, direction, aimBalls);
+        if (!hit)
+        {
+            HideFrom(aimBalls2, 0);
+            return;
+        }
+        var n = Vector2.Normalize(hit.normal);
+        var reflected = direction - 2f * Vector2.Dot(direction, n) * n;
+        var origin2 = hit.point + reflected * 0.001f;
+        DrawLine(origin2, reflected, aimBalls2);
+    }
+
+    /// <summary>Lays one preview segment of dots, about a third of a unit apart, up to the first wall or tile.</summary>
+    public RaycastHit2D DrawLine(Vector2 origin, Vector2 direction, List<GameObject> pool)
+    {
+        var hit = Physics2D.Raycast(origin, direction, float.PositiveInfinity, AimMask);
+        if (!hit)
+        {
+            HideFrom(pool, 0);
+            return hit;
+        }
+        var n = (int)MathF.Round(Vector2.Distance(origin, hit.point) * DotsPerUnit);
+        if (pool.Count < n && aimBall != null)
+        {
+            while (pool.Count < n)
+            {
+                var dot = GameObject.Instantiate(aimBall);
+                dot.SetActive(false);
+                pool.Add(dot);
+            }
+        }
+        if (n > pool.Count) n = pool.Count;
+        HideFrom(pool, n);
+        var span = hit.point - origin;
+        for (var i = 0; i < n; i++)
+        {
+            var at = origin + span * i / n;
+            var dot = pool[i];
+            dot.transform.position = new Vector3(at.X, at.Y, 0);
+            dot.SetActive(true);
+        }
+        return hit;
+    }
+
+    private static void HideFrom(List<GameObject> pool, int first)
+    {
+        for (var i = first; i < pool.Count; i++) pool[i].SetActive(false);
+    }
+
+    private void Shoot()
+    {
+        if (currentShot == null) return;
+        var aim = mousePosition - transform.position;
+        var ball = MyPools.GetObject(currentShot.poolTag);
+        if (ball == null) return;
+        ball.transform.position = transform.position;
+        var shot = ball.GetComponent<Shot>();
+        if (shot == null) return;
+        var data = Data.data;
+        if (data != null) shot.Setup(data.GetCurrentBallData());
+        shot.AddVelocity(aim);
+    }
+
+    public void OnTurn()
+    {
+        AddShot(shotAdded);
+        shotAdded = 0;
+        SetShotCountView();
+        canShoot = true;
+        FindPartners();
+        uiGamePlay?.HideBotBar();
+        uiGamePlay?.BotBarOn();
+    }
+
+    public void AddShot(int num)
+    {
+        totalShotCount += num;
+        currentShotCount += num;
+        SetShotCountView();
+    }
+
+    public void SetShotCountView()
+    {
+        if (shotCountText != null) shotCountText.text = CountText(currentShotCount);
+    }
+
+    public void SetUpSprite()
+    {
+        var data = Data.data;
+        if (spriteRenderer != null && data != null) spriteRenderer.sprite = data.GetShotSprite(GameData.CurrentBallID);
+    }
+
+    public void ItemX3Use()
+    {
+        x3On = true;
+        AddShot(20);
+        ReturnEffect.Spawn<ItemX3Effect>(itemX3Effect)?.Play(transform.position);
+    }
+
+    private static string[] countTexts = new string[64];
+
+    /// <summary>"x12"; cached because the label changes with every ball fired and every ball back.</summary>
+    private static string CountText(int count)
+    {
+        if (count < 0 || count >= 4096) return "x" + count;
+        if (count >= countTexts.Length) Array.Resize(ref countTexts, Math.Max(count + 1, countTexts.Length * 2));
+        return countTexts[count] ??= "x" + count;
+    }
+}

@@ -1,0 +1,6 @@
+namespace VolleyBlocks.Game;
+
+public sealed class DamageHorEffect : LineEffect
+{
+    protected override bool Horizontal => true;
+}

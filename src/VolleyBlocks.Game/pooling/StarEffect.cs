@@ -1,0 +1,6 @@
+namespace VolleyBlocks.Game;
+
+/// <summary>A star lighting on a result panel.</summary>
+public sealed class StarEffect : ReturnEffect
+{
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using VolleyBlocks.Engine.Audio;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Physics;
+using VolleyBlocks.Engine.Rendering;
+using static VolleyBlocks.Game.GameSceneConfig;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>Builds the scene "Game". Objects made here wake in the order they are made, so the pool registry
+/// comes before the match controller, whose activation already takes the launcher and the first rows from the pools.</summary>
+public static class GameScene
+{
+    public static void Build()
+    {
+        GameCamera.Build();
+
+        var fx = GameTemplates.BuildEffects();
+        var ball = GameTemplates.BuildBall();
+        var launcher = GameTemplates.BuildLauncher(ball, fx.itemX3);
+        var tiles = GameTemplates.BuildTiles(fx);
+        var items = GameTemplates.BuildItems(fx);
+        BuildPools(launcher, ball, tiles, items, fx);
+
+        var tileLimit = BuildBoard();
+        SetCollisionMatrix();
+        EnsureData();
+
+        var controller = BuildController(fx);
+        tileLimit.levelController = controller;
+
+        var refs = new GameSceneRefs(controller, null, Board.LauncherStart, Prices.GemToPlayOn, Prices.Packs(), fx.star);
+        controller.uiGamePlay = GameUi.Build(refs);
+    }
+
+    private static void BuildPools(Player launcher, Shot ball, Tile[] tiles, ItemMap[] items, GameTemplates.EffectSet fx)
+    {
+        var registry = new GameObject("Pools").AddComponent<PoolManager>();
+        var pools = registry.pools;
+        pools.Add(new PoolManager.Pool(launcher.poolTag, launcher.gameObject));
+        foreach (var tile in tiles) pools.Add(new PoolManager.Pool(tile.poolTag, tile.gameObject));
+        foreach (var item in items) pools.Add(new PoolManager.Pool(item.poolTag, item.gameObject));
+        pools.Add(new PoolManager.Pool(ball.poolTag, ball.gameObject));
+        foreach (var effect in fx.All) pools.Add(new PoolManager.Pool(effect.poolTag, effect.gameObject));
+    }
+
+    /// <summary>The board's picture, the walls around it, the "Bot" collider and the two limits under the danger row.</summary>
+    private static TileLimit BuildBoard()
+    {
+        var width = Board.Right - Board.Left;
+        var centreX = (Board.Left + Board.Right) / 2;
+        var background = new GameObject("Board");
+        background.transform.position = new Vector3(centreX, (Board.Bottom + Board.Top) / 2, 0);
+        var picture = background.AddComponent<SpriteRenderer>();
+        picture.sprite = Sprite.Get("board_bg");
+        picture.size = new Vector2(width, Board.Top - Board.Bottom);
+        picture.sortingOrder = Sorting.Background;
+
+        var t = Board.WallThickness;
+        var wallHeight = Board.Top + t - (Board.BottomWallTop - t);
+        var wallCentreY = (Board.Top + t + Board.BottomWallTop - t) / 2;
+        Wall("Left Wall", Layers.Walls, new Vector2(Board.Left - t / 2, wallCentreY), new Vector2(t, wallHeight));
+        Wall("Right Wall", Layers.Walls, new Vector2(Board.Right + t / 2, wallCentreY), new Vector2(t, wallHeight));
+        Wall("Top Wall", Layers.TopWall, new Vector2(centreX, Board.Top + t / 2), new Vector2(width + 2 * t, t)).tag = "Top";
+        var bottom = Wall("Bottom Wall", Layers.Walls, new Vector2(centreX, Board.BottomWallTop - t / 2), new Vector2(width + 2 * t, t));
+        bottom.AddComponent<BotWall>();
+
+        var line = Board.WallLineWidth;
+        var sideLength = Board.Top - Board.BottomWallTop + line;
+        var sideY = (Board.Top + Board.BottomWallTop) / 2;
+        WallLine(new Vector2(Board.Left - line / 2, sideY), new Vector2(line, sideLength));
+        WallLine(new Vector2(Board.Right + line / 2, sideY), new Vector2(line, sideLength));
+        WallLine(new Vector2(centreX, Board.Top + line / 2), new Vector2(width + 2 * line, line));
+        WallLine(new Vector2(centreX, Board.BottomWallTop - line / 2), new Vector2(width + 2 * line, line));
+
+        var bot = Wall("Bot", Layers.Bot, new Vector2(centreX, Board.BotY), new Vector2(width, Board.BotHeight));
+        bot.tag = "Bot";
+
+        var limitSize = new Vector2(width, Board.LimitHeight);
+        var tileLimit = Wall("Tile Limit", Layers.TileLimit, new Vector2(centreX, Board.LimitY), limitSize);
+        tileLimit.GetComponent<BoxCollider2D>()!.isTrigger = true;
+        var itemLimit = Wall("Item Limit", Layers.ItemLimit, new Vector2(centreX, Board.LimitY), limitSize);
+        itemLimit.GetComponent<BoxCollider2D>()!.isTrigger = true;
+        itemLimit.AddComponent<ItemMapLimit>();
+        return tileLimit.AddComponent<TileLimit>();
+    }
+
+    private static GameObject Wall(string name, int layer, Vector2 centre, Vector2 size)
+    {
+        var go = new GameObject(name) { layer = layer };
+        go.transform.position = new Vector3(centre, 0);
+        go.AddComponent<BoxCollider2D>().size = size;
+        return go;
+    }
+
+    private static void WallLine(Vector2 centre, Vector2 size)
+    {
+        var go = new GameObject("Wall Line");
+        go.transform.position = new Vector3(centre, 0);
+        var picture = go.AddComponent<SpriteRenderer>();
+        picture.sprite = Sprite.Get("wall");
+        picture.size = size;
+        picture.sortingOrder = Sorting.Walls;
+    }
+
+    private static void SetCollisionMatrix()
+    {
+        for (var a = 0; a < 32; a++)
+            for (var b = a; b < 32; b++)
+                Physics2D.IgnoreLayerCollision(a, b, true);
+        foreach (var (a, b) in Layers.Meeting) Physics2D.IgnoreLayerCollision(a, b, false);
+    }
+
+    /// <summary>The catalogue outlives scenes; a game scene opened first (tests, a level started from the
+    /// command line) makes it.</summary>
+    private static void EnsureData()
+    {
+        if (Data.data != null) return;
+        var data = new GameObject("Data").AddComponent<Data>();
+        data.playerShotsData = Data.DefaultCatalogue();
+        data.timeToGetGift = MenuConfig.Gift.PeriodSeconds;
+        for (var i = 0; i < Tiles.Pictures; i++)
+        {
+            data.square_tile_sprites.Add(Sprite.Get("tile_square_" + i));
+            data.triangle_tile_sprites.Add(Sprite.Get("tile_tri_" + i));
+        }
+    }
+
+    private static LevelController BuildController(GameTemplates.EffectSet fx)
+    {
+        var go = new GameObject("LevelController");
+        var hitSound = go.AddComponent<AudioSource>();
+        hitSound.clip = AudioClip.Get(Sounds.Hit);
+        var controller = go.AddComponent<LevelController>();
+        controller.audioSource = hitSound;
+        controller.mask = Match.LoseLineMask;
+        controller.startEffect = fx.start;
+        controller.warningEffect = fx.warning;
+        controller.tileHitBotEffect = fx.tileHitBot;
+        controller.itemBoomEffect = fx.itemBoom;
+        controller.speedUpEffect = fx.speedUp;
+        controller.boomTileDamagePerCent = Match.BoomTileDamagePerCent;
+        controller.timeToSpeedUp = Match.TimeToSpeedUp;
+        controller.timeScalePlus = Match.TimeScalePlus;
+        controller.objectProbs = new List<ObjectProb>(Endless.Table());
+        controller.tileStartHP = Endless.TileStartHP;
+        controller.minHPPlusPerTurn = Endless.MinHPPlusPerTurn;
+        controller.maxHPPlusPerTurn = Endless.MaxHPPlusPerTurn;
+        controller.numberRowStart = Endless.NumberRowStart;
+        return controller;
+    }
+}

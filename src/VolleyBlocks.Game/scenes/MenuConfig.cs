@@ -1,0 +1,104 @@
+using System.Numerics;
+using VolleyBlocks.Engine.Rendering;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>What a designer tunes in the menu and the shop, in one place. Canvas units: the canvas is 1080 wide
+/// and 1440 (3:4) to 1920 (9:16) tall, so heights are kept to what fits the short end.</summary>
+public static class MenuConfig
+{
+    /// <summary>The store whose page of this game the rate and more-games buttons open; the game's identifier
+    /// is the build's PackageIdentifier setting.</summary>
+    public const string StoreHost = "play.google.com";
+
+    /// <summary>The free gems. A new player starts with 100 gems: one gift and the starter pack or the cheapest
+    /// ball are within reach in the first sessions, and a steady player affords a new ball every hour or so.</summary>
+    public static class Gift
+    {
+        public const int Gems = 25;
+        public const int PeriodSeconds = 300;
+    }
+
+    public readonly record struct Pack(string title, int bombs, int triples, int cost);
+
+    /// <summary>Booster packs, cheapest first; the bigger ones are a better deal per booster.</summary>
+    public static readonly Pack[] Packs =
+    {
+        new("STARTER", 2, 2, 40),
+        new("VALUE", 5, 5, 90),
+        new("MEGA", 12, 12, 190),
+    };
+
+    public static class LevelGrid
+    {
+        public static readonly Vector2 ButtonSize = new(164f, 184f);
+        public static readonly Vector2 Spacing = new(40f, 30f);
+        /// <summary>Five buttons and four gaps.</summary>
+        public const float Width = 5 * 164f + 4 * 40f;
+        public const float NumberFont = 68f;
+        public const float StarSize = 44f;
+        public const float LockSize = 58f;
+    }
+
+    public static class Layout
+    {
+        public const float TopBarHeight = 170f;
+        public const float BottomBarHeight = 240f;
+        public const float TitleHeight = 110f;
+        public const float GridMarginX = (1080f - LevelGrid.Width) / 2f;
+        public const float BottomButtonSize = 196f;
+        public const float BottomButtonGap = 250f;
+        public static readonly Vector2 LogoSize = new(900f, 300f);
+        /// <summary>Heights on the start screen as shares of the canvas height, so 3:4 and 9:16 both breathe.</summary>
+        public const float LogoHeight = 0.70f;
+        public const float PlayHeight = 0.46f;
+        public static readonly Vector2 PlaySize = new(560f, 190f);
+        public static readonly Vector2 EndlessSize = new(560f, 150f);
+        public const float EndlessBelowPlay = 200f;
+        public const float StartRowY = 120f;
+        public const float StartRowButton = 170f;
+        public const float StartRowGap = 210f;
+        public const float PillHeight = 96f;
+    }
+
+    public static class Shop
+    {
+        /// <summary>Narrower than 1000 so the panel is wholly off screen at its closed place (x −1000) in a match.</summary>
+        public const float PanelWidth = 920f;
+        /// <summary>Below the menu's top bar, so the gem balance stays in sight while shopping.</summary>
+        public const float PanelTop = 200f;
+        public const float PanelBottom = 60f;
+        public const float HeaderHeight = 130f;
+        public const float TabHeight = 96f;
+        public const float SlotHeight = 170f;
+        public const float SlotTopPadding = 50f;
+        public const float PackHeight = 270f;
+        public const float PackGap = 16f;
+        public const float BallPicture = 110f;
+    }
+
+    public static class Look
+    {
+        public static readonly Color Background = Color.FromHex(0x141A33);
+        public static readonly Color Bar = Color.FromHex(0x0E1226, 0.92f);
+        public static readonly Color Dim = Color.FromHex(0x05070F, 0.75f);
+        public static readonly Color Text = Color.White;
+        public static readonly Color Muted = Color.FromHex(0xA8B3D6);
+        public static readonly Color Gold = Color.FromHex(0xFFD54A);
+        public static readonly Color TextOutline = Color.FromHex(0x0B0E1C, 0.8f);
+        public static readonly Color GiftWaiting = Color.FromHex(0xFFFFFF, 0.55f);
+        public const float TitleFont = 72f;
+        public const float CounterFont = 56f;
+        public const float ButtonFont = 72f;
+        public const float CaptionFont = 34f;
+        public const float SmallFont = 44f;
+    }
+
+    /// <summary>Pictures per tile shape the art tool makes (tile_square_0.., tile_tri_0..).</summary>
+    public const int TileSprites = 8;
+
+    public static class Sound
+    {
+        public const string Click = "click";
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Ui;
+using static VolleyBlocks.Game.ScreenWidgets;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>Builds the shop panel for either scene: two tabs (balls, booster packs) under a header with the close
+/// button. In the menu it starts switched off behind a dimmed backdrop; in a match it waits off screen.</summary>
+public static class ShopUi
+{
+    public static PanelShop Build(Transform canvasRoot, bool inMatch)
+    {
+        var root = Stretch(canvasRoot, "PanelShop");
+        var shop = root.gameObject.AddComponent<PanelShop>();
+        if (inMatch)
+        {
+            root.anchoredPosition = PanelShop.ClosedPosition;
+        }
+        else
+        {
+            // Leaves the menu's top bar (gems, gift, sound) clear and takes every tap meant for what lies behind.
+            var dim = Stretch(root.transform, "Dim", top: MenuConfig.Layout.TopBarHeight);
+            Image(dim, "white", MenuConfig.Look.Dim, raycast: true);
+        }
+
+        var panel = Stretch(root.transform, "Panel", bottom: MenuConfig.Shop.PanelBottom, top: MenuConfig.Shop.PanelTop);
+        panel.anchorMin = new Vector2(0.5f, 0f);
+        panel.anchorMax = new Vector2(0.5f, 1f);
+        panel.sizeDelta = new Vector2(MenuConfig.Shop.PanelWidth, panel.sizeDelta.Y);
+        Image(panel, "panel", Color.White, sliced: true, raycast: true);
+
+        BuildHeader(panel, shop);
+        var body = Stretch(panel.transform, "Body", left: 30f, right: 30f, bottom: 30f,
+            top: MenuConfig.Shop.HeaderHeight + MenuConfig.Shop.TabHeight + 30f);
+
+        var ballTabButton = TabButton(panel, "ButtonBallTab", "BALLS", -1f);
+        var packTabButton = TabButton(panel, "ButtonPackTab", "PACKS", 1f);
+        ballTabButton.AddListener(PanelShop.PlayClick);
+        ballTabButton.AddListener(shop.BallTabON);
+        packTabButton.AddListener(PanelShop.PlayClick);
+        packTabButton.AddListener(shop.PackTabON);
+
+        BuildPacks(body);
+        var ballTab = BuildBallTab(body, shop);
+        ballTab.SetActive(false);
+
+        shop.BallTab = ballTab;
+        shop.ButtonBallTab = ballTabButton.gameObject;
+        shop.ButtonPackTab = packTabButton.gameObject;
+        shop.sptButtonON = Sprite.Get("tab_on");
+        shop.sptButtonOFF = Sprite.Get("tab_off");
+        ballTabButton.GetComponent<UiImage>()!.sprite = shop.sptButtonOFF;
+
+        if (!inMatch) root.gameObject.SetActive(false);
+        return shop;
+    }
+
+    private static void BuildHeader(RectTransform panel, PanelShop shop)
+    {
+        var header = Band(panel.transform, "Header", 1f, MenuConfig.Shop.HeaderHeight);
+        Image(header, "panel_header", Color.White, sliced: true);
+        Text(header.transform, "Title", "SHOP", MenuConfig.Look.TitleFont, MenuConfig.Look.Text, Centre, Vector2.Zero,
+            new Vector2(500f, MenuConfig.Shop.HeaderHeight));
+        var close = IconButton(header.transform, "ButtonClose", "button_red", "icon_close", Right, new Vector2(-20f, 0f), 100f);
+        close.AddListener(shop.ButtonClose);
+    }
+
+    private static UiButton TabButton(RectTransform panel, string name, string caption, float side)
+    {
+        var size = new Vector2(380f, MenuConfig.Shop.TabHeight);
+        var y = -(MenuConfig.Shop.HeaderHeight + 18f);
+        var button = Button(panel.transform, name, "tab_on", Top, new Vector2(side * 200f, y), size);
+        Text(button.transform, "Caption", caption, MenuConfig.Look.SmallFont, MenuConfig.Look.Text, Centre, Vector2.Zero, size);
+        return button;
+    }
+
+    private static GameObject BuildBallTab(RectTransform body, PanelShop shop)
+    {
+        var tab = Stretch(body.transform, "BallTab");
+        // Opaque under the list, so the packs beneath do not show through.
+        Image(tab, "panel", Color.White, sliced: true, raycast: true);
+        var viewport = Stretch(tab.transform, "Viewport", 10f, 10f, 10f, 10f);
+        Image(viewport, "white", Color.Clear, raycast: true);
+        viewport.gameObject.AddComponent<UiMask>();
+        var scroll = viewport.gameObject.AddComponent<ScrollView>();
+        var width = MenuConfig.Shop.PanelWidth - 80f;
+        var content = Rect(viewport.transform, "Content", Vector2.Zero, Vector2.Zero, new Vector2(width, 0f));
+        scroll.content = content;
+        scroll.viewport = viewport;
+
+        shop.content1 = content;
+        shop.ballSlot = BuildSlotTemplate(width);
+        return tab.gameObject;
+    }
+
+    private static GameObject BuildSlotTemplate(float width)
+    {
+        var height = MenuConfig.Shop.SlotHeight;
+        var template = GameObject.CreateTemplate("BallSlot");
+        var rect = template.AddComponent<RectTransform>();
+        rect.Anchor(Top);
+        rect.anchoredPosition = new Vector2(0f, -MenuConfig.Shop.SlotTopPadding);
+        rect.sizeDelta = new Vector2(width, height);
+        var slot = template.AddComponent<BallSlot>();
+        template.AddComponent<UiButton>().AddListener(slot.OnClick);
+
+        var bg = Stretch(template.transform, "Background", 10f, 10f, 8f, 8f);
+        slot.BgImage = Image(bg, "slot_bg", Color.White, sliced: true, raycast: true);
+        slot.norBG = Sprite.Get("slot_bg");
+        slot.yellowBG = Sprite.Get("slot_selected");
+
+        var picture = MenuConfig.Shop.BallPicture;
+        slot.ImageBall = Picture(template.transform, "Ball", "ball_0", Left, new Vector2(50f, 0f), new Vector2(picture, picture));
+        slot.ballSizeText = Text(template.transform, "Size", "", MenuConfig.Look.SmallFont, MenuConfig.Look.Text, Left,
+            new Vector2(190f, 0f), new Vector2(260f, height), TextAlign.Left);
+        slot.selectText = Text(template.transform, "Select", "USE", MenuConfig.Look.CounterFont, MenuConfig.Look.Text, Right,
+            new Vector2(-50f, 0f), new Vector2(260f, height), TextAlign.Right);
+
+        var unlock = Rect(template.transform, "Unlock", Right, new Vector2(-40f, 0f), new Vector2(260f, 106f));
+        Image(unlock, "button_green", Color.White, sliced: true);
+        Picture(unlock.transform, "Gem", "icon_gem", Left, new Vector2(22f, 4f), new Vector2(70f, 70f));
+        slot.ballCost = Text(unlock.transform, "Cost", "", MenuConfig.Look.SmallFont, MenuConfig.Look.Text, Right,
+            new Vector2(-26f, 4f), new Vector2(150f, 90f), TextAlign.Right);
+        slot.Unlock = unlock.gameObject;
+        return template;
+    }
+
+    private static void BuildPacks(RectTransform body)
+    {
+        var packs = MenuConfig.Packs;
+        var height = MenuConfig.Shop.PackHeight;
+        var gap = MenuConfig.Shop.PackGap;
+        for (var i = 0; i < packs.Length; i++)
+        {
+            var config = packs[i];
+            var card = Button(body.transform, "ItemPack" + (i + 1), "slot_bg", Top, new Vector2(0f, -i * (height + gap)),
+                new Vector2(MenuConfig.Shop.PanelWidth - 60f, height));
+            var pack = card.gameObject.AddComponent<ItemPack>();
+            pack.itemBoomCount = config.bombs;
+            pack.itemX3Count = config.triples;
+            pack.cost = config.cost;
+            card.AddListener(pack.Buy);
+
+            var t = card.transform;
+            Text(t, "Title", config.title, MenuConfig.Look.SmallFont, MenuConfig.Look.Gold, new Vector2(0f, 1f),
+                new Vector2(44f, -26f), new Vector2(400f, 64f), TextAlign.Left);
+            Picture(t, "Bomb", "icon_bomb", Left, new Vector2(44f, -28f), new Vector2(96f, 96f));
+            pack.itemBoomCountText = Text(t, "BombCount", "", MenuConfig.Look.CounterFont, MenuConfig.Look.Text, Left,
+                new Vector2(150f, -28f), new Vector2(130f, 90f), TextAlign.Left);
+            Picture(t, "X3", "icon_x3", Left, new Vector2(290f, -28f), new Vector2(96f, 96f));
+            pack.itemX3CountText = Text(t, "X3Count", "", MenuConfig.Look.CounterFont, MenuConfig.Look.Text, Left,
+                new Vector2(396f, -28f), new Vector2(130f, 90f), TextAlign.Left);
+
+            var price = Rect(t, "Price", Right, new Vector2(-36f, 0f), new Vector2(250f, 116f));
+            Image(price, "button_green", Color.White, sliced: true);
+            Picture(price.transform, "Gem", "icon_gem", Left, new Vector2(22f, 4f), new Vector2(72f, 72f));
+            pack.costCountText = Text(price.transform, "Cost", "", MenuConfig.Look.CounterFont, MenuConfig.Look.Text, Right,
+                new Vector2(-28f, 4f), new Vector2(150f, 96f), TextAlign.Right);
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Ui;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>One ball of the shop: its price while not owned, then "USE", or "USING" for the selected one.
+/// A tap buys it (when the gems reach its price) or selects it.</summary>
+public sealed class BallSlot : Component
+{
+    private static readonly Color UsingColor = new(1f, 1f, 0f, 1f);
+
+    public UiImage? ImageBall;
+    public UiImage? BgImage;
+    public Sprite? norBG;
+    public Sprite? yellowBG;
+    public UiText? ballSizeText;
+    public UiText? selectText;
+    public UiText? ballCost;
+    public GameObject? Unlock;
+    public BallOwn ballOwn = new();
+    public BallData ballData = new();
+
+    private static readonly List<BallSlot> slots = new();
+    private static readonly List<AddShot> addShots = new();
+
+    public void Setup(BallOwn ballOwn, BallData ballData)
+    {
+        this.ballOwn = ballOwn;
+        this.ballData = ballData;
+        Setup();
+    }
+
+    public void Setup()
+    {
+        if (ImageBall != null) ImageBall.sprite = ballData.sprite;
+        if (ballSizeText != null) ballSizeText.text = ballData.size + " mm";
+        if (!ballOwn.isUnlock)
+        {
+            selectText?.gameObject.SetActive(false);
+            Unlock?.SetActive(true);
+            if (ballCost != null) ballCost.text = ballData.cost.ToString();
+            return;
+        }
+        Unlock?.SetActive(false);
+        if (selectText == null) return;
+        selectText.gameObject.SetActive(true);
+        var selected = ballOwn.id == GameData.CurrentBallID;
+        selectText.color = selected ? UsingColor : Color.White;
+        selectText.text = selected ? "USING" : "USE";
+        if (BgImage != null) BgImage.sprite = selected ? yellowBG : norBG;
+    }
+
+    public void OnClick()
+    {
+        PanelShop.PlayClick();
+        if (ballOwn.isUnlock)
+        {
+            GameData.CurrentBallID = ballOwn.id;
+            GameObject.FindObjectOfType<Player>()?.SetUpSprite();
+            addShots.Clear();
+            GameObject.FindObjectsOfType(addShots);
+            for (var i = 0; i < addShots.Count; i++) addShots[i].SetUpSprite();
+            addShots.Clear();
+        }
+        else
+        {
+            var gems = GameData.Gem;
+            if (gems >= ballData.cost)
+            {
+                GameData.Gem = gems - ballData.cost;
+                GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
+                ballOwn.isUnlock = true;
+                var fref = GameData.Ball_Fref;
+                fref.ballOwns[ballOwn.id] = ballOwn;
+                GameData.Ball_Fref = fref;
+            }
+        }
+        slots.Clear();
+        GameObject.FindObjectsOfType(slots);
+        for (var i = 0; i < slots.Count; i++) slots[i].Setup();
+        slots.Clear();
+    }
+}

@@ -1,0 +1,51 @@
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Ui;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>The free-gem button of the menu. It shows the countdown of the gift clock (kept by <see cref="Data"/>,
+/// which calls <see cref="SetTime"/> every second) or the ready gift with its gems; a tap on a ready gift collects it.</summary>
+public sealed class Gift : Component
+{
+    public GameObject? GiftOnEffect;
+    public GameObject? GiftOffEffect;
+    public GameObject? timeCountText;
+    public GameObject? GemPanel;
+    public GameObject? gemCountText;
+    public int gemOfGift;
+
+    protected internal override void Start()
+    {
+        var amount = gemCountText?.GetComponent<UiText>();
+        if (amount != null) amount.text = "x " + gemOfGift;
+        var data = Data.data;
+        if (data != null) SetTime(data.CurrentTimeOfGift);
+    }
+
+    public void SetTime(int time)
+    {
+        var ready = time <= 0;
+        GiftOnEffect?.SetActive(ready);
+        GiftOffEffect?.SetActive(!ready);
+        GemPanel?.SetActive(ready);
+        timeCountText?.SetActive(!ready);
+        if (ready)
+        {
+            gemCountText?.SetActive(true);
+            return;
+        }
+        var text = timeCountText?.GetComponent<UiText>();
+        if (text != null) text.text = time / 60 + " : " + time % 60;
+    }
+
+    public void OnClick()
+    {
+        GameObject.FindObjectOfType<UIMenu>()?.PlayButtonClickSound();
+        var data = Data.data;
+        if (data == null || data.CurrentTimeOfGift > 0) return;
+        GameData.Gem = GameData.Gem + gemOfGift;
+        GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
+        SetTime(data.timeToGetGift);
+        data.CurrentTimeOfGift = data.timeToGetGift;
+    }
+}

@@ -1,0 +1,38 @@
+using VolleyBlocks.Engine.Audio;
+using VolleyBlocks.Engine.Scenes;
+using VolleyBlocks.Engine.Ui;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>An endless game over: the score and the best endless score; a new game or menu.</summary>
+public sealed class PanelLoseEndless : Popup
+{
+    public UiText? scoreText;
+    public UiText? HStext;
+    public AudioSource? audioSource;
+
+    public void SetScore(int score)
+    {
+        if (scoreText != null) scoreText.text = string.Format("{0:n0}", score);
+    }
+
+    public override void Show()
+    {
+        audioSource?.Play();
+        base.Show();
+        // The match already stored a higher score as it was reached.
+        if (HStext != null) HStext.text = string.Format("{0:n0}", GameData.HS_Endless);
+    }
+
+    public void ButtonRestart()
+    {
+        PlayClick();
+        Scene.Load("Game");
+    }
+
+    public void ButtonClose()
+    {
+        PlayClick();
+        Scene.Load("Menu");
+    }
+}

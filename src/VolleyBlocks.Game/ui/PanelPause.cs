@@ -1,0 +1,65 @@
+using VolleyBlocks.Engine.Audio;
+using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Scenes;
+using VolleyBlocks.Engine.Time;
+using VolleyBlocks.Engine.Ui;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>The pause panel: resume, restart, home and the sound switch. Its first frame applies the stored
+/// sound choice, so a match starts silent when sound was turned off, whether or not the panel is ever opened.</summary>
+public sealed class PanelPause : Popup
+{
+    public UiImage? buttonSoundImage;
+    public Sprite? buttonSoundONSprite;
+    public Sprite? buttonSoundOFFSprite;
+    public AudioMixerSnapshot? soundOn;
+    public AudioMixerSnapshot? soundOff;
+
+    protected internal override void Start()
+    {
+        base.Start();
+        ShowSound(GameData.Sound);
+    }
+
+    public void ButtonResume()
+    {
+        // A speed-up the pause interrupted is not restored.
+        Time.timeScale = 1f;
+        PlayClick();
+        Hide();
+    }
+
+    public void ButtonRestart()
+    {
+        PlayClick();
+        Scene.Load("Game");
+    }
+
+    public void ButtonHome()
+    {
+        PlayClick();
+        Scene.Load("Menu");
+    }
+
+    public void ButtonSound()
+    {
+        if (GameData.Sound)
+        {
+            GameData.Sound = false;
+            ShowSound(false);
+        }
+        else
+        {
+            GameData.Sound = true;
+            ShowSound(true);
+            PlayClick();
+        }
+    }
+
+    private void ShowSound(bool on)
+    {
+        (on ? soundOn : soundOff)?.TransitionTo(0f);
+        if (buttonSoundImage != null) buttonSoundImage.sprite = on ? buttonSoundONSprite : buttonSoundOFFSprite;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Scenes;
+using VolleyBlocks.Engine.Tweens;
+using VolleyBlocks.Engine.Ui;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>The shop: a slot per catalogue ball and the item packs. In the menu it is a plain panel switched on and
+/// off; in a match it waits off screen, slides in over the board (keeping the launcher quiet) and slides out.</summary>
+public sealed class PanelShop : Component
+{
+    public static readonly Vector2 ClosedPosition = new(-1000f, 0f);
+    private const float SlideTime = 0.2f;
+
+    public GameObject? BallTab;
+    public GameObject? ButtonBallTab;
+    public Sprite? sptButtonON;
+    public GameObject? ballSlot;
+    public RectTransform? content1;
+    /// <summary>The second tab, the booster packs, shown while the ball tab is off.</summary>
+    public GameObject? ButtonPackTab;
+    public Sprite? sptButtonOFF;
+    public List<BallData> ballDatas = new();
+    public List<BallOwn> ballOwns = new();
+
+    private Action? opened, closed;
+
+    protected internal override void Start()
+    {
+        var data = Data.data;
+        if (data == null) return;
+        ballDatas = data.playerShotsData;
+        ballOwns = GameData.Ball_Fref.ballOwns;
+        SetupBallTab();
+    }
+
+    public void SetupBallTab()
+    {
+        if (ballSlot == null || content1 == null) return;
+        var template = ballSlot.GetComponent<RectTransform>();
+        var slotHeight = template?.sizeDelta.Y ?? 0f;
+        var top = template?.anchoredPosition.Y ?? 0f;
+        for (var i = 0; i < ballDatas.Count && i < ballOwns.Count; i++)
+        {
+            var copy = GameObject.Instantiate(ballSlot, content1.transform);
+            copy.GetComponent<BallSlot>()?.Setup(ballOwns[i], ballDatas[i]);
+            // A column down from the template's place, first ball at the top.
+            var rect = copy.GetComponent<RectTransform>();
+            if (rect != null) rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, top - i * slotHeight);
+        }
+        var size = content1.sizeDelta;
+        content1.sizeDelta = new Vector2(size.X, slotHeight * ballDatas.Count + 100f);
+        ScrollToTop();
+    }
+
+    public void BallTabON()
+    {
+        SetTabSprite(ButtonBallTab, sptButtonON);
+        SetTabSprite(ButtonPackTab, sptButtonOFF);
+        BallTab?.SetActive(true);
+    }
+
+    public void PackTabON()
+    {
+        SetTabSprite(ButtonBallTab, sptButtonOFF);
+        SetTabSprite(ButtonPackTab, sptButtonON);
+        BallTab?.SetActive(false);
+    }
+
+    private static void SetTabSprite(GameObject? tab, Sprite? sprite)
+    {
+        var image = tab?.GetComponent<UiImage>();
+        if (image != null && sprite != null) image.sprite = sprite;
+    }
+
+    /// <summary>Brings the shop in over a match: the HUD's shop and booster buttons and the continue offer.</summary>
+    public void SlideIn()
+    {
+        Player.uiOn = true;
+        var rect = GetComponent<RectTransform>();
+        if (rect == null) return;
+        Tween.Cancel(gameObject);
+        Tween.MoveAnchored(rect, Vector2.Zero, SlideTime).SetOnComplete(opened ??= Opened);
+    }
+
+    public void ButtonClose()
+    {
+        PlayClick();
+        if (Scene.activeName == "Menu")
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        var rect = GetComponent<RectTransform>();
+        if (rect == null)
+        {
+            Player.uiOn = false;
+            return;
+        }
+        // A slide-in still running would pull the panel back over the board.
+        Tween.Cancel(gameObject);
+        Tween.MoveAnchored(rect, ClosedPosition, SlideTime).SetOnComplete(closed ??= Closed);
+    }
+
+    /// <summary>The click of whichever scene is loaded: the menu's, or the match display's.</summary>
+    internal static void PlayClick()
+    {
+        var menu = GameObject.FindObjectOfType<UIMenu>();
+        if (menu != null) menu.PlayButtonClickSound();
+        else GameObject.FindObjectOfType<UIGamePlay>()?.PlayButtonClickSound();
+    }
+
+    // The content's bottom is at the view's bottom until scrolled; the first ball belongs at the top.
+    private void ScrollToTop()
+    {
+        if (content1 == null) return;
+        var view = content1.parentRect;
+        if (view == null) return;
+        var range = MathF.Max(0f, content1.rect.height - view.rect.height);
+        content1.anchoredPosition = new Vector2(content1.anchoredPosition.X, -range);
+    }
+
+    private static void Opened() => Player.uiOn = true;
+
+    private static void Closed() => Player.uiOn = false;
+}

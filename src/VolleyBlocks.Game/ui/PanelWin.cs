@@ -1,0 +1,49 @@
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Scenes;
+using VolleyBlocks.Engine.Ui;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>The level won: stage, score, the star reveal; next level or menu.</summary>
+public sealed class PanelWin : PanelResult
+{
+    /// <summary>The next button's picture and label; on the last level they say where the button goes instead.</summary>
+    public UiImage? nextIcon;
+    public UiText? nextLabel;
+    public Sprite? lastLevelSprite;
+    /// <summary>Hidden on the last level, where the next button already leads to the menu.</summary>
+    public GameObject? closeButton;
+
+    public override void Show()
+    {
+        if (IsLastLevel())
+        {
+            if (nextIcon != null && lastLevelSprite != null) nextIcon.sprite = lastLevelSprite;
+            if (nextLabel != null) nextLabel.text = "MENU";
+            closeButton?.SetActive(false);
+        }
+        ShowPanel(currentStar > 0);
+    }
+
+    public void ButtonNext()
+    {
+        PlayClick();
+        // There is no level after the last one: go back to the menu instead of starting an empty board.
+        if (IsLastLevel())
+        {
+            Scene.Load("Menu");
+            return;
+        }
+        GameData.CurrentLevelID = GameData.CurrentLevelID + 1;
+        Scene.Load("Game");
+    }
+
+    public void ButtonClose()
+    {
+        PlayClick();
+        Scene.Load("Menu");
+    }
+
+    private static bool IsLastLevel() => GameData.CurrentLevelID + 1 >= GameData.TotalLevelCount.count;
+}

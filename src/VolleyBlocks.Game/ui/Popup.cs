@@ -1,0 +1,91 @@
+using System.Numerics;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Tweens;
+using VolleyBlocks.Engine.Ui;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>Base of the in-match panels: always active, waiting off screen at <see cref="HidePosition"/>, sliding to
+/// the centre when shown. While one is up, <see cref="Player.uiOn"/> keeps the launcher and the HUD buttons quiet.</summary>
+public class Popup : Component
+{
+    private const float DimAlpha = 0.6f;
+
+    public Vector2 HidePosition;
+    public float transitionTime = 0.3f;
+    /// <summary>Optional backdrop that darkens the match behind the panel while it is up.</summary>
+    public UiImage? dim;
+    protected RectTransform? rectTransform;
+    protected LevelController? levelController;
+
+    private Action? shown, hidden, dimHidden;
+    private Action? afterHide;
+
+    protected internal override void Start() => SetUp();
+
+    private void SetUp()
+    {
+        rectTransform = GetComponent<RectTransform>();
+        levelController = GameObject.FindObjectOfType<LevelController>();
+    }
+
+    // The match may end the frame the scene starts, before this panel's first frame.
+    private RectTransform? Rect => rectTransform ??= GetComponent<RectTransform>();
+
+    protected LevelController? Controller => levelController ??= GameObject.FindObjectOfType<LevelController>();
+
+    public virtual void Show()
+    {
+        Player.uiOn = true;
+        var rect = Rect;
+        if (rect == null) return;
+        Tween.Cancel(gameObject);
+        afterHide = null;
+        // Unscaled: the pause panel must arrive while the time scale is 0.
+        Tween.MoveAnchored(rect, Vector2.Zero, transitionTime).SetIgnoreTimeScale().SetOnComplete(shown ??= Shown);
+        if (dim != null)
+        {
+            dim.gameObject.SetActive(true);
+            Tween.Cancel(dim.gameObject);
+            Tween.Alpha(dim, DimAlpha, transitionTime).SetIgnoreTimeScale();
+        }
+    }
+
+    public virtual void Hide() => SlideOut(null);
+
+    /// <summary>Hides, then runs <paramref name="then"/> once the panel has left the screen.</summary>
+    protected void HideThen(Action then) => SlideOut(then);
+
+    private void SlideOut(Action? then)
+    {
+        var rect = Rect;
+        if (rect == null)
+        {
+            Player.uiOn = false;
+            then?.Invoke();
+            return;
+        }
+        Tween.Cancel(gameObject);
+        afterHide = then;
+        Tween.MoveAnchored(rect, HidePosition, transitionTime).SetOnComplete(hidden ??= Hidden);
+        if (dim != null)
+        {
+            Tween.Cancel(dim.gameObject);
+            Tween.Alpha(dim, 0f, transitionTime).SetOnComplete(dimHidden ??= DimHidden);
+        }
+    }
+
+    private void Shown() => Player.uiOn = true;
+
+    private void Hidden()
+    {
+        Player.uiOn = false;
+        var then = afterHide;
+        afterHide = null;
+        then?.Invoke();
+    }
+
+    private void DimHidden() => dim?.gameObject.SetActive(false);
+
+    protected static void PlayClick() => GameObject.FindObjectOfType<UIGamePlay>()?.PlayButtonClickSound();
+}

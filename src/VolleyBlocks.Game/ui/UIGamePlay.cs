@@ -1,0 +1,235 @@
+using System.Numerics;
+using VolleyBlocks.Engine.Audio;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Time;
+using VolleyBlocks.Engine.Tweens;
+using VolleyBlocks.Engine.Ui;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>The in-match display: stage, score, bar and stars (or score and best in endless mode), the booster
+/// buttons, the two sliding bottom bars, and the hand-over from the match to the continue and result panels.</summary>
+public sealed class UIGamePlay : Component
+{
+    public static readonly Vector2 BarShown = new(0f, 85f);
+    public static readonly Vector2 BarHidden = new(0f, -200f);
+    private const float BarSlideTime = 0.1f;
+
+    public UiImage? scoreBarImage;
+    public UiImage? star1ON, star1OFF, star2ON, star2OFF, star3ON, star3OFF;
+    public UiText? scoreText;
+    public UiText? scoreTextE;
+    public UiText? levelText;
+    public UiText? boomCountText;
+    public UiText? x3CountText;
+    public UiText? HStext;
+    public RectTransform? BotBar;
+    public RectTransform? SkipTurn;
+    public AudioSource? audioSource;
+    public AudioClip? buttonClick;
+    public PanelShop? panelShop;
+    public GameObject? starArea;
+    public GameObject? HS;
+    /// <summary>Where the skip-turn button stands a launcher when none is out: the launcher's start place.</summary>
+    public Vector3 launcherStartPosition = new(4f, -1.31f, 0f);
+
+    private readonly List<Player> players = new();
+    private readonly List<Shot> shots = new();
+
+    protected internal override void Start()
+    {
+        switch (GameData.GAME_MODE)
+        {
+            case 1:
+                starArea?.SetActive(true);
+                HS?.SetActive(false);
+                scoreTextE?.gameObject.SetActive(false);
+                scoreText?.gameObject.SetActive(true);
+                break;
+            case 2:
+                starArea?.SetActive(false);
+                HS?.SetActive(true);
+                scoreTextE?.gameObject.SetActive(true);
+                scoreText?.gameObject.SetActive(false);
+                break;
+        }
+        SetLevelView();
+        SetBoomCountText();
+        SetX3CountText();
+        BotBarOn();
+    }
+
+    private void SetLevelView()
+    {
+        if (levelText == null) return;
+        switch (GameData.GAME_MODE)
+        {
+            case 1:
+                levelText.text = "STAGE - " + (GameData.CurrentLevelID + 1);
+                break;
+            case 2:
+                levelText.text = "Endless";
+                break;
+        }
+    }
+
+    public void SetBoomCountText()
+    {
+        if (boomCountText != null) boomCountText.text = "x " + GameData.Boom;
+    }
+
+    public void SetX3CountText()
+    {
+        if (x3CountText != null) x3CountText.text = "x " + GameData.X3;
+    }
+
+    public void SetScore(int score, int maxScore, int star)
+    {
+        if (scoreText != null) scoreText.text = string.Format("{0:n0}", score);
+        if (GameData.GAME_MODE == 2)
+        {
+            // Stored as soon as it is beaten, so a game abandoned from the pause panel still counts.
+            if (GameData.HS_Endless < score) GameData.HS_Endless = score;
+            if (HStext != null) HStext.text = string.Format("{0:n0}", GameData.HS_Endless);
+            if (scoreTextE != null) scoreTextE.text = string.Format("{0:n0}", score);
+            return;
+        }
+        if (scoreBarImage != null)
+        {
+            var full = maxScore * 3;
+            // An empty level has a one-star score of 0: its bar is full rather than undefined.
+            scoreBarImage.fillAmount = full <= 0 ? 1f : Math.Clamp(score / (float)full, 0f, 1f);
+        }
+        ActiveStar(star);
+    }
+
+    public void ActiveStar(int num)
+    {
+        star1ON?.gameObject.SetActive(num >= 1);
+        star1OFF?.gameObject.SetActive(num < 1);
+        star2ON?.gameObject.SetActive(num >= 2);
+        star2OFF?.gameObject.SetActive(num < 2);
+        star3ON?.gameObject.SetActive(num >= 3);
+        star3OFF?.gameObject.SetActive(num < 3);
+    }
+
+    public void HideBotBar()
+    {
+        MoveBar(BotBar, BarHidden);
+        MoveBar(SkipTurn, BarHidden);
+    }
+
+    public void BotBarOn() => MoveBar(BotBar, BarShown);
+
+    public void SkipTurnOn() => MoveBar(SkipTurn, BarShown);
+
+    private static void MoveBar(RectTransform? bar, Vector2 to)
+    {
+        if (bar == null) return;
+        // The latest move wins; an older one still running would pull the bar back on its last frame.
+        Tween.Cancel(bar.gameObject);
+        Tween.MoveAnchored(bar, to, BarSlideTime);
+    }
+
+    public void GameWin(int star, int score)
+    {
+        var panel = GameObject.FindObjectOfType<PanelWin>();
+        if (panel == null) return;
+        panel.SetScore(star, score);
+        panel.Show();
+    }
+
+    public void GameOver(int star, int score)
+    {
+        GameObject.FindObjectOfType<PanelContinue>()?.Show();
+        GameObject.FindObjectOfType<PanelLose>()?.SetScore(star, score);
+        GameObject.FindObjectOfType<PanelLoseEndless>()?.SetScore(score);
+    }
+
+    public void PlayButtonClickSound() => audioSource?.PlayOneShot(buttonClick);
+
+    public void ButtonPause()
+    {
+        if (Player.uiOn) return;
+        PlayButtonClickSound();
+        // Only a phone build shows an advertisement before pausing; on the desktop the pause comes at once.
+        CallBackPause();
+    }
+
+    public void CallBackPause()
+    {
+        Time.timeScale = 0f;
+        GameObject.FindObjectOfType<PanelPause>()?.Show();
+    }
+
+    public void ButtonBoom()
+    {
+        if (Player.uiOn) return;
+        if (GameData.Boom > 0)
+        {
+            GameObject.FindObjectOfType<LevelController>()?.ItemBoomUse();
+            GameData.Boom = GameData.Boom - 1;
+            SetBoomCountText();
+        }
+        else
+        {
+            OpenShop();
+        }
+    }
+
+    public void ButtonX3()
+    {
+        if (Player.uiOn || Player.x3On) return;
+        if (GameData.X3 > 0)
+        {
+            // The booster joins the balls of an active launcher; with none out it is kept.
+            var player = GameObject.FindObjectOfType<Player>();
+            if (player == null) return;
+            player.ItemX3Use();
+            GameData.X3 = GameData.X3 - 1;
+            SetX3CountText();
+        }
+        else
+        {
+            OpenShop();
+        }
+    }
+
+    public void ButtonShop()
+    {
+        players.Clear();
+        GameObject.FindObjectsOfType(players);
+        for (var i = 0; i < players.Count; i++)
+            if (players[i].isShooting) return;
+        if (GameObject.FindObjectOfType<Shot>() != null) return;
+        OpenShop();
+    }
+
+    public void ButtonSkipTurn()
+    {
+        if (Player.uiOn) return;
+        var player = GameObject.FindObjectOfType<Player>();
+        if (player == null)
+        {
+            // The launcher went back to its pool after the last shot: stand one at the start place, and keep
+            // the first ball back from placing another.
+            BotWall.firstBallHit = true;
+            var go = MyPools.GetObject("player");
+            if (go == null) return;
+            var wall = GameObject.FindObjectOfType<BotWall>();
+            if (wall != null) wall.player = go;
+            go.transform.position = launcherStartPosition;
+            player = go.GetComponent<Player>();
+            if (player == null) return;
+        }
+        shots.Clear();
+        GameObject.FindObjectsOfType(shots);
+        for (var i = 0; i < shots.Count; i++) shots[i].SkipTurn(player);
+    }
+
+    /// <summary>Slides the shop in when the scene has one; without it the button only clicks.</summary>
+    private void OpenShop()
+    {
+        if (panelShop != null) panelShop.SlideIn();
+    }
+}

@@ -1,0 +1,182 @@
+using VolleyBlocks.Engine;
+using VolleyBlocks.Engine.Audio;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Platform;
+using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Scenes;
+using VolleyBlocks.Engine.Time;
+using VolleyBlocks.Engine.Tweens;
+using VolleyBlocks.Engine.Ui;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>The menu scene's controller: gems and stars, the sound switch, the start screen and its fade, the
+/// store links, the shop and ball buttons and endless mode. Its presence is how other screens know they are in the menu.</summary>
+public sealed class UIMenu : Component
+{
+    private const float StartScreenFadeTime = 0.25f;
+    private const string TransparentImageName = "ButtonBot";
+
+    public GameObject? startSceen;
+    public PanelShop? panelShop;
+    public UiText? gemCountText;
+    public UiText? starCountText;
+    public UiImage? buttonSoundImage;
+    public Sprite? buttonSoundONSprite;
+    public Sprite? buttonSoundOFFSprite;
+    public AudioSource? audioSource;
+    public AudioClip? buttonClick;
+    public AudioMixerSnapshot? soundOn;
+    public AudioMixerSnapshot? soundOff;
+    /// <summary>Where the rate and more-games buttons lead.</summary>
+    public StoreLink storeLink = new();
+
+    private readonly List<UiImage> images = new();
+    private Action? hideStartScreen;
+
+    protected internal override void Awake() => App.targetFrameRate = 60;
+
+    // A match left from the pause panel stops the clock; the menu must not open frozen.
+    protected internal override void OnEnable() => Time.timeScale = 1f;
+
+    protected internal override void Start()
+    {
+        ShowSound(GameData.Sound);
+        SetGemView();
+        SetStarView();
+        if (GameData.START_SCREEN_ON) startSceen?.SetActive(true);
+        if (Ads.IsPresent && GameData.START_SCREEN_ON)
+        {
+            Ads.HideBanner();
+            Ads.ShowBanner();
+        }
+    }
+
+    public void PlayButtonClickSound() => audioSource?.PlayOneShot(buttonClick);
+
+    public void SetGemView()
+    {
+        var gems = GameData.Gem;
+        var log = Runtime.Current.Log;
+        log.Info("SetGemView");
+        log.Info(gems.ToString());
+        if (gemCountText != null) gemCountText.text = gems.ToString();
+    }
+
+    public void SetStarView()
+    {
+        if (starCountText != null) starCountText.text = GameData.Star.ToString();
+    }
+
+    public void ButtonPlay()
+    {
+        Ads.HideBanner();
+        PlayButtonClickSound();
+        if (startSceen != null)
+        {
+            CollectStartScreenImages();
+            for (var i = 0; i < images.Count; i++)
+            {
+                var fade = Tween.Alpha(images[i], 0f, StartScreenFadeTime);
+                if (i == images.Count - 1) fade.SetOnComplete(hideStartScreen ??= HideStartScreen);
+            }
+            // Nothing to fade: the screen still has to go.
+            if (images.Count == 0) HideStartScreen();
+        }
+        GameData.START_SCREEN_ON = false;
+    }
+
+    public void ButtonBack()
+    {
+        Ads.ShowBanner();
+        PlayButtonClickSound();
+        if (startSceen != null)
+        {
+            startSceen.SetActive(true);
+            CollectStartScreenImages();
+            for (var i = 0; i < images.Count; i++)
+            {
+                var image = images[i];
+                // A fade still running from a quick play-then-back would pull the image transparent again.
+                Tween.Cancel(image.gameObject);
+                image.alpha = image.gameObject.name == TransparentImageName ? 0f : 1f;
+            }
+        }
+        GameData.START_SCREEN_ON = true;
+    }
+
+    public void ButtonSound()
+    {
+        if (GameData.Sound)
+        {
+            GameData.Sound = false;
+            ShowSound(false);
+        }
+        else
+        {
+            GameData.Sound = true;
+            soundOn?.TransitionTo(0f);
+            PlayButtonClickSound();
+            if (buttonSoundImage != null) buttonSoundImage.sprite = buttonSoundONSprite;
+        }
+    }
+
+    public void ButtonRate()
+    {
+        PlayButtonClickSound();
+        storeLink.Open();
+    }
+
+    public void ButtonMore()
+    {
+        PlayButtonClickSound();
+        storeLink.Open();
+    }
+
+    public void ButtonShop()
+    {
+        PlayButtonClickSound();
+        panelShop?.gameObject.SetActive(true);
+    }
+
+    public void ButtonBall()
+    {
+        PlayButtonClickSound();
+        if (panelShop == null) return;
+        panelShop.gameObject.SetActive(true);
+        panelShop.BallTabON();
+    }
+
+    public void ButtonClassic()
+    {
+        PlayButtonClickSound();
+        GameData.GAME_MODE = 2;
+        Scene.Load("Game");
+    }
+
+    private void ShowSound(bool on)
+    {
+        (on ? soundOn : soundOff)?.TransitionTo(0f);
+        if (buttonSoundImage != null) buttonSoundImage.sprite = on ? buttonSoundONSprite : buttonSoundOFFSprite;
+    }
+
+    private void HideStartScreen() => startSceen?.SetActive(false);
+
+    /// <summary>The start screen's images on active objects, in hierarchy order.</summary>
+    private void CollectStartScreenImages()
+    {
+        images.Clear();
+        if (startSceen != null) CollectImages(startSceen.transform, images);
+    }
+
+    private static void CollectImages(Transform t, List<UiImage> into)
+    {
+        var image = t.gameObject.GetComponent<UiImage>();
+        if (image != null) into.Add(image);
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (child.gameObject.activeSelf) CollectImages(child, into);
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using VolleyBlocks.Engine.Diagnostics;
+using VolleyBlocks.Engine.Hosting;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Resources;
+using VolleyBlocks.Engine.Storage;
+using VolleyBlocks.Game;
+
+namespace VolleyBlocks.Tests.Progress;
+
+/// <summary>A fresh installation: an empty memory store, a headless runtime with a log the test can read, an assets
+/// folder of its own for level files, and (on request) a catalogue object with a given number of balls.</summary>
+internal sealed class GameDataFixture : IDisposable
+{
+    private readonly IKeyValueStore previousStore = Prefs.Store;
+    private readonly string previousAssets = AssetPaths.Root;
+
+    public GameDataFixture(int? catalogueSize = null, int? levelCount = null)
+    {
+        Log.AddSink(Lines);
+        Host = new HeadlessHost(log: Log);
+        Prefs.Store = Store;
+        GameData.GAME_MODE = 1;
+        GameData.START_SCREEN_ON = true;
+        Data.data = null;
+        Directory.CreateDirectory(Path.Combine(Assets, "mapDatas"));
+        AssetPaths.Root = Assets;
+        if (levelCount != null) SetLevelCount(levelCount.Value);
+        if (catalogueSize != null) Catalogue = MakeCatalogue(catalogueSize.Value);
+    }
+
+    public HeadlessHost Host { get; }
+    public Log Log { get; } = new();
+    public MemoryLogSink Lines { get; } = new();
+    public MemoryKeyValueStore Store { get; } = new();
+    public string Assets { get; } = Path.Combine(Path.GetTempPath(), "vb-data-" + Guid.NewGuid().ToString("N"));
+    public Data? Catalogue { get; }
+
+    public static Data MakeCatalogue(int balls)
+    {
+        var data = new GameObject("Data").AddComponent<Data>();
+        data.playerShotsData = Data.DefaultCatalogue().Take(balls).ToList();
+        return data;
+    }
+
+    public void SetLevelCount(int count) => WriteAsset(GameData.TOTAL_LEVEL_COUNT_ASSET, $"{{\"count\":{count}}}");
+
+    public string WriteAsset(string name, string text)
+    {
+        var path = Path.Combine(Assets, name + ".json");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    public void Dispose()
+    {
+        Prefs.Store = previousStore;
+        AssetPaths.Root = previousAssets;
+        Data.data = null;
+        try { Directory.Delete(Assets, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+
+namespace VolleyBlocks.Tests.Desktop;
+
+/// <summary>Runs the built desktop program (the solution build puts it beside the tests' own configuration).</summary>
+internal static class DesktopProgram
+{
+    public sealed record Run(int ExitCode, string Stdout, string Stderr);
+
+    public static string Path
+    {
+        get
+        {
+            var here = AppContext.BaseDirectory;
+            var root = new DirectoryInfo(here);
+            while (root != null && !File.Exists(System.IO.Path.Combine(root.FullName, "VolleyBlocks.sln"))) root = root.Parent;
+            Assert.True(root != null, $"no VolleyBlocks.sln above {here}");
+            var configuration = here.Contains($"{System.IO.Path.DirectorySeparatorChar}Release{System.IO.Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+            var dll = System.IO.Path.Combine(root!.FullName, "src", "VolleyBlocks.Desktop", "bin", configuration, "net10.0", "VolleyBlocks.dll");
+            Assert.True(File.Exists(dll), $"{dll} is missing: build the solution (dotnet build VolleyBlocks.sln) first");
+            return dll;
+        }
+    }
+
+    public static Run Start(TimeSpan timeout, params string[] args)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var psi = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(Path);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the desktop program did not exit within {timeout.TotalSeconds:0} s: {string.Join(' ', args)}");
+        }
+        p.WaitForExit();
+        return new Run(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Buffers.Binary;
+using VolleyBlocks.Desktop;
+
+namespace VolleyBlocks.Tests.Desktop;
+
+public class DesktopProgramTests
+{
+    private static readonly TimeSpan Quick = TimeSpan.FromSeconds(30);
+
+    [Fact]
+    public void BadOptionsExitWithCodeTwoAndSayWhy()
+    {
+        var run = DesktopProgram.Start(Quick, "--level", "0");
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--level", run.Stderr);
+        Assert.Contains("--help", run.Stderr);
+        Assert.Equal("", run.Stdout);
+    }
+
+    [Fact]
+    public void HelpPrintsEveryOptionAndExitsCleanly()
+    {
+        var run = DesktopProgram.Start(Quick, "--help");
+        Assert.Equal(0, run.ExitCode);
+        foreach (var name in Options.OptionNames) Assert.Contains(name, run.Stdout);
+    }
+
+    [DisplayFact]
+    public void ScreenshotOptionWritesAPictureOfTheWindowAndExits()
+    {
+        var dir = Directory.CreateTempSubdirectory("vb-window-");
+        try
+        {
+            var png = Path.Combine(dir.FullName, "shots", "window.png");
+            var run = DesktopProgram.Start(TimeSpan.FromSeconds(90),
+                "--size", "360x640", "--screenshot", png, "--after", "0.5", "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+            Assert.True(File.Exists(png), $"no screenshot\n{run.Stderr}");
+
+            var bytes = File.ReadAllBytes(png);
+            Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, bytes[..4]);
+            // The IHDR chunk follows the 8-byte signature: length, type, then width and height.
+            Assert.Equal(360, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)));
+            Assert.Equal(640, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+            // A cleared window compresses to a few kilobytes; a drawn board and UI do not.
+            Assert.True(bytes.Length > 20_000, $"the screenshot is only {bytes.Length} bytes: was anything drawn?");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using VolleyBlocks.Desktop;
+
+namespace VolleyBlocks.Tests.Desktop;
+
+public class OptionsTests
+{
+    private static Options Parse(string line)
+    {
+        var result = Options.Parse(Split(line));
+        Assert.True(result.Ok, result.Error);
+        return result.Value!;
+    }
+
+    private static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void NoOptionsOpenTheDefaultWindowOnTheGame()
+    {
+        var o = Parse("");
+        Assert.Equal((540, 960, false), (o.Width, o.Height, o.SizeGiven));
+        Assert.False(o.UsesDemoScene);
+        Assert.Null(o.FrameLimit);
+        Assert.Equal(new VolleyBlocks.Game.StartOptions(), o.ToStartOptions());
+    }
+
+    [Theory]
+    [InlineData("--level 1", 0, false, false)]
+    [InlineData("--level=12", 11, false, false)]
+    [InlineData("--endless --autoplay", null, true, true)]
+    [InlineData("--demo", null, false, true)]
+    public void StartOptionsCountLevelsFromZero(string line, int? level, bool endless, bool autoplay)
+    {
+        var start = Parse(line).ToStartOptions();
+        Assert.Equal((level, endless, autoplay), (start.Level, start.Endless, start.Autoplay));
+    }
+
+    [Fact]
+    public void MeasuringAndScreenshotOptionsCarryTheirValues()
+    {
+        var o = Parse("--size 720x1280 --screenshot out/a.png --after 0.5 --frames 90 --data-dir /tmp/vb");
+        Assert.Equal((720, 1280, true), (o.Width, o.Height, o.SizeGiven));
+        Assert.Equal(("out/a.png", 0.5), (o.ScreenshotPath, o.ScreenshotAfter));
+        Assert.Equal(90, o.FrameLimit);
+        Assert.Equal("/tmp/vb", o.DataDir);
+
+        var timing = Parse("--frametime --balls 500 --time-scale 3");
+        Assert.Equal(Options.DefaultFrameTimeFrames, timing.FrameLimit);
+        Assert.True(timing.UsesDemoScene);
+        Assert.Equal((500, 3f), (timing.Balls, timing.TimeScale));
+        Assert.Equal(3.0, Parse("--screenshot a.png").ScreenshotAfter);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("level 3", "level")]
+    [InlineData("--level", "needs a value")]
+    [InlineData("--level 0", "--level")]
+    [InlineData("--level -2", "--level")]
+    [InlineData("--level three", "three")]
+    [InlineData("--level 2 --level 3", "more than once")]
+    [InlineData("--level 2 --endless", "together")]
+    [InlineData("--size 540", "--size")]
+    [InlineData("--size 10x10", "--size")]
+    [InlineData("--size 540x960x2", "--size")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--balls 1.5", "--balls")]
+    [InlineData("--after 2", "--after needs --screenshot")]
+    [InlineData("--screenshot shot.jpg", ".png")]
+    [InlineData("--screenshot a.png --after -1", "--after")]
+    [InlineData("--endless=yes", "takes no value")]
+    [InlineData("--time-scale 3", "demo")]
+    [InlineData("--cold-start --frametime", "--cold-start")]
+    [InlineData("--balls 500 --endless", "renderer demo")]
+    public void BadOptionsAreRefusedWithAMessageNamingThem(string line, string expected)
+    {
+        var result = Options.Parse(Split(line));
+        Assert.False(result.Ok);
+        Assert.Null(result.Value);
+        Assert.Contains(expected, result.Error);
+    }
+
+    [Fact]
+    public void HelpListsEveryOption()
+    {
+        Assert.True(Parse("--help").Help);
+        Assert.True(Parse("-h").Help);
+        var usage = Options.Usage();
+        var names = Options.OptionNames.ToList();
+        Assert.Contains("--cold-start", names);
+        foreach (var name in names) Assert.Contains(name, usage);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using VolleyBlocks.Engine.Diagnostics;
+using VolleyBlocks.Engine.Hosting;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Game;
+
+namespace VolleyBlocks.Tests.Match;
+
+public class PoolTests
+{
+    private sealed class Pooled : ObjectPooling
+    {
+        public int enables;
+        protected internal override void OnEnable() => enables++;
+    }
+
+    /// <summary>A registry object whose pools are configured before it wakes, as a scene builder does.</summary>
+    internal static PoolManager Registry(params (string tag, GameObject template)[] pools)
+    {
+        var go = new GameObject("Pools");
+        go.SetActive(false);
+        var registry = go.AddComponent<PoolManager>();
+        foreach (var (tag, template) in pools) registry.pools.Add(new PoolManager.Pool(tag, template));
+        go.SetActive(true);
+        return registry;
+    }
+
+    private static GameObject Template(string tag)
+    {
+        var template = GameObject.CreateTemplate(tag);
+        template.SetActive(false);
+        template.AddComponent<Pooled>().poolTag = tag;
+        return template;
+    }
+
+    [Fact]
+    public void Idle_objects_come_back_first_in_first_out_and_a_pool_grows_only_when_empty()
+    {
+        var host = new HeadlessHost();
+        Registry(("tile", Template("tile")));
+
+        var a = MyPools.GetObject("tile")!;
+        var b = MyPools.GetObject("tile")!;
+        Assert.NotSame(a, b);
+        Assert.True(a.activeInHierarchy && b.activeInHierarchy);
+        Assert.Equal(1, a.GetComponent<Pooled>()!.enables); // woken once, by the hand-out
+
+        a.transform.position = new Vector3(3, 5, 0);
+        a.GetComponent<Pooled>()!.ReturnObject();
+        MyPools.ReturnObject("tile", b);
+        Assert.False(a.activeInHierarchy || b.activeInHierarchy);
+
+        Assert.Same(a, MyPools.GetObject("tile"));
+        Assert.Equal(new Vector3(3, 5, 0), a.transform.position); // handed out where it was handed back
+        Assert.Same(b, MyPools.GetObject("tile"));
+        var c = MyPools.GetObject("tile")!;
+        Assert.NotSame(a, c);
+        Assert.NotSame(b, c);
+        host.Step();
+    }
+
+    [Fact]
+    public void A_second_registry_destroys_itself_and_the_first_keeps_serving()
+    {
+        var host = new HeadlessHost();
+        var first = Registry(("tile", Template("tile")));
+        var second = Registry(("tile", Template("tile")));
+
+        Assert.False(second.gameObject.Exists);
+        Assert.Same(first, PoolManager.instance);
+        Assert.NotNull(MyPools.GetObject("tile"));
+        host.Step();
+    }
+
+    [Fact]
+    public void A_missing_or_doubled_tag_logs_one_line_and_abandons_only_that_request()
+    {
+        var lines = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(lines);
+        var host = new HeadlessHost(log: log);
+        var first = Template("tile");
+        Registry(("tile", first), ("tile", Template("tile")));
+        Assert.Single(lines.Lines, l => l.Contains("\"tile\"") && l.Contains("twice"));
+
+        Assert.Null(MyPools.GetObject("nothing"));
+        Assert.Single(lines.Lines, l => l.Contains("\"nothing\""));
+        Assert.Equal("tile", MyPools.GetObject("tile")!.name); // the first entry serves the doubled tag
+        host.Step();
+        Assert.Equal(0, host.Runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void A_new_scene_is_served_by_its_own_registry()
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("Pools", () => Registry(("tile", Template("tile"))));
+        host.Runtime.Scenes.LoadSceneNow("Pools");
+        var before = PoolManager.instance;
+        var handedOut = MyPools.GetObject("tile");
+
+        host.Runtime.Scenes.LoadSceneNow("Pools");
+        Assert.NotNull(PoolManager.instance);
+        Assert.NotSame(before, PoolManager.instance);
+        Assert.NotSame(handedOut, MyPools.GetObject("tile"));
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Physics;
+using VolleyBlocks.Game;
+using VolleyBlocks.Tests.Match;
+using static VolleyBlocks.Tests.Launcher.Moves;
+
+namespace VolleyBlocks.Tests.Launcher;
+
+public class ReturnTests
+{
+    [Fact]
+    public void The_first_ball_back_places_the_launcher_and_every_later_ball_slides_to_it()
+    {
+        using var match = new MatchFixture();
+        var launcher = StartAiming(match);
+        var start = launcher.transform.position;
+        // As after a volley has left: the launcher is back in its pool and no ball is home yet.
+        launcher.AddShot(-launcher.currentShotCount);
+        MyPools.ReturnObject("player", launcher.gameObject);
+        BotWall.firstBallHit = false;
+
+        var first = DropBall(2.7f, -0.9f);
+        var later = DropBall(6.2f, 1.5f);
+        Assert.True(match.Host.RunUntil(() => !first.gameObject.activeSelf && !later.gameObject.activeSelf, 3f));
+
+        Assert.True(launcher.gameObject.activeSelf);
+        Assert.Equal(new Vector3(2.7f, start.Y, start.Z), launcher.transform.position);
+        Assert.Equal(2.7f, later.transform.position.X, 4);
+        Assert.Equal(2, launcher.currentShotCount);
+        Assert.Equal(2, Player.totalShotCount);
+        Assert.Equal("x2", launcher.shotCountText!.text);
+        Assert.True(BotWall.firstBallHit);
+    }
+
+    [Fact]
+    public void A_ball_recalled_while_it_slides_home_is_counted_once()
+    {
+        using var match = new MatchFixture();
+        var launcher = StartAiming(match);
+        launcher.AddShot(-49);
+        match.Host.AimAndRelease(new Vector3(4.3f, 6, 0));
+        Assert.True(match.Host.RunUntil(() => match.BallsOut, 1f));
+        var ball = GameObject.FindObjectOfType<Shot>()!;
+        var body = ball.GetComponent<Rigidbody2D>()!;
+        Assert.True(match.Host.RunUntil(() => body.isKinematic, 10f));
+
+        // Sliding: the launcher is out again, with nothing counted yet.
+        var home = match.Launcher!;
+        Assert.Equal(0, home.currentShotCount);
+        Assert.Equal(ball.transform.position.X, home.transform.position.X, 4);
+        GameObject.FindObjectOfType<UIGamePlay>()!.ButtonSkipTurn();
+        Assert.Equal(14, ball.gameObject.layer);
+
+        // The slide would have ended by now; the ball counts only when its recall does.
+        match.Host.RunFor(0.3f);
+        Assert.True(ball.gameObject.activeSelf);
+        Assert.Equal(0, home.currentShotCount);
+        match.Host.RunFor(0.15f);
+        Assert.False(ball.gameObject.activeSelf);
+        Assert.Equal(1, home.currentShotCount);
+        match.Host.RunFor(1f);
+        Assert.Equal(1, home.currentShotCount);
+        Assert.Equal(1, Player.totalShotCount);
+    }
+
+    [Fact]
+    public void Skip_turn_after_the_last_shot_stands_a_launcher_at_the_start_and_recalls_every_ball_to_it()
+    {
+        using var match = new MatchFixture();
+        var launcher = StartAiming(match);
+        launcher.AddShot(-47);
+        // Off the start place, so the recall's own placement shows; aimed nearly straight up, so the volley
+        // is over long before the first ball is home.
+        launcher.transform.position = new Vector3(7.5f, launcher.transform.position.Y, 0);
+        match.Host.AimAndRelease(new Vector3(7.6f, 8, 0));
+        Assert.True(match.Host.RunUntil(() => match.Launcher == null, 1f));
+        Assert.Equal(3, match.Live<Shot>().Count);
+
+        GameObject.FindObjectOfType<UIGamePlay>()!.ButtonSkipTurn();
+        var home = match.Launcher!;
+        Assert.Equal(new Vector3(4f, -1.31f, 0f), home.transform.position);
+        Assert.True(BotWall.firstBallHit);
+        Assert.Same(home.gameObject, GameObject.FindObjectOfType<BotWall>()!.player);
+
+        match.Host.RunFor(0.4f + 1f / 30f);
+        Assert.False(match.BallsOut);
+        Assert.Equal(3, home.currentShotCount);
+        Assert.Equal(3, Player.totalShotCount);
+        Assert.Equal("x3", home.shotCountText!.text);
+
+        // The next turn starts from there.
+        Assert.True(match.AwaitTurn());
+        Assert.Same(home, match.Launcher);
+        Assert.Equal(4f, home.transform.position.X);
+        Assert.Equal(0, match.Runtime.ExceptionCount);
+    }
+
+    [Theory]
+    [InlineData("Left Wall", 0f)]    // side walls alone never bend a ball
+    [InlineData("Top Wall", 0.1f)]
+    public void Gravity_grows_from_the_first_top_or_tile_contact_and_stops_at_its_cap(string wall, float after60)
+    {
+        using var match = new MatchFixture();
+        StartAiming(match);
+        var ball = DropBall(4, 4);
+        var body = ball.GetComponent<Rigidbody2D>()!;
+        var contact = new Collision2D { collider = GameObject.Find(wall)!.GetComponent<Collider2D>()! };
+
+        ball.OnCollisionEnter2D(contact);
+        for (var i = 0; i < 49; i++) ball.OnCollisionExit2D(contact);
+        Assert.Equal(after60 == 0 ? 0f : 0.098f, body.gravityScale, 5);
+        for (var i = 0; i < 11; i++) ball.OnCollisionExit2D(contact);
+        Assert.Equal(after60, body.gravityScale, 5);
+
+        // A bounce that changed the speed is put right at the end of the contact.
+        body.velocity = new Vector2(3, 4);
+        ball.OnCollisionExit2D(contact);
+        Assert.Equal(ball.speed, body.velocity.Length(), 4);
+        Assert.Equal(0.6f, body.velocity.X / body.velocity.Length(), 4);
+    }
+
+    [Fact]
+    public void A_tile_contact_costs_the_tile_the_balls_damage_and_starts_the_gravity()
+    {
+        using var match = new MatchFixture();
+        StartAiming(match);
+        var tile = MyPools.GetObject("SQUARE_TILE")!.GetComponent<Tile>()!;
+        tile.transform.position = new Vector3(4, 4, 0);
+        tile.Setup(10);
+        var ball = DropBall(4, 2);
+        var contact = new Collision2D { collider = tile.GetComponent<Collider2D>()! };
+
+        ball.OnCollisionEnter2D(contact);
+        ball.OnCollisionExit2D(contact);
+        Assert.Equal("9", tile.HPtext!.text);
+        Assert.Equal(0.002f, ball.GetComponent<Rigidbody2D>()!.gravityScale, 5);
+    }
+}
