@@ -315,6 +315,7 @@ public static class GameUi
         win.nextLabel = next.transform.Find("Label")!.gameObject.GetComponent<UiText>();
         win.lastLevelSprite = Sprite.Get("icon_home");
         win.closeButton = panel.transform.Find("Home")!.gameObject;
+        win.nextButton = next.GetComponent<RectTransform>();
     }
 
     private static void BuildLosePanel(Transform root, GameSceneRefs refs)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Rendering;
 using VolleyBlocks.Engine.Scenes;
@@ -12,8 +13,9 @@ public sealed class PanelWin : PanelResult
     public UiImage? nextIcon;
     public UiText? nextLabel;
     public Sprite? lastLevelSprite;
-    /// <summary>Hidden on the last level, where the next button already leads to the menu.</summary>
+    /// <summary>Hidden on the last level, where the next button, centred, already leads to the menu.</summary>
     public GameObject? closeButton;
+    public RectTransform? nextButton;
 
     public override void Show()
     {
@@ -22,6 +24,7 @@ public sealed class PanelWin : PanelResult
             if (nextIcon != null && lastLevelSprite != null) nextIcon.sprite = lastLevelSprite;
             if (nextLabel != null) nextLabel.text = "MENU";
             closeButton?.SetActive(false);
+            if (nextButton != null) nextButton.anchoredPosition = new Vector2(0f, nextButton.anchoredPosition.Y);
         }
         ShowPanel(currentStar > 0);
     }
