@@ -75,7 +75,7 @@ internal static class VolleyBench
         gcs = GC.CollectionCount(0) - gcs;
         if (host.Runtime.ExceptionCount > 0) throw new InvalidOperationException($"the match threw: {host.Runtime.LastException}");
         if (firingFrames == 0) throw new InvalidOperationException("no volley was fired");
-        Console.WriteLine($"| {balls,6} | {game / Volleys,15:F1} | {wall * 1000 / Volleys,16:F1} | {game / wall,17:F0} | {frames / Volleys,7} | {bytes / firingFrames,20:F1} | {gcs,4} |");
+        Console.WriteLine($"| {balls,6} | {game / Volleys,15:F1} | {wall * 1000 / Volleys,16:F1} | {game / wall,17:F0} | {frames / Volleys,7} | {bytes / firingFrames,20:F2} | {gcs,4} |");
     }
 
     private static (double game, double wall, long frames, double firingBytes, long firingFrames) Volley(HeadlessHost host)
@@ -93,17 +93,15 @@ internal static class VolleyBench
         frames += 5;
         while (!TurnOpen())
         {
-            // A steady volley: the launcher fires while earlier balls fly; the first few shots are left out.
-            var firing = launcher.gameObject.activeInHierarchy && launcher.isShooting && launcher.currentShotCount > 0
+            // A steady volley: the launcher fires while earlier balls fly. The frame of the last shot is left out:
+            // it starts the turn's speed-up, once per turn.
+            var firing = launcher.gameObject.activeInHierarchy && launcher.isShooting && launcher.currentShotCount > 1
                 && GameObject.FindObjectOfType<Shot>() != null;
             var before = firing ? GC.GetAllocatedBytesForCurrentThread() : 0;
             host.Runtime.Frame(host.FrameDelta);
             if (firing)
             {
-                var delta = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (delta > 0 && Environment.GetEnvironmentVariable("VB_TRACE") != null)
-                    Console.WriteLine($"frame {frames}: {delta} bytes, {launcher.currentShotCount} left, {Live<Shot>()} balls, {Live<Tile>()} tiles, {Live<ReturnEffect>()} effects");
-                firingBytes += delta;
+                firingBytes += GC.GetAllocatedBytesForCurrentThread() - before;
                 firingFrames++;
             }
             if (++frames > 200_000) throw new InvalidOperationException("the volley did not end");
@@ -115,13 +113,6 @@ internal static class VolleyBench
     {
         public void Play(AudioClip clip, float volume) { }
         public void SetMasterVolume(float volume) { }
-    }
-
-    private static int Live<T>() where T : class
-    {
-        var list = new List<T>();
-        GameObject.FindObjectsOfType(list);
-        return list.Count;
     }
 
     private static bool TurnOpen() =>

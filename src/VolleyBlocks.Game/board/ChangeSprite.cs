@@ -19,7 +19,8 @@ public sealed class ChangeSprite : Component
     protected internal override void Awake()
     {
         tile = GetComponent<NormalTile>();
-        spriteRenderer = GetComponent<SpriteRenderer>();
+        // A triangle's picture sits on a child, offset within its cell.
+        spriteRenderer = GetComponentInChildren<SpriteRenderer>();
     }
 
     protected internal override void Start()

@@ -6,7 +6,11 @@ public sealed class NormalTile : Tile
     private ChangeSprite? changeSprite;
     public TileDieEffcect? tileDieEffcect;
 
-    protected internal override void Awake() => changeSprite = GetComponent<ChangeSprite>();
+    protected internal override void Awake()
+    {
+        base.Awake();
+        changeSprite = GetComponent<ChangeSprite>();
+    }
 
     public override void Setup(int startHP)
     {

@@ -14,6 +14,14 @@ public abstract class Tile : ObjectPooling
     protected LevelController? levelController;
     public ParticleSystem? hitEffect;
 
+    protected internal override void Awake()
+    {
+        // The sparks make their buffer on their first burst; make it now, while the pool grows, not mid-volley.
+        if (hitEffect == null) return;
+        hitEffect.Play();
+        hitEffect.Stop();
+    }
+
     protected internal override void Start() => levelController = GameObject.FindObjectOfType<LevelController>();
 
     public virtual void Setup(int startHP)

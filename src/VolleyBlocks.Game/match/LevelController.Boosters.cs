@@ -7,6 +7,8 @@ namespace VolleyBlocks.Game;
 /// <summary>The bomb booster, the speed-up of long volleys and the ball hit sound.</summary>
 public sealed partial class LevelController
 {
+    private const float RefillWait = 0.2f;
+
     private readonly HashSet<Tile> boomed = new();
 
     public void ItemBoomUse()
@@ -35,7 +37,7 @@ public sealed partial class LevelController
 
     private IEnumerator CheckMapWhenPlayerUseItemRoutine()
     {
-        yield return Wait.Seconds(0.2f);
+        yield return Wait.Seconds(RefillWait);
         MapSpawn(0);
     }
 

@@ -54,7 +54,10 @@ public sealed partial class LevelController : Component
     /// <summary>Board-wide effects play in the middle of the board.</summary>
     private static readonly Vector3 BoardCentre = new(4, 4, 0);
 
-    private const float TurnEndMoveWait = 0.2f;
+    /// <summary>From the opening board to the first turn.</summary>
+    private const float OpeningWait = 0.2f;
+    /// <summary>At a turn end: the board's move, then the new rows, then the lose-line test and the next turn.</summary>
+    private const float TurnEndMoveWait = GameData.MAP_MOVE_TIME;
     private const float TurnEndSpawnWait = 0.3f;
 
     protected internal override void OnEnable()
@@ -96,7 +99,7 @@ public sealed partial class LevelController : Component
     {
         MapSpawnStart();
         PlayAtBoardCentre(ReturnEffect.Spawn<StartEffect>(startEffect));
-        yield return Wait.Seconds(0.2f);
+        yield return Wait.Seconds(OpeningWait);
         OpenTurn();
         while (true)
         {

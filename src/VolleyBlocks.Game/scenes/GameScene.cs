@@ -3,6 +3,7 @@ using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Physics;
 using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Ui;
 using static VolleyBlocks.Game.GameSceneConfig;
 
 namespace VolleyBlocks.Game;
@@ -29,8 +30,17 @@ public static class GameScene
         var controller = BuildController(fx);
         tileLimit.levelController = controller;
 
-        var refs = new GameSceneRefs(controller, null, Board.LauncherStart, Prices.GemToPlayOn, Prices.Packs(), fx.star);
+        var refs = new GameSceneRefs(controller, BuildShop(), Board.LauncherStart, Prices.GemToPlayOn, fx.star);
         controller.uiGamePlay = GameUi.Build(refs);
+    }
+
+    /// <summary>The shop of the match waits off screen on a canvas of its own, drawn over the in-match display.</summary>
+    private static PanelShop BuildShop()
+    {
+        var canvas = new GameObject("Shop Canvas");
+        canvas.AddComponent<Canvas>().sortingOrder = ShopPanel.CanvasOrder;
+        canvas.AddComponent<RectTransform>().Stretch();
+        return ShopUi.Build(canvas.transform, inMatch: true);
     }
 
     private static void BuildPools(Player launcher, Shot ball, Tile[] tiles, ItemMap[] items, GameTemplates.EffectSet fx)

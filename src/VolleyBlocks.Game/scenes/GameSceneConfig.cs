@@ -17,12 +17,12 @@ public static class GameSceneConfig
         public const int TopWall = 11;
         public const int Tiles = 12;
         public const int Items = 13;
-        public const int Recalled = Shot.RecalledLayer;
         public const int Bot = 15;
         public const int TileLimit = 16;
         public const int ItemLimit = 17;
 
-        /// <summary>Pairs that meet; every other pair of layers is kept apart, balls from balls included.</summary>
+        /// <summary>Pairs that meet; every other pair of layers is kept apart: balls from balls, and a recalled
+        /// ball (layer 14) from everything.</summary>
         public static readonly (int a, int b)[] Meeting =
         {
             (Ball, Walls), (Ball, TopWall), (Ball, Tiles), (Ball, Items),
@@ -86,6 +86,11 @@ public static class GameSceneConfig
         /// <summary>Pictures per tile shape (tile_square_0.., tile_tri_0..); above 5 a tile shows one at random.</summary>
         public const int Pictures = 8;
         public const float NumberFontSize = 0.42f;
+        public const float TriangleNumberInset = 0.17f;
+        /// <summary>The triangle art's legs span 81 of its 128 pixels where a square's sides span 113: drawn this
+        /// much larger and shifted this far towards the right angle, its legs meet the cell's edges.</summary>
+        public const float TriangleArtScale = 113f / 81f;
+        public const float TriangleArtShift = 0.175f;
         public static readonly Color NumberColor = Color.White;
         public static readonly Color NumberOutline = Color.FromHex(0x141833, 0.95f);
         public const float NumberOutlineWidth = 0.07f;
@@ -175,17 +180,16 @@ public static class GameSceneConfig
         };
     }
 
-    /// <summary>Gem prices of the game scene's shop and continue.</summary>
+    /// <summary>The price of a continue; the shop's packs and balls are priced where the shop is configured, for both scenes.</summary>
     public static class Prices
     {
         public const int GemToPlayOn = 50;
+    }
 
-        public static GameSceneRefs.PackOffer[] Packs() => new[]
-        {
-            new GameSceneRefs.PackOffer(3, 3, 60),
-            new GameSceneRefs.PackOffer(8, 8, 150),
-            new GameSceneRefs.PackOffer(20, 20, 300),
-        };
+    public static class ShopPanel
+    {
+        /// <summary>The match's shop draws over the in-match display and its panels.</summary>
+        public const int CanvasOrder = 10;
     }
 
     public static class Sounds

@@ -163,35 +163,47 @@ public static class GameTemplates
 
     private static NormalTile PlainTile(TileID kind, ChangeSprite.TYPE type, string sprite, EffectSet fx, bool flipX, bool flipY)
     {
-        var go = TileObject(kind, sprite, out var picture);
-        picture.flipX = flipX;
-        picture.flipY = flipY;
+        var go = Template(kind.ToString(), Layers.Tiles);
+        var cell = GameSceneConfig.Tiles.ColliderSize;
         if (type == ChangeSprite.TYPE.SQUARE)
-            go.AddComponent<BoxCollider2D>().size = new Vector2(GameSceneConfig.Tiles.ColliderSize, GameSceneConfig.Tiles.ColliderSize);
+        {
+            Picture(go, sprite, new Vector2(GameSceneConfig.Tiles.SpriteSize, GameSceneConfig.Tiles.SpriteSize), Sorting.Tiles);
+            go.AddComponent<BoxCollider2D>().size = new Vector2(cell, cell);
+        }
         else
+        {
+            // The triangle picture fills less of its square than a square tile does: it is drawn larger and
+            // shifted towards its right angle, so its legs lie where the collider's do.
+            var shift = GameSceneConfig.Tiles.TriangleArtShift;
+            var art = Child(go, "Picture", new Vector3(flipX ? -shift : shift, flipY ? -shift : shift, 0));
+            var size = GameSceneConfig.Tiles.SpriteSize * GameSceneConfig.Tiles.TriangleArtScale;
+            var picture = Picture(art, sprite, new Vector2(size, size), Sorting.Tiles);
+            picture.flipX = flipX;
+            picture.flipY = flipY;
             go.AddComponent<PolygonCollider2D>().points = TrianglePoints(flipX, flipY);
+        }
         var tile = go.AddComponent<NormalTile>();
         go.AddComponent<ChangeSprite>().type = type;
         tile.tileDieEffcect = fx.tileDie;
         FinishTile(tile, kind);
+        if (type == ChangeSprite.TYPE.TRIANGLE)
+        {
+            // The number sits in the filled half, towards the right angle.
+            var inset = GameSceneConfig.Tiles.TriangleNumberInset;
+            tile.HPtext!.transform.localPosition = new Vector3(flipX ? inset : -inset, flipY ? inset : -inset, 0);
+        }
         return tile;
     }
 
     private static T BombTile<T>(TileID kind, string sprite) where T : Tile, new()
     {
-        var go = TileObject(kind, sprite, out _);
+        var go = Template(kind.ToString(), Layers.Tiles);
+        var size = GameSceneConfig.Tiles.SpriteSize;
+        Picture(go, sprite, new Vector2(size, size), Sorting.Tiles);
         go.AddComponent<BoxCollider2D>().size = new Vector2(GameSceneConfig.Tiles.ColliderSize, GameSceneConfig.Tiles.ColliderSize);
         var tile = go.AddComponent<T>();
         FinishTile(tile, kind);
         return tile;
-    }
-
-    private static GameObject TileObject(TileID kind, string sprite, out SpriteRenderer picture)
-    {
-        var go = Template(kind.ToString(), Layers.Tiles);
-        var size = GameSceneConfig.Tiles.SpriteSize;
-        picture = Picture(go, sprite, new Vector2(size, size), Sorting.Tiles);
-        return go;
     }
 
     private static void FinishTile(Tile tile, TileID kind)

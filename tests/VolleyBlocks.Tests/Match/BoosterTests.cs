@@ -111,4 +111,25 @@ public class BoosterTests
         controller.PlayBallHitSound();
         Assert.Equal(2, Hits());
     }
+
+    [Fact]
+    public void The_triple_ball_booster_works_once_per_match()
+    {
+        using var match = new MatchFixture();
+        GameData.X3 = 3;
+        match.WriteLevel(0, FixtureLevel.Json(5, "", "", "", "", "S"));
+        match.StartLevel(0);
+        Assert.True(match.AwaitInput());
+        var hud = VolleyBlocks.Engine.Objects.GameObject.FindObjectOfType<UIGamePlay>()!;
+
+        hud.ButtonX3();
+        hud.ButtonX3();
+        Assert.Equal(70, match.Launcher!.currentShotCount);
+        Assert.Equal(2, GameData.X3);
+
+        match.StartLevel(0);
+        Assert.True(match.AwaitInput());
+        VolleyBlocks.Engine.Objects.GameObject.FindObjectOfType<UIGamePlay>()!.ButtonX3();
+        Assert.Equal(70, match.Launcher!.currentShotCount);
+    }
 }

@@ -5,6 +5,7 @@ using VolleyBlocks.Engine.Hosting;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Resources;
 using VolleyBlocks.Engine.Storage;
+using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Tests.Match;
@@ -32,6 +33,12 @@ public sealed class MatchFixture : IDisposable
             var controller = GameObject.Find("LevelController")?.GetComponent<LevelController>();
             if (controller != null) Configure?.Invoke(controller);
         });
+        ResetStatics();
+    }
+
+    /// <summary>The game's process-wide values, as a fresh start has them; other tests share the process.</summary>
+    private static void ResetStatics()
+    {
         Player.totalShotCount = 0;
         Player.startShotCount = 50;
         Player.shotAdded = 0;
@@ -40,6 +47,7 @@ public sealed class MatchFixture : IDisposable
         BotWall.firstBallHit = true;
         Ads.service = null;
         GameData.GAME_MODE = 1;
+        Time.timeScale = 1;
     }
 
     /// <summary>Runs every frame while a turn is awaited (checks that watch a whole match).</summary>
@@ -165,7 +173,7 @@ public sealed class MatchFixture : IDisposable
         Runtime.Objects.CopyObjects(all);
         foreach (var obj in all)
             if (obj.transform.parent == null) GameObject.Destroy(obj);
-        Ads.service = null;
+        ResetStatics();
         try { Directory.Delete(assets, recursive: true); }
         catch (IOException) { }
     }

@@ -87,6 +87,23 @@ public class MatchScenarioTests
     }
 
     [Fact]
+    public void The_bottom_limits_end_the_match_as_a_tile_slides_onto_the_lose_line_and_take_items_away()
+    {
+        using var match = new MatchFixture();
+        Player.startShotCount = 1;
+        match.WriteLevel(0, FixtureLevel.Json(999, "S.......+", "", "", "", "", "", "", "", "........S"));
+        var controller = match.StartLevel(0);
+        Assert.True(match.AwaitInput());
+        match.Host.AimAndRelease(match.AimAt(90f));
+        Assert.True(match.Host.RunUntil(() => match.BallsOut, 2f));
+        Assert.True(match.Host.RunUntil(() => !match.BallsOut, 10f));
+
+        match.Host.RunFor(0.3f); // the board has moved; the lose-line test comes at 0.5 seconds
+        Assert.True(controller.gameOver);
+        Assert.Empty(match.Live<AddShot>());
+    }
+
+    [Fact]
     public void A_tile_on_the_danger_row_raises_the_warning_and_play_goes_on()
     {
         using var match = new MatchFixture();
@@ -247,5 +264,24 @@ public class MatchScenarioTests
             return match.Launcher is { canShoot: true };
         }, 10f));
         Assert.Equal(1f, highest);
+    }
+
+    [Fact]
+    public void The_shop_of_the_match_slides_in_over_it_and_keeps_the_launcher_quiet()
+    {
+        using var match = new MatchFixture();
+        match.WriteLevel(0, FixtureLevel.Json(5, "", "", "", "", "S"));
+        match.StartLevel(0);
+        Assert.True(match.AwaitInput());
+
+        GameObject.FindObjectOfType<UIGamePlay>()!.ButtonShop();
+        match.Host.RunFor(0.5f);
+        var shop = GameObject.FindObjectOfType<PanelShop>()!;
+        Assert.Equal(Vector2.Zero, shop.GetComponent<RectTransform>()!.anchoredPosition);
+        Assert.True(Player.uiOn);
+
+        shop.ButtonClose();
+        Assert.True(match.AwaitInput(2f));
+        Assert.Equal(0, match.Runtime.ExceptionCount);
     }
 }

@@ -38,6 +38,7 @@ public sealed class MenuFixture : IDisposable
         Ads.service = null;
     }
 
+    public string Assets => assets;
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
     public MemoryKeyValueStore Store { get; }
