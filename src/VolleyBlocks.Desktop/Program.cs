@@ -1,5 +1,6 @@
 using VolleyBlocks.Desktop.Host;
 using VolleyBlocks.Engine.Diagnostics;
+using VolleyBlocks.Engine.Storage;
 
 namespace VolleyBlocks.Desktop;
 
@@ -24,6 +25,9 @@ public static class Program
 
         var log = Log.Shared;
         using var logFile = DataFolder.Use(options.DataDir, log);
+        // Progress lives in the data folder's SQLite file; a broken file is moved aside inside the store.
+        using var store = SqliteKeyValueStore.OpenDefault(log);
+        Prefs.Store = store;
         try
         {
             if (options.ColdStart) return ColdStart.Run(options, log);

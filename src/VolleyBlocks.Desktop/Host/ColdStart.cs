@@ -76,7 +76,11 @@ public static class ColdStart
     /// <summary>The child's half: the same window flags, one cleared frame, and the time it took since process start.</summary>
     public static int RunBareWindow(Options options)
     {
-        if (!GameWindow.Open(options.Width, options.Height, "bare", fitToMonitor: false)) return 1;
+        if (!GameWindow.Open(options.Width, options.Height, "bare", fitToMonitor: false, out var problem))
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();

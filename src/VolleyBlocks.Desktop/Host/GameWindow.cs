@@ -30,12 +30,20 @@ public sealed class GameWindow
         this.log = log;
     }
 
-    public static bool Open(int width, int height, string title, bool fitToMonitor)
+    /// <summary>Opens the window; false with the reason when there is no display to open it on.</summary>
+    public static bool Open(int width, int height, string title, bool fitToMonitor, out string problem)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        problem = DisplayProbe.WhyNoDisplay() ?? "";
+        if (problem.Length > 0) return false;
+        // raylib prints to stdout; its warnings (no sound device, no display) are logged by us in words of our own.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady()) return false;
+        if (!Raylib.IsWindowReady())
+        {
+            problem = "the window could not be opened (does the display offer OpenGL 3.3?)";
+            return false;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         if (fitToMonitor) FitToMonitor(width, height);
@@ -62,11 +70,18 @@ public sealed class GameWindow
 
     public Outcome Run(bool stopAfterFirstFrame = false)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var noDisplay = DisplayProbe.WhyNoDisplay();
+        if (noDisplay != null)
+        {
+            log.Error(noDisplay);
+            return new Outcome(1, 0, "");
+        }
         // The sound device takes as long to open as the window, and neither needs the other.
         var audioStart = Task.Run(() => RaylibAudioBackend.Create(log));
-        if (!Open(options.Width, options.Height, GameApp.Title, !options.SizeGiven))
+        if (!Open(options.Width, options.Height, GameApp.Title, !options.SizeGiven, out var problem))
         {
-            log.Error("the window could not be opened: is there a display with OpenGL 3.3? (on a headless machine use xvfb-run)");
+            log.Error(problem);
             (audioStart.Result as IDisposable)?.Dispose();
             return new Outcome(1, 0, "");
         }
@@ -84,6 +99,7 @@ public sealed class GameWindow
         finally
         {
             renderer?.Dispose();
+            audio ??= audioStart.IsCompletedSuccessfully ? audioStart.Result : null;
             (audio as IDisposable)?.Dispose();
             Raylib.CloseWindow();
         }
@@ -217,11 +233,15 @@ public sealed class GameWindow
 
     private void HandleKeys(Runtime runtime)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        // The queue keeps presses that were also released within the frame, which the key state would miss.
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            try { GameApp.HandleBack(runtime); }
-            catch (Exception e) { log.Error($"the back key failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            if (key == (int)KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            else if (key == (int)KeyboardKey.Escape)
+            {
+                try { GameApp.HandleBack(runtime); }
+                catch (Exception e) { log.Error($"the back key failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+            }
         }
     }
 

@@ -47,7 +47,7 @@ public sealed class FrameRenderer : IDisposable
         Raylib.ClearBackground(WorldRenderer.Background(camera));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (camera != null) world.Draw(camera, runtime.Render, w, h);
-        ui.Draw(runtime.Ui, w, h);
+        ui.Draw(runtime.Ui, h);
         Raylib.EndBlendMode();
     }
 

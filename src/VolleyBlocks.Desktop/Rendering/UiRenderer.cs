@@ -28,9 +28,9 @@ public sealed class UiRenderer
 
     public int DrawnLastFrame { get; private set; }
 
-    public void Draw(UiSystem ui, int width, int height)
+    /// <summary>Draws every live graphic; <paramref name="height"/> is the screen's, to turn y up into y down.</summary>
+    public void Draw(UiSystem ui, int height)
     {
-        _ = width;
         screenH = height;
         order.Clear();
         withClips.Clear();

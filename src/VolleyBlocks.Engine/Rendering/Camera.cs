@@ -18,8 +18,8 @@ public sealed class Camera : Component
         get
         {
             var cams = Runtime.Current.Render.Cameras;
-            foreach (var c in cams)
-                if (c.gameObject.CompareTag("MainCamera")) return c;
+            for (var i = 0; i < cams.Count; i++)
+                if (cams[i].gameObject.CompareTag("MainCamera")) return cams[i];
             return cams.Count > 0 ? cams[0] : null;
         }
     }

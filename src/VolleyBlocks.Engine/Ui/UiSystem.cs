@@ -29,7 +29,7 @@ public sealed class UiSystem
         // Insertion sort: few canvases, and no allocation.
         var order = canvasScratch;
         order.Clear();
-        foreach (var c in canvases) order.Add(c);
+        for (var i = 0; i < canvases.Count; i++) order.Add(canvases[i]);
         for (var i = 1; i < order.Count; i++)
         {
             var x = order[i];
@@ -37,7 +37,7 @@ public sealed class UiSystem
             while (j >= 0 && order[j].sortingOrder > x.sortingOrder) { order[j + 1] = order[j]; j--; }
             order[j + 1] = x;
         }
-        foreach (var c in order) Walk(c.transform, into, withClips, null);
+        for (var i = 0; i < order.Count; i++) Walk(order[i].transform, into, withClips, null);
     }
 
     private readonly List<Canvas> canvasScratch = new();
