@@ -1,5 +1,6 @@
 using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 
 namespace VolleyBlocks.Game;
@@ -32,6 +33,14 @@ public static class GameApp
     /// <summary>Loads the first scene for the given options: the menu, or straight into a match.</summary>
     public static void Start(Runtime runtime, StartOptions options)
     {
+        if (options.Autoplay)
+        {
+            // The bot's wins are not the player's: it plays on a throwaway store, from level 1 unless told otherwise.
+            Prefs.Store = new MemoryKeyValueStore();
+            runtime.Log.Info("autoplay: a bot plays; progress of this run is not stored");
+            AutoPlay.Attach();
+            if (!options.Endless && options.Level == null) options = options with { Level = 0 };
+        }
         if (options.Endless)
         {
             GameData.GAME_MODE = 2;

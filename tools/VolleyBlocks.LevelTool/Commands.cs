@@ -27,6 +27,8 @@ public static class Commands
                  [--jobs J]                parallel processes (default: the core count)
                  [--dir DIR]               the level folder (default assets/mapDatas)
                  [--table FILE]            also write the table as markdown (docs/levels.md)
+                 [--candidates K]          aims played out per turn (default 8; 1 plays the planner's
+                                           first choice only, like the in-window autoplay)
 
         Levels are numbered as the player sees them: 1 is levelData0.json.
         """;
@@ -68,7 +70,7 @@ public static class Commands
         var todo = Enumerable.Range(1, count).ToList();
         while (todo.Count > 0)
         {
-            foreach (var run in Workers.PlayAll(dir, todo, jobs, Console.Out)) runs[run.Level - 1] = run;
+            foreach (var run in Workers.PlayAll(dir, todo, jobs, Console.Out, new LevelBot().candidates)) runs[run.Level - 1] = run;
             todo = todo.Where(l => !runs[l - 1].Won && attempts[l - 1] < maxAttempts).ToList();
             foreach (var l in todo)
             {
@@ -92,6 +94,7 @@ public static class Commands
         var jobs = args.Int("--jobs", Environment.ProcessorCount);
         var table = args.Text("--table");
         var range = args.Range("--levels");
+        var candidates = args.Int("--candidates", new LevelBot().candidates);
         args.RejectUnknown();
         var faults = LevelValidator.ValidateFolder(dir);
         if (faults.Count > 0)
@@ -104,7 +107,7 @@ public static class Commands
         var (first, last) = range ?? (1, count);
         if (last > count) throw new UsageException($"there are only {count} levels");
         var clock = Stopwatch.StartNew();
-        var runs = Workers.PlayAll(dir, Enumerable.Range(first, last - first + 1).ToList(), jobs, Console.Out);
+        var runs = Workers.PlayAll(dir, Enumerable.Range(first, last - first + 1).ToList(), jobs, Console.Out, candidates);
         return Report(runs, jobs, clock.Elapsed.TotalSeconds, table);
     }
 
@@ -136,9 +139,10 @@ public static class Commands
     {
         var dir = args.Text("--dir") ?? RepoPaths.LevelFolder();
         var level = args.Int("--level", 1);
+        var candidates = args.Int("--candidates", new LevelBot().candidates);
         args.RejectUnknown();
         AssetPaths.Root = AssetsRootFor(Path.GetFullPath(dir), level - 1);
-        var bot = new LevelBot();
+        var bot = new LevelBot { candidates = Math.Max(1, candidates) };
         var result = bot.Play(level - 1);
         var outcome = result.status.ToString().ToLowerInvariant();
         // The verdict counts only if the kept aims give the same match again from a fresh start.

@@ -34,6 +34,9 @@ public sealed class BotBoard
 
     public readonly List<TileView> tiles = new();
     public readonly List<ItemView> items = new();
+    // A pooled object can be listed twice (placed, gone back, placed again); it is on the board once.
+    private readonly HashSet<Tile> seenTiles = new();
+    private readonly HashSet<ItemMap> seenItems = new();
     public Vector2 launcher;
     public int balls;
 
@@ -50,17 +53,16 @@ public sealed class BotBoard
     {
         tiles.Clear();
         items.Clear();
-        // A pooled tile can be listed twice (placed, destroyed, placed again); it is on the board once.
-        var seen = new HashSet<Tile>();
+        seenTiles.Clear();
+        seenItems.Clear();
         foreach (var tile in controller.TilesOnMap)
         {
-            if (!tile.gameObject.activeInHierarchy || !seen.Add(tile)) continue;
+            if (!tile.gameObject.activeInHierarchy || !seenTiles.Add(tile)) continue;
             var hp = HpOf(tile);
             if (hp <= 0) continue;
             var p = tile.transform.position;
             tiles.Add(new TileView { tile = tile, position = new Vector2(p.X, p.Y), hp = hp, blast = BlastOf(tile) });
         }
-        var seenItems = new HashSet<ItemMap>();
         foreach (var item in controller.ItemsOnMap)
         {
             if (!item.gameObject.activeInHierarchy || !seenItems.Add(item)) continue;

@@ -56,6 +56,8 @@ public sealed class BotMatch
     private static void ResetStatics(int levelId)
     {
         Prefs.Store = new MemoryKeyValueStore();
+        Ads.service = null;
+        Player.startShotCount = 50;
         Player.totalShotCount = 0;
         Player.shotAdded = 0;
         Player.x3On = false;

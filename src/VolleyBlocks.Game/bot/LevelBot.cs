@@ -55,7 +55,8 @@ public sealed class LevelBot
                     best = outcome;
                     bestAngle = plan[i].angle;
                 }
-                if (outcome.status == TurnStatus.Won) break;
+                // Another winning aim could only earn more stars.
+                if (outcome.status == TurnStatus.Won && outcome.stars >= 3) break;
             }
             if (best == null) break;
             aims.Add(bestAngle);

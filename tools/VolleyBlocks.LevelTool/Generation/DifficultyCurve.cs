@@ -34,12 +34,13 @@ public sealed record DifficultyCurve(int Level, int Attempt = 0)
     public double Ease => Math.Pow(0.82, Attempt);
 
     /// <summary>Rows of tiles and items above the two clear rows at the bottom.</summary>
-    public int ContentRows => Math.Max(2, (int)Math.Round((3 + 29 * Math.Pow(Progress, 0.85)) * (0.9 + 0.1 * Wave)) - 2 * Attempt);
+    public int ContentRows => Math.Max(2, (int)Math.Round((4 + 28 * Math.Pow(Progress, 0.75)) * (0.9 + 0.1 * Wave)) - 2 * Attempt);
 
     /// <summary>The typical number of a tile in this level, before its row and its shape weigh on it.</summary>
-    public double BaseHp => (3 + 12 * Math.Clamp((Level - 2) / 28.0, 0, 1) + 50 * Math.Pow(Progress, 1.2)) * Wave * Ease;
+    public double BaseHp => (3 + 12 * Math.Clamp((Level - 2) / 18.0, 0, 1) + 50 * Math.Pow(Progress, 1.2)) * Wave * Ease;
 
-    public int MaxHp => Level == 1 ? 4 : 150;
+    /// <summary>The highest number a tile of the level may carry: the heavy tiles of a shape stay in reach.</summary>
+    public int MaxHp => Level == 1 ? 4 : Math.Clamp((int)Math.Round(1.8 * BaseHp / Ease), 4, 150);
 
     /// <summary>Empty rows between two shapes: early levels breathe, late ones are packed.</summary>
     public int SpacerRows(Random rng) => Level < 20 ? 1 : rng.NextDouble() < 0.6 ? 1 : 0;

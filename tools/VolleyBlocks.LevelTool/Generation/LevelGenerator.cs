@@ -12,6 +12,13 @@ public static class LevelGenerator
 
     public static LevelPlan Generate(int seed, int levelIndex, int attempt = 0)
     {
+        // Shapes of the level before come up rarely, so two neighbours never look alike.
+        var before = levelIndex > 0 ? Draw(seed, levelIndex - 1, 0, new HashSet<string>()).used : new HashSet<string>();
+        return Draw(seed, levelIndex, attempt, before).plan;
+    }
+
+    private static (LevelPlan plan, HashSet<string> used) Draw(int seed, int levelIndex, int attempt, HashSet<string> before)
+    {
         var curve = new DifficultyCurve(levelIndex + 1, attempt);
         var rng = new Random(LevelSeed(seed, levelIndex, attempt));
         var plan = new LevelPlan();
@@ -23,7 +30,7 @@ public static class LevelGenerator
         var sections = new List<(int firstRow, Pattern pattern, bool mirrored)>();
         while (true)
         {
-            var pattern = Pick(curve, rng, budget - used, last);
+            var pattern = Pick(curve, rng, budget - used, last, before);
             if (pattern == null) break;
             if (sections.Count > 0)
             {
@@ -36,11 +43,11 @@ public static class LevelGenerator
             Stamp(plan, pattern, mirrored, curve, rng);
             used += pattern.Height;
             last = pattern;
-            if (used >= budget) break;
+            if (used >= budget || curve.Level == 1) break;
         }
         plan.TrimTop();
         AssignHp(plan, sections, curve, rng);
-        return plan;
+        return (plan, sections.Select(s => s.pattern.Name).ToHashSet());
     }
 
     /// <summary>A seed per level and attempt, so one level can be drawn again without touching the others.</summary>
@@ -53,10 +60,10 @@ public static class LevelGenerator
         return (int)(z & 0x7FFFFFFF);
     }
 
-    private static Pattern? Pick(DifficultyCurve curve, Random rng, int room, Pattern? last)
+    private static Pattern? Pick(DifficultyCurve curve, Random rng, int room, Pattern? last, HashSet<string> before)
     {
         // The first level is a handful of low tiles in one small shape.
-        var maxHeight = curve.Level == 1 ? 1 : room + 1;
+        var maxHeight = curve.Level == 1 ? 3 : room + 1;
         var candidates = new List<(Pattern p, double w)>();
         foreach (var p in PatternBook.All)
         {
@@ -65,6 +72,7 @@ public static class LevelGenerator
             // Newer shapes come up more often than the ones the player has seen many times.
             var w = 1.0 + 3.0 * p.FirstLevel / curve.Level;
             if (curve.Level > 20 && p.FirstLevel <= 2) w *= 0.3;
+            if (before.Contains(p.Name)) w *= 0.15;
             candidates.Add((p, w));
         }
         if (candidates.Count == 0) return null;

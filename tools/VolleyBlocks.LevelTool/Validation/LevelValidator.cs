@@ -31,7 +31,7 @@ public static partial class LevelValidator
             return faults;
         }
 
-        var ids = new SortedSet<int>();
+        var files = new SortedDictionary<int, string>();
         foreach (var path in Directory.EnumerateFiles(dir, "levelData*.json"))
         {
             var file = Path.GetFileName(path);
@@ -41,9 +41,10 @@ public static partial class LevelValidator
                 faults.Add(new LevelFault(file, "not a level file name the game asks for (levelData followed by the id, no leading zeros)"));
                 continue;
             }
-            ids.Add(id);
-            faults.AddRange(ValidateLevel(file, File.ReadAllText(path)));
+            files[id] = path;
         }
+        foreach (var (_, path) in files) faults.AddRange(ValidateLevel(Path.GetFileName(path), File.ReadAllText(path)));
+        var ids = files.Keys;
 
         var countPath = Path.Combine(dir, CountFile);
         if (!File.Exists(countPath))

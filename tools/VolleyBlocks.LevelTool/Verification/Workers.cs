@@ -8,7 +8,7 @@ namespace VolleyBlocks.LevelTool.Verification;
 public static class Workers
 {
     /// <summary>Plays the levels (player numbering, 1 is the first) of the folder and returns their verdicts in order.</summary>
-    public static List<LevelRun> PlayAll(string levelDir, IReadOnlyList<int> levels, int jobs, TextWriter progress)
+    public static List<LevelRun> PlayAll(string levelDir, IReadOnlyList<int> levels, int jobs, TextWriter progress, int candidates)
     {
         var results = new ConcurrentDictionary<int, LevelRun>();
         var queue = new ConcurrentQueue<int>(levels);
@@ -20,7 +20,7 @@ public static class Workers
             {
                 while (queue.TryDequeue(out var level))
                 {
-                    var run = PlayOne(levelDir, level);
+                    var run = PlayOne(levelDir, level, candidates);
                     results[level] = run;
                     var n = Interlocked.Increment(ref done);
                     lock (progress) progress.WriteLine($"[{n}/{levels.Count}] {run}");
@@ -33,7 +33,7 @@ public static class Workers
         return levels.Select(l => results[l]).ToList();
     }
 
-    private static LevelRun PlayOne(string levelDir, int level)
+    private static LevelRun PlayOne(string levelDir, int level, int candidates)
     {
         var start = new ProcessStartInfo
         {
@@ -49,6 +49,8 @@ public static class Workers
         start.ArgumentList.Add(levelDir);
         start.ArgumentList.Add("--level");
         start.ArgumentList.Add(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        start.ArgumentList.Add("--candidates");
+        start.ArgumentList.Add(candidates.ToString(System.Globalization.CultureInfo.InvariantCulture));
         using var process = Process.Start(start) ?? throw new InvalidOperationException("the worker did not start");
         var errors = process.StandardError.ReadToEndAsync();
         LevelRun? run = null;

@@ -1,0 +1,78 @@
+using VolleyBlocks.LevelTool.Validation;
+
+namespace VolleyBlocks.Tests.Levels;
+
+public class LevelValidatorTests
+{
+    private const string Good = """{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"Xposition":4}],"itemMapDatas":[{"name":0,"Xposition":5}]}],"LevelID":0}""";
+
+    [Fact]
+    public void ShippedLevelsPassAndThereAreAtLeast200()
+    {
+        var dir = LevelFolders.Shipped();
+        var faults = LevelValidator.ValidateFolder(dir);
+
+        Assert.Empty(faults.Select(f => f.ToString()));
+        var count = LevelValidator.ReadCount(LevelValidator.CountFile, File.ReadAllText(Path.Combine(dir, LevelValidator.CountFile)), faults);
+        Assert.True(count >= 200, $"only {count} levels are shipped");
+    }
+
+    [Fact]
+    public void AGoodLevelHasNoFaults() => Assert.Empty(LevelValidator.ValidateLevel("levelData0.json", Good));
+
+    public static TheoryData<string, string, int?, string?> BrokenLevels => new()
+    {
+        { """{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"Xposition":4}]""", "not valid JSON", null, null },
+        { """{"rowDatas":[{},{"tileDatas":[{"name":9,"startHP":3,"Xposition":4}]}]}""", "unknown tile kind number 9", 1, "tile 0" },
+        { """{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"Xposition":1}],"itemMapDatas":[{"name":4,"Xposition":2}]}]}""", "unknown item kind number 4", 0, "item 0" },
+        { """{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"Xposition":0},{"name":0,"startHP":3,"Xposition":9}]}]}""", "column 9 is outside 0 to 8", 0, "tile 1" },
+        { """{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"Xposition":3}],"itemMapDatas":[{"name":0,"Xposition":-1}]}]}""", "column -1 is outside 0 to 8", 0, "item 0" },
+        { """{"rowDatas":[{"tileDatas":[{"name":0,"startHP":0,"Xposition":4}]}]}""", "startHP 0 is below 1", 0, "tile 0" },
+        { """{"rowDatas":[{"tileDatas":[{"name":0,"startHP":2,"Xposition":4}],"itemMapDatas":[{"name":1,"Xposition":4}]}]}""", "two objects in one cell", 0, "item 0" },
+        { """{"rowDatas":[{"tileDatas":[{"name":0,"startHP":2,"Xposition":4},{"name":5,"startHP":2,"Xposition":4}]}]}""", "two objects in one cell", 0, "tile 1" },
+        { """{"rowDatas":[{"tileDatas":[{"name":0,"starthp":2,"Xposition":4}]}]}""", "unknown key \"starthp\"", 0, "tile 0" },
+        { """{"rowDatas":[{"tileDatas":[{"name":0,"startHP":2.5,"Xposition":4}]}]}""", "startHP must be a whole number", 0, "tile 0" },
+        { """{"rowDatas":[{"tileDatas":[],"itemMapDatas":[{"name":0,"Xposition":4}]}]}""", "holds no tiles", null, null },
+        { """[]""", "must be one level object", null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLevels))]
+    public void EachFaultIsReportedWithItsRowAndEntry(string json, string message, int? row, string? entry)
+    {
+        var faults = LevelValidator.ValidateLevel("levelData7.json", json);
+
+        var fault = Assert.Single(faults, f => f.Message.Contains(message, StringComparison.Ordinal));
+        Assert.Equal("levelData7.json", fault.File);
+        Assert.Equal(row, fault.Row);
+        Assert.Equal(entry, fault.Entry);
+    }
+
+    [Fact]
+    public void TheCountMustMatchTheFiles()
+    {
+        var dir = Path.Combine(LevelFolders.TempAssets(), "mapDatas");
+        LevelFolders.Write(dir, 3, (0, Good), (1, Good), (3, Good));
+
+        var faults = LevelValidator.ValidateFolder(dir).Select(f => f.ToString()).ToList();
+
+        Assert.Equal(2, faults.Count);
+        Assert.Contains("totalLevelCount.json: count is 3 but levelData2.json is missing", faults);
+        Assert.Contains("levelData3.json: beyond the level count 3: the game never reads it", faults);
+    }
+
+    [Theory]
+    [InlineData(null, "missing")]
+    [InlineData("{\"count\":", "not valid JSON")]
+    [InlineData("{\"count\":-1}", "negative")]
+    public void ABrokenOrMissingCountIsAFault(string? countJson, string message)
+    {
+        var dir = Path.Combine(LevelFolders.TempAssets(), "mapDatas");
+        File.WriteAllText(Path.Combine(dir, "levelData0.json"), Good);
+        if (countJson != null) File.WriteAllText(Path.Combine(dir, LevelValidator.CountFile), countJson);
+
+        var fault = Assert.Single(LevelValidator.ValidateFolder(dir));
+        Assert.Equal(LevelValidator.CountFile, fault.File);
+        Assert.Contains(message, fault.Message);
+    }
+}
