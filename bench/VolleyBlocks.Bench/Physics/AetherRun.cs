@@ -40,8 +40,10 @@ internal static class AetherRun
             balls[i] = b;
         }
 
+        world.Step(BenchBoard.Step);
+        var clock = new Stopwatch();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
+        clock.Start();
         var done = 0;
         while (done < steps && clock.Elapsed.TotalSeconds < budgetSeconds)
         {

@@ -56,6 +56,7 @@ internal static class Cloner
             clone.owner = null;
             clone.awoken = false;
             clone.started = false;
+            clone.startQueued = false;
             clone.isLive = false;
             clone.updateSlot = clone.fixedSlot = clone.lateSlot = clone.liveIndex = -1;
             clone.hooks = HookScanner.For(clone.GetType());

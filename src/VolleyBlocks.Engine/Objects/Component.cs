@@ -23,6 +23,7 @@ public abstract class Component
     internal GameObject? owner;
     internal bool awoken;
     internal bool started;
+    internal bool startQueued;
     internal bool enabledState = true;
     internal bool isLive; // OnEnable has run and OnDisable has not
     internal HookMask hooks;

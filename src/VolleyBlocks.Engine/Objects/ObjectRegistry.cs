@@ -84,7 +84,11 @@ internal sealed class ObjectRegistry
         if ((c.hooks & HookMask.Update) != 0) updates.Add(c, ref c.updateSlot);
         if ((c.hooks & HookMask.FixedUpdate) != 0) fixedUpdates.Add(c, ref c.fixedSlot);
         if ((c.hooks & HookMask.LateUpdate) != 0) lateUpdates.Add(c, ref c.lateSlot);
-        if (!c.started) pendingStart.Add(c);
+        if (!c.started && !c.startQueued)
+        {
+            c.startQueued = true;
+            pendingStart.Add(c);
+        }
     }
 
     public void OnNotLive(Component c)
@@ -115,6 +119,7 @@ internal sealed class ObjectRegistry
             pendingStart.Clear();
             foreach (var c in startBuffer)
             {
+                c.startQueued = false;
                 if (c.started || !c.isLive) continue;
                 c.started = true;
                 runtime.Guard(c, static x => x.Start(), "Start");

@@ -32,6 +32,7 @@ internal sealed class BallStepper
     private readonly Collider2D[] ghosts = new Collider2D[8];
     private readonly int[] ghostFeatures = new int[8];
     private int ghostCount;
+    private Vector2 gatheredMin, gatheredMax;
 
     private struct Touching
     {
@@ -106,7 +107,8 @@ internal sealed class BallStepper
         for (var bounce = 0; bounce < MaxBounces && remaining > 0; bounce++)
         {
             var d = v * remaining;
-            Gather(c, p, d, contactRadius, layer, wantSolids: true);
+            // After a bounce the rest of the path often stays inside the box already gathered.
+            if (bounce == 0 || !Covered(p, d, contactRadius)) Gather(c, p, d, contactRadius, layer, wantSolids: true);
 
             var s = float.PositiveInfinity;
             Collider2D? first = null;
@@ -143,8 +145,6 @@ internal sealed class BallStepper
             }
         }
         for (var i = 0; i < ghostCount; i++) ghosts[i] = null!;
-        solids.Clear();
-        triggers.Clear();
     }
 
     private int GhostFeature(Collider2D o)
@@ -160,9 +160,12 @@ internal sealed class BallStepper
     {
         var count = 0;
         var items = solids.items;
+        var reach = contactRadius + TouchTolerance;
         for (var i = 0; i < solids.count && count < touching.Length; i++)
         {
             var o = items[i];
+            if (o != first && (o.aabbMin.X > p.X + reach || o.aabbMax.X < p.X - reach || o.aabbMin.Y > p.Y + reach || o.aabbMax.Y < p.Y - reach))
+                continue;
             var dist = Geometry.SignedDistance(o, p, out var n, out var feature);
             if (o != first && dist > contactRadius + TouchTolerance) continue;
             touching[count++] = new Touching(o, n, feature);
@@ -201,7 +204,6 @@ internal sealed class BallStepper
             if (distinct < seen.Length) seen[distinct++] = t.normal;
             sum += t.normal;
         }
-        Array.Clear(touching, 0, count);
         var len = sum.Length();
         if (len > 1e-6f)
         {
@@ -216,7 +218,6 @@ internal sealed class BallStepper
     {
         Gather(c, p, d, r, layer, wantSolids: false);
         if (triggers.count > 0) CrossTriggers(c, p, d, r, 0, dt);
-        triggers.Clear();
     }
 
     private void CrossTriggers(CircleCollider2D c, Vector2 p, Vector2 d, float r, float startTime, float duration)
@@ -286,8 +287,10 @@ internal sealed class BallStepper
             }
             var o = e.other;
             var alive = o.world == world && o.generation == e.otherGeneration && o.kind != ShapeKind.None;
-            if (alive && dynamic && world.matrix.Collides(layer, o.gameObject.layer)
-                && Geometry.SignedDistance(o, p, out _) <= contactRadius + KeepTolerance)
+            var keep = contactRadius + KeepTolerance;
+            var near = o.aabbMin.X <= p.X + keep && o.aabbMax.X >= p.X - keep && o.aabbMin.Y <= p.Y + keep && o.aabbMax.Y >= p.Y - keep;
+            if (alive && near && dynamic && world.matrix.Collides(layer, o.gameObject.layer)
+                && Geometry.SignedDistance(o, p, out _) <= keep)
             {
                 e.lastStep = step;
                 continue;
@@ -304,7 +307,6 @@ internal sealed class BallStepper
         for (var pass = 0; pass < MaxPushPasses; pass++)
         {
             Gather(c, p, Vector2.Zero, contactRadius, layer, wantSolids: true);
-            triggers.Clear();
             Collider2D? deepest = null;
             var depth = Slop;
             var items = solids.items;
@@ -319,7 +321,6 @@ internal sealed class BallStepper
                     deepest = o;
                 }
             }
-            solids.Clear();
             if (deepest == null) return;
 
             // Every way out of the deepest solid, then the shortest that lands clear of the others.
@@ -379,6 +380,24 @@ internal sealed class BallStepper
         return true;
     }
 
+    private bool Covered(Vector2 p, Vector2 d, float radius)
+    {
+        var reach = new Vector2(radius + TouchTolerance + KeepTolerance);
+        var end = p + d;
+        var min = Vector2.Min(p, end) - reach;
+        var max = Vector2.Max(p, end) + reach;
+        return min.X >= gatheredMin.X && min.Y >= gatheredMin.Y && max.X <= gatheredMax.X && max.Y <= gatheredMax.Y;
+    }
+
+    /// <summary>Drops the references the scratch lists hold, once per step.</summary>
+    public void ReleaseScratch()
+    {
+        solids.Clear();
+        triggers.Clear();
+        near.Clear();
+        Array.Clear(touching);
+    }
+
     /// <summary>Solids and triggers the ball can meet on its way from p by d.</summary>
     private void Gather(CircleCollider2D c, Vector2 p, Vector2 d, float radius, int layer, bool wantSolids)
     {
@@ -386,6 +405,8 @@ internal sealed class BallStepper
         var end = p + d;
         var min = Vector2.Min(p, end) - reach;
         var max = Vector2.Max(p, end) + reach;
+        gatheredMin = min;
+        gatheredMax = max;
         var row = world.matrix.Row(layer);
         var self = c.gameObject;
         var stamp = world.NextStamp();

@@ -8,8 +8,20 @@ namespace VolleyBlocks.Engine.Physics;
 /// A collider takes part in the world while it is active and enabled.</summary>
 public abstract class Collider2D : Component
 {
-    /// <summary>Triggers never stop anything; circles entering them fire OnTriggerEnter2D on both objects.</summary>
-    public bool isTrigger;
+    private bool triggerValue;
+
+    /// <summary>Triggers never stop anything; colliders entering them fire OnTriggerEnter2D on both objects.</summary>
+    public bool isTrigger
+    {
+        get => triggerValue;
+        set
+        {
+            if (triggerValue == value) return;
+            triggerValue = value;
+            // A solid circle with a body is a ball; a trigger one is not.
+            if (world != null && role != ColliderRole.None) world.Reclassify(this);
+        }
+    }
 
     private Vector2 offsetValue;
     public Vector2 offset
@@ -62,7 +74,7 @@ public abstract class Collider2D : Component
     internal int largeSlot = -1;
     internal ContactList contacts = new();
     internal int listenerScanCount = -1;
-    internal bool hasListeners;
+    internal Component[] listeners = Array.Empty<Component>();
 
     // A ball's pose as the world last wrote it: anything else means it was placed by game code.
     internal bool placed;
@@ -96,6 +108,7 @@ public abstract class Collider2D : Component
         // A copy made from a live object starts with that object's bookkeeping: start clean.
         world = null;
         role = ColliderRole.None;
+        id = 0;
         slot = -1;
         largeSlot = -1;
         indexed = false;
@@ -106,6 +119,7 @@ public abstract class Collider2D : Component
         normals = Array.Empty<Vector2>();
         contacts = new ContactList();
         listenerScanCount = -1;
+        listeners = Array.Empty<Component>();
     }
 
     protected internal override void OnEnable() => Runtime.Current.Physics.Register(this);

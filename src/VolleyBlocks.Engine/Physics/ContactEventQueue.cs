@@ -97,13 +97,11 @@ internal sealed class ContactEventQueue
     private void SendCollision(Runtime runtime, Collider2D self, Collider2D other, Vector2 point, Vector2 normal,
         Vector2 relativeVelocity, bool exit)
     {
-        var go = self.gameObject;
-        var list = go.Components;
-        var n = list.Count;
-        for (var i = 0; i < n && i < list.Count; i++)
+        var listeners = ContactListeners.Of(self);
+        for (var i = 0; i < listeners.Length; i++)
         {
             if (!self.isLive) return;
-            var c = list[i];
+            var c = listeners[i];
             if (!c.isLive) continue;
             // Refilled for every component: one instance serves every callback.
             collision.collider = other;
@@ -125,12 +123,11 @@ internal sealed class ContactEventQueue
 
     private static void SendTrigger(Runtime runtime, Collider2D self, Collider2D other)
     {
-        var list = self.gameObject.Components;
-        var n = list.Count;
-        for (var i = 0; i < n && i < list.Count; i++)
+        var listeners = ContactListeners.Of(self);
+        for (var i = 0; i < listeners.Length; i++)
         {
             if (!self.isLive || !other.isLive) return;
-            var c = list[i];
+            var c = listeners[i];
             if (!c.isLive) continue;
             try
             {

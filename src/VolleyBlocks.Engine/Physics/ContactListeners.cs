@@ -12,15 +12,24 @@ internal static class ContactListeners
 
     /// <summary>Cached on the collider and rescanned when its object's component count changes
     /// (components are only ever added).</summary>
-    public static bool Any(Collider2D c)
+    public static bool Any(Collider2D c) => Of(c).Length > 0;
+
+    /// <summary>The components of the collider's object that override a contact hook, in component order.
+    /// A rescan builds a new array, so a dispatch walking the old one is never disturbed.</summary>
+    public static Component[] Of(Collider2D c)
     {
         var list = c.gameObject.Components;
-        if (list.Count == c.listenerScanCount) return c.hasListeners;
-        var any = false;
-        for (var i = 0; i < list.Count && !any; i++) any = Overrides(list[i].GetType());
+        if (list.Count == c.listenerScanCount) return c.listeners;
+        var n = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (Overrides(list[i].GetType())) n++;
+        var found = n == 0 ? Array.Empty<Component>() : new Component[n];
+        n = 0;
+        for (var i = 0; i < list.Count; i++)
+            if (Overrides(list[i].GetType())) found[n++] = list[i];
+        c.listeners = found;
         c.listenerScanCount = list.Count;
-        c.hasListeners = any;
-        return any;
+        return found;
     }
 
     private static bool Overrides(Type type) => byType.GetOrAdd(type, static t =>

@@ -23,8 +23,9 @@ public sealed class PhysicsWorld
     private int indexedCount;
     private CircleCollider2D[] balls = new CircleCollider2D[64];
     private int ballCount;
-    private Rigidbody2D[] bodies = new Rigidbody2D[64];
-    private int bodyCount;
+    // Bodies that drive no ball; the balls' own bodies move with them.
+    private Rigidbody2D[] freeBodies = new Rigidbody2D[64];
+    private int freeBodyCount, bodyCount;
 
     private int generationCounter, idCounter, stampCounter;
     private bool pendingSolidMove;
@@ -59,7 +60,7 @@ public sealed class PhysicsWorld
             var c = indexed[i];
             c.indexed = false;
             c.largeSlot = -1;
-            c.syncedVersion = -1;
+            Sync(c, step + 1);
         }
     }
 
@@ -116,25 +117,40 @@ public sealed class PhysicsWorld
 
     internal void AddBody(Rigidbody2D b)
     {
-        if (b.world == this && b.slot >= 0) return;
+        if (b.world == this) return;
         b.world = this;
-        if (bodyCount == bodies.Length) Array.Resize(ref bodies, bodyCount * 2);
-        b.slot = bodyCount;
-        bodies[bodyCount++] = b;
+        b.ball = null;
+        bodyCount++;
+        AddFree(b);
         ReclassifyObject(b.gameObject);
     }
 
     internal void RemoveBody(Rigidbody2D b)
     {
-        if (b.world != this || b.slot < 0) return;
-        var last = bodies[--bodyCount];
-        bodies[b.slot] = last;
-        last.slot = b.slot;
-        bodies[bodyCount] = null!;
-        b.slot = -1;
+        if (b.world != this) return;
+        RemoveFree(b);
+        bodyCount--;
         b.world = null;
         b.ball = null;
         ReclassifyObject(b.gameObject);
+    }
+
+    private void AddFree(Rigidbody2D b)
+    {
+        if (b.slot >= 0) return;
+        if (freeBodyCount == freeBodies.Length) Array.Resize(ref freeBodies, freeBodyCount * 2);
+        b.slot = freeBodyCount;
+        freeBodies[freeBodyCount++] = b;
+    }
+
+    private void RemoveFree(Rigidbody2D b)
+    {
+        if (b.slot < 0) return;
+        var last = freeBodies[--freeBodyCount];
+        freeBodies[b.slot] = last;
+        last.slot = b.slot;
+        freeBodies[freeBodyCount] = null!;
+        b.slot = -1;
     }
 
     private void ReclassifyObject(GameObject go)
@@ -169,7 +185,12 @@ public sealed class PhysicsWorld
             c.slot = ballCount;
             balls[ballCount++] = ball;
             c.placed = false;
-            c.body!.ball ??= ball;
+            var body = c.body!;
+            if (body.ball == null)
+            {
+                body.ball = ball;
+                RemoveFree(body);
+            }
         }
         else
         {
@@ -178,7 +199,7 @@ public sealed class PhysicsWorld
             indexed[indexedCount++] = c;
             c.indexed = false;
             c.largeSlot = -1;
-            c.syncedVersion = -1;
+            Sync(c, step + 1);
         }
     }
 
@@ -190,7 +211,11 @@ public sealed class PhysicsWorld
             balls[c.slot] = last;
             last.slot = c.slot;
             balls[ballCount] = null!;
-            if (c.body != null && c.body.ball == c) c.body.ball = null;
+            if (c.body != null && c.body.ball == c)
+            {
+                c.body.ball = null;
+                if (c.body.world == this) AddFree(c.body);
+            }
         }
         else if (c.role == ColliderRole.Indexed)
         {
@@ -206,8 +231,6 @@ public sealed class PhysicsWorld
 
     internal int NextStamp() => ++stampCounter;
 
-    internal int IndexedCount => indexedCount;
-    internal Collider2D Indexed(int i) => indexed[i];
     internal CircleCollider2D Ball(int i) => balls[i];
 
     // ---- stepping
@@ -215,18 +238,13 @@ public sealed class PhysicsWorld
     internal void Simulate(float dt)
     {
         step++;
-        // A collider made a trigger after it was registered stops being a ball before anything moves.
-        for (var i = ballCount - 1; i >= 0; i--)
-        {
-            var b = balls[i];
-            if (b.isTrigger || b.body == null || !b.body.isLive) Reclassify(b);
-        }
         MoveFreeBodies(dt);
         SyncIndexed(step);
         solidsMoved = pendingSolidMove;
         pendingSolidMove = false;
 
         for (var i = 0; i < ballCount; i++) stepper.Step(balls[i], dt);
+        stepper.ReleaseScratch();
 
         UpdateGridTriggers();
         events.Dispatch(runtime, dt);
@@ -235,10 +253,9 @@ public sealed class PhysicsWorld
     /// <summary>Bodies that drive no ball: plain integration of their transform.</summary>
     private void MoveFreeBodies(float dt)
     {
-        for (var i = 0; i < bodyCount; i++)
+        for (var i = 0; i < freeBodyCount; i++)
         {
-            var b = bodies[i];
-            if (b.ball != null) continue;
+            var b = freeBodies[i];
             var v = b.velocity;
             if (!b.isKinematic)
             {
@@ -255,29 +272,34 @@ public sealed class PhysicsWorld
     /// <summary>Polls every grid collider's pose and re-bins the ones that moved or changed shape.</summary>
     internal void SyncIndexed(int moveStep)
     {
-        for (var i = indexedCount - 1; i >= 0; i--)
+        for (var i = 0; i < indexedCount; i++)
         {
             var c = indexed[i];
-            if (c is CircleCollider2D && !c.isTrigger && c.body != null)
-            {
-                Reclassify(c);
-                continue;
-            }
             var t = c.transform;
             var p3 = t.position;
             var s3 = t.lossyScale;
-            var pos = new Vector2(p3.X, p3.Y);
-            var scale = new Vector2(s3.X, s3.Y);
-            if (c.indexed && c.syncedVersion == c.shapeVersion && pos == c.syncedPosition && scale == c.syncedScale) continue;
-            c.RefreshShape(pos, scale);
-            c.syncedPosition = pos;
-            c.syncedScale = scale;
-            c.syncedVersion = c.shapeVersion;
-            if (c.indexed) grid.Update(c);
-            else grid.Insert(c);
-            c.movedStep = moveStep;
-            if (!c.isTrigger) pendingSolidMove = true;
+            if (c.indexed && c.syncedVersion == c.shapeVersion && p3.X == c.syncedPosition.X && p3.Y == c.syncedPosition.Y
+                && s3.X == c.syncedScale.X && s3.Y == c.syncedScale.Y) continue;
+            Sync(c, moveStep);
         }
+    }
+
+    /// <summary>Takes a grid collider's pose from its transform and re-bins it.</summary>
+    private void Sync(Collider2D c, int moveStep)
+    {
+        var t = c.transform;
+        var p3 = t.position;
+        var s3 = t.lossyScale;
+        var pos = new Vector2(p3.X, p3.Y);
+        var scale = new Vector2(s3.X, s3.Y);
+        c.RefreshShape(pos, scale);
+        c.syncedPosition = pos;
+        c.syncedScale = scale;
+        c.syncedVersion = c.shapeVersion;
+        if (c.indexed) grid.Update(c);
+        else grid.Insert(c);
+        c.movedStep = moveStep;
+        if (!c.isTrigger) pendingSolidMove = true;
     }
 
     /// <summary>Queries see colliders where their transforms are now, not where the last step left them.</summary>

@@ -23,6 +23,7 @@ public sealed class Rigidbody2D : Component
     }
 
     internal PhysicsWorld? world;
+    /// <summary>Place in the world's list of bodies that drive no ball, or −1.</summary>
     internal int slot = -1;
     /// <summary>The ball circle this body drives, if its object has one.</summary>
     internal CircleCollider2D? ball;
