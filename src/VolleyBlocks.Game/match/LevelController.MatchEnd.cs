@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Physics;
 using VolleyBlocks.Engine.Routines;
 using VolleyBlocks.Engine.Time;
@@ -19,12 +20,33 @@ public sealed partial class LevelController
     private readonly List<RaycastHit2D> clearHits = new();
     private bool won;
 
+    /// <summary>Entries the board lists may hold before the dead and repeated ones are dropped.</summary>
+    private const int CompactAbove = 256;
+    private readonly HashSet<Component> stillListed = new();
+
     private void MoveMapDown()
     {
+        // Every placement of a pooled object lists it again. A long endless match would grow the lists without end
+        // and slide a re-placed object once per listing, so past a few hundred entries only the first entry of each
+        // object still on the board is kept: what the lists are read for stays the same.
+        if (tilesOnMap.Count > CompactAbove) Compact(tilesOnMap);
+        if (itemsOnMap.Count > CompactAbove) Compact(itemsOnMap);
         for (var i = 0; i < tilesOnMap.Count; i++)
             if (tilesOnMap[i].gameObject.activeInHierarchy) tilesOnMap[i].MoveDown();
         for (var i = 0; i < itemsOnMap.Count; i++)
             if (itemsOnMap[i].gameObject.activeInHierarchy) itemsOnMap[i].MoveDown();
+    }
+
+    private void Compact<T>(List<T> listed) where T : Component
+    {
+        stillListed.Clear();
+        var kept = 0;
+        for (var i = 0; i < listed.Count; i++)
+        {
+            var entry = listed[i];
+            if (entry.gameObject.activeInHierarchy && stillListed.Add(entry)) listed[kept++] = entry;
+        }
+        listed.RemoveRange(kept, listed.Count - kept);
     }
 
     private void CheckGameOver()
@@ -71,10 +93,29 @@ public sealed partial class LevelController
                 var item = obj.GetComponent<ItemMap>();
                 if (item != null && obj.activeInHierarchy) MyPools.ReturnObject(item.poolTag, obj);
             }
+            if (h == LoseLine) ClearBelowLoseLine();
             yield return Wait.Seconds(ClearRowWait);
         }
         gameOver = false;
         CheckGameWin();
+    }
+
+    /// <summary>Rows that come in after a loss push a tile that crossed the lose line further down, out of reach of
+    /// the three cleared rows; left there it could never be destroyed and the level could never be won. The continue
+    /// takes everything below the lose line with the lose line itself.</summary>
+    private void ClearBelowLoseLine()
+    {
+        const float below = LoseLine - 0.5f;
+        for (var i = 0; i < tilesOnMap.Count; i++)
+        {
+            var tile = tilesOnMap[i];
+            if (tile.gameObject.activeInHierarchy && tile.transform.position.Y < below) tile.TakeDamage(tile.GetStartHP());
+        }
+        for (var i = 0; i < itemsOnMap.Count; i++)
+        {
+            var item = itemsOnMap[i];
+            if (item.gameObject.activeInHierarchy && item.transform.position.Y < below) MyPools.ReturnObject(item.poolTag, item.gameObject);
+        }
     }
 
     public void CheckGameWin()

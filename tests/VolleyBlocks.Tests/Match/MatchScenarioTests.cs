@@ -144,6 +144,29 @@ public class MatchScenarioTests
     }
 
     [Fact]
+    public void A_paid_continue_also_clears_a_tile_pushed_below_the_lose_line_by_incoming_rows()
+    {
+        using var match = new MatchFixture();
+        Player.startShotCount = 1;
+        // The tile on row 0 crosses the lose line at the first turn end; the high tile then calls in two rows,
+        // whose extra move pushes the lost tile out of reach of the three cleared rows.
+        match.WriteLevel(0, FixtureLevel.Json(999, "S........", "", "", "", "", "", "....S....", "", "",
+            "........S", "........S", "........S", "........S"));
+        var controller = match.StartLevel(0);
+        Assert.True(match.PlayTurn(match.AimAt(60f)));
+        Assert.True(controller.gameOver);
+        Assert.Equal(0, match.ActiveTilesAt(-1));
+        Assert.Equal(1, match.ActiveTilesAt(-2));
+
+        GameObject.FindObjectOfType<PanelContinue>()!.ButtonPlayOn();
+        match.Host.RunFor(1f);
+
+        Assert.False(controller.gameOver);
+        Assert.DoesNotContain(match.Live<Tile>(), t => t.transform.position.Y < 0);
+        Assert.Equal(1, controller.DestroyedTileCount);
+    }
+
+    [Fact]
     public void Declining_the_continue_shows_the_loss_panel()
     {
         using var match = new MatchFixture();
