@@ -196,6 +196,8 @@ public static class GameUi
         var dim = Image(name + " Dim", root, "white", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         dim.rectTransform.Stretch();
         dim.color = Palette.Dim;
+        // Takes the taps meant for the display behind the panel (its shop and booster buttons).
+        dim.raycastTarget = true;
         dim.gameObject.SetActive(false);
 
         var panel = Rect(name, root, new Vector2(0.5f, 0.5f), Layout.PanelHidden, new Vector2(Layout.PanelWidth, height));

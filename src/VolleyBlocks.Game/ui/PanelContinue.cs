@@ -18,6 +18,8 @@ public sealed class PanelContinue : Popup
 
     public void ButtonPlayOn()
     {
+        // A second tap while the panel slides out would pay and clear the rows twice.
+        if (!isShown) return;
         PlayClick();
         var gems = GameData.Gem;
         if (gems >= GemToPlayOn)
@@ -38,6 +40,7 @@ public sealed class PanelContinue : Popup
 
     public void ButtonClose()
     {
+        if (!isShown) return;
         PlayClick();
         // The result panel comes once this one has left the screen, so its own slide-out cannot clear
         // Player.uiOn under the panel that replaces it.

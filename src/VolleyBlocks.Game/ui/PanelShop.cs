@@ -76,8 +76,12 @@ public sealed class PanelShop : Component
     }
 
     /// <summary>Brings the shop in over a match: the HUD's shop and booster buttons and the continue offer.</summary>
+    /// <summary>True from a slide-in until the shop is closed.</summary>
+    public bool isOpen { get; private set; }
+
     public void SlideIn()
     {
+        isOpen = true;
         Player.uiOn = true;
         var rect = GetComponent<RectTransform>();
         if (rect == null) return;
@@ -87,6 +91,7 @@ public sealed class PanelShop : Component
 
     public void ButtonClose()
     {
+        isOpen = false;
         PlayClick();
         if (Scene.activeName == "Menu")
         {
@@ -96,7 +101,7 @@ public sealed class PanelShop : Component
         var rect = GetComponent<RectTransform>();
         if (rect == null)
         {
-            Player.uiOn = false;
+            Player.uiOn = Popup.AnyUiUp();
             return;
         }
         // A slide-in still running would pull the panel back over the board.
@@ -124,5 +129,5 @@ public sealed class PanelShop : Component
 
     private static void Opened() => Player.uiOn = true;
 
-    private static void Closed() => Player.uiOn = false;
+    private static void Closed() => Player.uiOn = Popup.AnyUiUp();
 }

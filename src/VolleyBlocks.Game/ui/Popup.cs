@@ -34,8 +34,21 @@ public class Popup : Component
 
     protected LevelController? Controller => levelController ??= GameObject.FindObjectOfType<LevelController>();
 
+    /// <summary>True from the moment the panel is asked to show until it is asked to hide.</summary>
+    public bool isShown { get; private set; }
+
+    /// <summary>Whether any panel or the in-match shop is still up: closing one must not free the launcher
+    /// while another is on screen.</summary>
+    internal static bool AnyUiUp()
+    {
+        foreach (var popup in GameObject.FindObjectsOfType<Popup>())
+            if (popup.isShown) return true;
+        return GameObject.FindObjectOfType<PanelShop>() is { isOpen: true };
+    }
+
     public virtual void Show()
     {
+        isShown = true;
         Player.uiOn = true;
         var rect = Rect;
         if (rect == null) return;
@@ -58,10 +71,11 @@ public class Popup : Component
 
     private void SlideOut(Action? then)
     {
+        isShown = false;
         var rect = Rect;
         if (rect == null)
         {
-            Player.uiOn = false;
+            Player.uiOn = AnyUiUp();
             then?.Invoke();
             return;
         }
@@ -79,7 +93,7 @@ public class Popup : Component
 
     private void Hidden()
     {
-        Player.uiOn = false;
+        Player.uiOn = AnyUiUp();
         var then = afterHide;
         afterHide = null;
         then?.Invoke();

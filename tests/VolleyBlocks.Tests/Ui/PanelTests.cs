@@ -165,8 +165,8 @@ public class PanelTests
     }
 
     [Theory]
-    [InlineData(3, new[] { 0.79f, 0.81f, 1.09f, 1.11f, 1.39f, 1.41f, 2f }, new[] { 0, 1, 1, 2, 2, 3, 3 })]
-    [InlineData(1, new[] { 0.79f, 0.81f, 2f }, new[] { 0, 1, 1 })]
+    [InlineData(3, new[] { 0.75f, 0.85f, 1.05f, 1.15f, 1.35f, 1.45f, 2f }, new[] { 0, 1, 1, 2, 2, 3, 3 })]
+    [InlineData(1, new[] { 0.75f, 0.85f, 2f }, new[] { 0, 1, 1 })]
     [InlineData(0, new[] { 2f }, new[] { 0 })]
     public void The_win_panel_shows_stage_and_score_and_lights_its_stars_one_after_another(int stars, float[] at, int[] lit)
     {
