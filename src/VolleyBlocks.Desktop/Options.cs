@@ -10,6 +10,8 @@ public sealed class Options
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int DefaultFrameTimeFrames = 600;
+    public const double DefaultAfter = 3;
+    public const double DefaultSceneAfter = 0;
 
     public bool Help { get; private set; }
     public string? DataDir { get; private set; }
@@ -23,8 +25,11 @@ public sealed class Options
     public int Height { get; private set; } = DefaultHeight;
     /// <summary>True when --size was given; the default size is shrunk to fit a small monitor, a given one is kept.</summary>
     public bool SizeGiven { get; private set; }
+    /// <summary>A showcase screen of the real game (see <see cref="Showcase"/>), on a throwaway store.</summary>
+    public string? Scene { get; private set; }
     public string? ScreenshotPath { get; private set; }
-    public double ScreenshotAfter { get; private set; } = 3;
+    /// <summary>Seconds before the screenshot: of running, or with a screen, since the screen was reached.</summary>
+    public double ScreenshotAfter => afterGiven ? after : ShowcaseScreen != null ? DefaultSceneAfter : DefaultAfter;
     public int? Frames { get; private set; }
     public bool FrameTime { get; private set; }
     public int? Balls { get; private set; }
@@ -36,8 +41,18 @@ public sealed class Options
     /// <summary>Frames to run before exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => Frames ?? (FrameTime ? DefaultFrameTimeFrames : null);
 
-    /// <summary>The built-in renderer demo is shown instead of the game (asked for, or needed to spawn balls).</summary>
-    public bool UsesDemoScene => DemoRenderer || Balls != null;
+    /// <summary>The built-in renderer demo is shown instead of the game.</summary>
+    public bool UsesDemoScene => DemoRenderer;
+
+    /// <summary>The showcase screen to open: the one asked for, or the steady volley that --balls measures in the game.</summary>
+    public string? ShowcaseScreen => Scene ?? (Balls != null && !DemoRenderer ? Showcase.Volley : null);
+
+    public ShowcaseSettings ToShowcaseSettings() => new()
+    {
+        Level = Level - 1,
+        Balls = DemoRenderer ? null : Balls,
+        TimeScale = TimeScale,
+    };
 
     /// <summary>How the game opens: the player's level numbers start at 1, the game's ids at 0.</summary>
     public StartOptions ToStartOptions() => new()
@@ -57,13 +72,14 @@ public sealed class Options
         ("--autoplay", null, "a bot plays the match"),
         ("--demo", null, "a scripted demo that plays a few turns by itself"),
         ("--demo-renderer", null, "show the built-in renderer demo scene instead of the game"),
+        ("--scene", "NAME", "open one screen of the game on a throwaway store: " + string.Join(", ", ScreenNames()) + " (with --level N)"),
         ("--size", "WxH", $"window size in pixels (default {DefaultWidth}x{DefaultHeight})"),
         ("--screenshot", "PATH", "write a PNG of the window to PATH after --after seconds (or on the last of --frames), then exit"),
-        ("--after", "SECONDS", "seconds of running before the screenshot (default 3)"),
+        ("--after", "SECONDS", $"seconds of running before the screenshot (default {DefaultAfter}); with --scene, after the screen is reached (default {DefaultSceneAfter})"),
         ("--frames", "N", "exit after N frames"),
-        ("--frametime", null, $"print median and worst frame time (default {DefaultFrameTimeFrames} frames, uncapped)"),
-        ("--balls", "N", "spawn N balls in flight (in the renderer demo scene)"),
-        ("--time-scale", "S", "game time scale for the renderer demo scene (default 1)"),
+        ("--frametime", null, $"print median and worst frame time (default {DefaultFrameTimeFrames} frames, uncapped; with a screen, from when it is reached)"),
+        ("--balls", "N", "keep N balls in flight in a level (the volley screen; in the renderer demo with --demo-renderer)"),
+        ("--time-scale", "S", "game time scale with --balls or the renderer demo (default 1)"),
         ("--cold-start", null, "print ms from process start to the first drawn frame, against a bare raylib window"),
         ("--bare-window", null, "internal: the bare-window half of --cold-start"),
     };
@@ -86,6 +102,8 @@ public sealed class Options
     }
 
     public static IEnumerable<string> OptionNames => Table.Select(t => t.name);
+
+    private static IEnumerable<string> ScreenNames() => Showcase.Screens.Select(s => s.name);
 
     /// <summary>The parsed options, or the message to print before exiting with code 2.</summary>
     public readonly record struct Result(Options? Value, string? Error)
@@ -144,6 +162,10 @@ public sealed class Options
             case "--autoplay": o.Autoplay = true; return null;
             case "--demo": o.Demo = true; return null;
             case "--demo-renderer": o.DemoRenderer = true; return null;
+            case "--scene":
+                if (!Showcase.Has(value!)) return $"--scene needs one of {string.Join(", ", ScreenNames())}, not '{value}'";
+                o.Scene = value;
+                return null;
             case "--size":
                 if (!TrySize(value!, out var w, out var h)) return $"--size needs WIDTHxHEIGHT between 64 and 16384, like 540x960, not '{value}'";
                 o.Width = w;
@@ -153,7 +175,7 @@ public sealed class Options
             case "--screenshot": o.ScreenshotPath = value; return null;
             case "--after":
                 if (!TryDouble(value!, 0, 3600, out var after)) return $"--after needs seconds from 0 to 3600, not '{value}'";
-                o.ScreenshotAfter = after;
+                o.after = after;
                 o.afterGiven = true;
                 return null;
             case "--frames":
@@ -186,13 +208,21 @@ public sealed class Options
         else if (o.afterGiven) return "--after needs --screenshot";
         if (o.ColdStart && (o.ScreenshotPath != null || o.FrameTime || o.Frames != null))
             return "--cold-start runs on its own: drop --screenshot, --frametime and --frames";
-        if (o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || o.Demo))
-            return "--balls and --demo-renderer run the renderer demo scene: drop --level, --endless, --autoplay and --demo";
-        if (o.TimeScale != 1f && !o.UsesDemoScene) return "--time-scale applies to the renderer demo scene: add --demo-renderer or --balls";
+        if (o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || o.Demo || o.Scene != null))
+            return "--demo-renderer runs the renderer demo scene: drop --level, --endless, --autoplay, --demo and --scene";
+        if (o.Scene != null && (o.Endless || o.Autoplay || o.Demo))
+            return "--scene opens a screen of its own: drop --endless, --autoplay and --demo";
+        if (o.Scene != null && o.Level != null && o.Scene != Showcase.Opening)
+            return $"--level goes with --scene {Showcase.Opening} only";
+        if (o.Balls != null && !o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || o.Demo || (o.Scene != null && o.Scene != Showcase.Volley)))
+            return $"--balls keeps a volley in flight in a level of its own: drop --level, --endless, --autoplay and --demo (or use --scene {Showcase.Volley})";
+        if (o.TimeScale != 1f && o.Balls == null && !o.UsesDemoScene)
+            return "--time-scale applies to a volley of --balls or to the renderer demo: add --balls or --demo-renderer";
         return null;
     }
 
     private bool afterGiven;
+    private double after;
 
     private static Result Fail(string message) => new(null, message);
 

@@ -26,8 +26,9 @@ public static class Program
         var log = Log.Shared;
         using var logFile = DataFolder.Use(options.DataDir, log);
         // Progress lives in the data folder's SQLite file; a broken file is moved aside inside the store.
-        using var store = SqliteKeyValueStore.OpenDefault(log);
-        Prefs.Store = store;
+        // A showcase screen plays on a store of its own and never opens the player's.
+        using var store = options.ShowcaseScreen == null ? SqliteKeyValueStore.OpenDefault(log) : null;
+        if (store != null) Prefs.Store = store;
         try
         {
             if (options.ColdStart) return ColdStart.Run(options, log);

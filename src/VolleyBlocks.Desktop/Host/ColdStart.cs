@@ -32,7 +32,7 @@ public static class ColdStart
 
     private static string Describe(string scene) => string.IsNullOrEmpty(scene) ? "(none)" : scene;
 
-    private static double? RunBareChild(Options options, Log log, out double peakMb)
+    internal static double? RunBareChild(Options options, Log log, out double peakMb)
     {
         peakMb = 0;
         var exe = Environment.ProcessPath;

@@ -20,9 +20,11 @@ public sealed class GameWindow
     private const ConfigFlags WindowFlags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
 
     private const int AllocationWarmUpFrames = 30;
+    private const float FixedFrame = 1f / 60f;
 
     private readonly Options options;
     private readonly Log log;
+    private ShowcaseDirector? director;
 
     public GameWindow(Options options, Log log)
     {
@@ -105,7 +107,7 @@ public sealed class GameWindow
         }
     }
 
-    /// <summary>Registers and starts the game; false when the renderer demo runs instead.</summary>
+    /// <summary>Registers and starts the game (or one of its showcase screens); false when the renderer demo runs instead.</summary>
     private bool StartGame(Runtime runtime)
     {
         DemoScene.Register(runtime, options.Balls ?? DemoScene.DefaultBalls, options.TimeScale);
@@ -113,7 +115,8 @@ public sealed class GameWindow
         try
         {
             GameApp.Register(runtime);
-            GameApp.Start(runtime, options.ToStartOptions());
+            if (options.ShowcaseScreen is { } screen) director = Showcase.Start(screen, options.ToShowcaseSettings());
+            else GameApp.Start(runtime, options.ToStartOptions());
             return true;
         }
         catch (Exception e)
@@ -128,8 +131,11 @@ public sealed class GameWindow
         var frameLimit = options.FrameLimit;
         var measuring = options.FrameTime;
         var stats = new FrameStats(frameLimit ?? 600);
+        var volley = new VolleyWatch();
         var targetFps = -1;
         var frames = 0;
+        // Frames of the part worth measuring and showing: all of them, or those since a showcase screen was reached.
+        var counted = 0;
         var firstFrameMs = 0.0;
         var firstFrameCost = 0.0;
         var exitCode = 0;
@@ -144,8 +150,11 @@ public sealed class GameWindow
         while (!Raylib.WindowShouldClose())
         {
             var frameStart = Stopwatch.GetTimestamp();
-            var dt = frames == 0 ? 1f / 60f : (float)((frameStart - last) / (double)Stopwatch.Frequency);
+            var dt = frames == 0 ? FixedFrame : (float)((frameStart - last) / (double)Stopwatch.Frequency);
             last = frameStart;
+            var shown = director == null || director.ready;
+            // A showcase runs on fixed frames, so every run reaches the same picture; only a measured one keeps real time.
+            if (director != null && !(measuring && shown)) dt = FixedFrame;
 
             var wantFps = measuring ? 0 : Math.Max(0, runtime.Clock.targetFrameRate);
             if (wantFps != targetFps)
@@ -154,23 +163,26 @@ public sealed class GameWindow
                 Raylib.SetTargetFPS(targetFps);
             }
 
-            HandleKeys(runtime);
+            if (director == null)
+            {
+                HandleKeys(runtime);
+                ReadPointer(runtime);
+            }
             ReadScreen(runtime);
-            ReadPointer(runtime);
             runtime.Frame(dt);
             if (frames == 0 && (!usedGame || runtime.Scenes.LoadCount == 0))
             {
                 if (usedGame) log.Info("the game loaded no scene: showing the renderer demo");
                 runtime.Scenes.LoadSceneNow(DemoScene.Name);
             }
+            if (!shown) FastForward(runtime);
             var updated = Stopwatch.GetTimestamp();
 
             Raylib.BeginDrawing();
             renderer.Draw(runtime);
             // The picture is taken once its time has come, or on the last frame --frames allows, whichever is first.
-            var lastFrame = frameLimit is { } l && frames + 1 >= l;
-            var screenshotDue = options.ScreenshotPath != null
-                && (lastFrame || (frameStart - loopStart) * ticksToMs >= options.ScreenshotAfter * 1000);
+            var lastFrame = frameLimit is { } l && counted + 1 >= l;
+            var screenshotDue = options.ScreenshotPath != null && (lastFrame || ScreenshotTime(frameStart - loopStart, ticksToMs));
             if (screenshotDue)
             {
                 exitCode = Screenshot(options.ScreenshotPath!);
@@ -185,13 +197,19 @@ public sealed class GameWindow
                 firstFrameMs = ProcessClock.SinceProcessStartMs();
                 firstFrameCost = (presented - frameStart) * ticksToMs;
             }
-            else stats.Add((presented - frameStart) * ticksToMs, (updated - frameStart) * ticksToMs, (drawn - updated) * ticksToMs, (presented - drawn) * ticksToMs);
             frames++;
-            if (frames == AllocationWarmUpFrames) allocatedAfterWarmUp = GC.GetAllocatedBytesForCurrentThread();
-            else if (frames > AllocationWarmUpFrames) steadyFrames++;
+            if (director == null || director.ready)
+            {
+                counted++;
+                // The first frame is start-up (or the one the screen was reached in), not a frame of the steady state.
+                if (counted > 1) stats.Add((presented - frameStart) * ticksToMs, (updated - frameStart) * ticksToMs, (drawn - updated) * ticksToMs, (presented - drawn) * ticksToMs);
+                if (measuring) volley.Watch();
+                if (counted == AllocationWarmUpFrames) allocatedAfterWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                else if (counted > AllocationWarmUpFrames) steadyFrames++;
+            }
 
             if (stopAfterFirstFrame || screenshotDue) break;
-            if (frameLimit is { } limit && frames >= limit) break;
+            if (frameLimit is { } limit && counted >= limit) break;
         }
 
         if (options.ScreenshotPath != null && !screenshotTaken && !stopAfterFirstFrame)
@@ -199,9 +217,24 @@ public sealed class GameWindow
             log.Error("the window closed before the screenshot was taken");
             exitCode = 1;
         }
+        if (director?.failure != null) exitCode = 1;
         if (measuring)
-            Report(stats, firstFrameCost, steadyFrames, GC.GetAllocatedBytesForCurrentThread() - allocatedAfterWarmUp, renderer, runtime);
+            Report(stats, firstFrameCost, steadyFrames, GC.GetAllocatedBytesForCurrentThread() - allocatedAfterWarmUp, renderer, runtime, volley);
         return new Outcome(exitCode, firstFrameMs, runtime.Scenes.ActiveSceneName);
+    }
+
+    /// <summary>Runs the frames before a showcase screen is reached without drawing them, a slice of real time at a go,
+    /// so a screen that takes a minute of play to reach comes up in seconds.</summary>
+    private void FastForward(Runtime runtime)
+    {
+        var until = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 10;
+        while (director is { ready: false } && Stopwatch.GetTimestamp() < until) runtime.Frame(FixedFrame);
+    }
+
+    private bool ScreenshotTime(long sinceStart, double ticksToMs)
+    {
+        if (director == null) return sinceStart * ticksToMs >= options.ScreenshotAfter * 1000;
+        return director.ready && director.framesReady * FixedFrame >= options.ScreenshotAfter - 1e-6;
     }
 
     private int Screenshot(string path)
@@ -262,16 +295,23 @@ public sealed class GameWindow
         if (wheel != 0) runtime.Pointer.ReportScroll(wheel);
     }
 
-    private void Report(FrameStats stats, double firstFrameMs, int steadyFrames, long allocated, FrameRenderer renderer, Runtime runtime)
+    private void Report(FrameStats stats, double firstFrameMs, int steadyFrames, long allocated, FrameRenderer renderer, Runtime runtime, VolleyWatch volley)
     {
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var scene = runtime.Scenes.ActiveSceneName;
-        var balls = options.Balls is { } b ? $"{b} balls" : "no extra balls";
+        if (director != null) scene += $" (screen {director.screen})";
+        var balls = options.Balls is { } b ? (options.UsesDemoScene ? $"{b} demo balls" : $"{b} balls kept in flight") : "no extra balls";
         Console.WriteLine($"frame time over {stats.Count} frames after the first ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scene {scene}, {balls}, time scale {runtime.Clock.timeScale:0.##}, uncapped):");
         Console.WriteLine($"  median {stats.Median():0.00} ms, p99 {stats.Quantile(FrameStats.Part.Total, 0.99):0.00} ms, worst {stats.Worst():0.00} ms");
         Console.WriteLine($"  medians: update {stats.Median(FrameStats.Part.Update):0.00} ms, draw {stats.Median(FrameStats.Part.Draw):0.00} ms, present {stats.Median(FrameStats.Part.Present):0.00} ms");
         Console.WriteLine($"  first frame {firstFrameMs:0.0} ms (not counted); world renderers drawn {renderer.SpritesDrawn}, UI graphics {renderer.UiDrawn}");
+        if (volley.Frames > 0)
+            Console.WriteLine($"  balls in flight: fewest {volley.Fewest}, mean {volley.Mean:0}, most {volley.Most}; tiles on the board at the end {ShowcaseMatch.LiveTiles().Count}");
         var perFrame = steadyFrames > 0 ? $"{allocated / (double)steadyFrames:0} bytes per frame over the {steadyFrames} frames after a {AllocationWarmUpFrames}-frame warm-up" : "not measured (too few frames)";
-        Console.WriteLine($"  allocated on the game thread: {perFrame}; peak working set {peak:0} MB");
+        Console.WriteLine($"  allocated on the game thread: {perFrame}");
+        var bare = ColdStart.RunBareChild(options, log, out var barePeak);
+        Console.WriteLine(bare == null
+            ? $"  peak working set {peak:0} MB (bare raylib window: not measured, see the log)"
+            : $"  peak working set {peak:0} MB; a bare raylib window of the same size: {barePeak:0} MB");
     }
 }

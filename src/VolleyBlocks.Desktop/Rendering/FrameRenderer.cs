@@ -6,8 +6,9 @@ using Camera = VolleyBlocks.Engine.Rendering.Camera;
 
 namespace VolleyBlocks.Desktop.Rendering;
 
-/// <summary>One frame of the game on screen: the main camera's background, the world, then the UI, all from the sprite
-/// atlas and the glyph atlas with premultiplied alpha. Call between BeginDrawing and EndDrawing.</summary>
+/// <summary>One frame of the game on screen: the main camera's background, the world, the UI, then the few world effects
+/// meant to play over the UI, all from the sprite atlas and the glyph atlas with premultiplied alpha. Call between
+/// BeginDrawing and EndDrawing.</summary>
 public sealed class FrameRenderer : IDisposable
 {
     private readonly SpriteAtlas atlas;
@@ -48,6 +49,7 @@ public sealed class FrameRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         if (camera != null) world.Draw(camera, runtime.Render, w, h);
         ui.Draw(runtime.Ui, h);
+        if (camera != null) world.DrawOverUi();
         Raylib.EndBlendMode();
     }
 

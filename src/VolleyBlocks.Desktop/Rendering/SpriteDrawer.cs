@@ -56,22 +56,13 @@ public sealed class SpriteDrawer
         bool flipX, bool flipY, Color tint, float scale, float clipRight = float.MaxValue, float clipTop = float.MinValue)
     {
         var s = r.Source;
-        float l = r.Left * scale, rt = r.Right * scale, t = r.Top * scale, b = r.Bottom * scale;
-        if (l + rt > w) { var k = w / (l + rt); l *= k; rt *= k; }
-        if (t + b > h) { var k = h / (t + b); t *= k; b *= k; }
-
-        // Cell edges in the quad (relative to its centre) and in the atlas, left to right and top to bottom.
-        Span<float> qx = stackalloc float[] { -w * 0.5f, -w * 0.5f + l, w * 0.5f - rt, w * 0.5f };
-        Span<float> qy = stackalloc float[] { -h * 0.5f, -h * 0.5f + t, h * 0.5f - b, h * 0.5f };
-        Span<float> sx = stackalloc float[] { s.X, s.X + r.Left, s.X + s.Width - r.Right, s.X + s.Width };
-        Span<float> sy = stackalloc float[] { s.Y, s.Y + r.Top, s.Y + s.Height - r.Bottom, s.Y + s.Height };
-        for (var j = 0; j < 3; j++)
+        Span<NineSlice.Cell> cells = stackalloc NineSlice.Cell[9];
+        var n = NineSlice.Layout(w, h, scale, s.X, s.Y, s.Width, s.Height, r.Left, r.Top, r.Right, r.Bottom, cells);
+        for (var c = 0; c < n; c++)
         {
-            var y0 = qy[j];
-            var ch = qy[j + 1] - y0;
-            var sy0 = sy[j];
-            var sh = sy[j + 1] - sy0;
-            if (ch <= 0.01f || sh <= 0) continue;
+            var cell = cells[c];
+            float x0 = cell.X, y0 = cell.Y, cw = cell.Width, ch = cell.Height;
+            float sx0 = cell.SourceX, sy0 = cell.SourceY, sw = cell.SourceWidth, sh = cell.SourceHeight;
             // A fill from the bottom cuts cells at the top (unrotated quads only).
             if (cy + y0 < clipTop)
             {
@@ -82,26 +73,19 @@ public sealed class SpriteDrawer
                 y0 += cut;
                 ch -= cut;
             }
-            for (var i = 0; i < 3; i++)
+            // A fill from the left cuts cells at the right.
+            var over = cx + x0 + cw - clipRight;
+            if (over > 0)
             {
-                var x0 = qx[i];
-                var cw = qx[i + 1] - x0;
-                var sw = sx[i + 1] - sx[i];
-                if (cw <= 0.01f || sw <= 0) continue;
-                // A fill from the left cuts cells at the right.
-                var over = cx + x0 + cw - clipRight;
-                if (over > 0)
-                {
-                    if (over >= cw) continue;
-                    sw -= sw * over / cw;
-                    cw -= over;
-                }
-                var ox = flipX ? -(x0 + cw) : x0;
-                var oy = flipY ? -(y0 + ch) : y0;
-                var src = new Rectangle(sx[i], sy0, flipX ? -sw : sw, flipY ? -sh : sh);
-                // The origin is the quad's centre seen from the cell, so every cell turns about the same point.
-                Raylib.DrawTexturePro(texture, src, new Rectangle(cx, cy, cw, ch), new Vector2(-ox, -oy), rotation, tint);
+                if (over >= cw) continue;
+                sw -= sw * over / cw;
+                cw -= over;
             }
+            var ox = flipX ? -(x0 + cw) : x0;
+            var oy = flipY ? -(y0 + ch) : y0;
+            var src = new Rectangle(sx0, sy0, flipX ? -sw : sw, flipY ? -sh : sh);
+            // The origin is the quad's centre seen from the cell, so every cell turns about the same point.
+            Raylib.DrawTexturePro(texture, src, new Rectangle(cx, cy, cw, ch), new Vector2(-ox, -oy), rotation, tint);
         }
     }
 

@@ -5,13 +5,19 @@ using RlColor = Raylib_cs.Color;
 namespace VolleyBlocks.Desktop.Rendering;
 
 /// <summary>Draws the live world renderers through the main camera, lower sorting order first (ties keep registry order).
-/// Sorting works on one array of keys reused every frame, so a steady frame allocates nothing.</summary>
+/// Renderers from <see cref="OverUiOrder"/> up are held back for <see cref="DrawOverUi"/>, after the UI: effects that play
+/// over a panel. Sorting works on one array of keys reused every frame, so a steady frame allocates nothing.</summary>
 public sealed class WorldRenderer
 {
+    /// <summary>The sorting order from which a world renderer draws over the UI canvases.</summary>
+    public const int OverUiOrder = 1000;
+
     private readonly SpriteDrawer sprites;
     private readonly TextDrawer text;
     private Renderer[] live = new Renderer[512];
     private long[] keys = new long[512];
+    // The sorted renderers of this frame, and where those over the UI begin.
+    private int sorted, overUi;
 
     // The frame's camera mapping: world → screen pixels, y down.
     private float ppu, camX, camY, halfW, halfH, screenW, screenH;
@@ -52,9 +58,24 @@ public sealed class WorldRenderer
             n++;
         }
         Array.Sort(keys, 0, n);
+        sorted = n;
+        overUi = n;
+        while (overUi > 0 && (int)(keys[overUi - 1] >> 32) >= OverUiOrder) overUi--;
+        DrawnLastFrame = DrawRange(0, overUi);
+    }
 
+    /// <summary>The renderers <see cref="Draw"/> held back, through the same camera; call after the UI.</summary>
+    public void DrawOverUi()
+    {
+        DrawnLastFrame += DrawRange(overUi, sorted);
+        Array.Clear(live, 0, sorted);
+        sorted = overUi = 0;
+    }
+
+    private int DrawRange(int from, int to)
+    {
         var drawn = 0;
-        for (var k = 0; k < n; k++)
+        for (var k = from; k < to; k++)
         {
             var r = live[(int)(keys[k] & 0xFFFFFFFF)];
             switch (r)
@@ -65,8 +86,7 @@ public sealed class WorldRenderer
                 case ParticleSystem p: drawn += DrawParticles(p); break;
             }
         }
-        Array.Clear(live, 0, n);
-        DrawnLastFrame = drawn;
+        return drawn;
     }
 
     private Vector2 ToScreen(Vector3 w) => new((w.X - camX) * ppu + halfW, halfH - (w.Y - camY) * ppu);

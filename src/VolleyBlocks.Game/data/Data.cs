@@ -69,8 +69,10 @@ public sealed class Data : Component
         currentTimeOut = 0;
         CurrentTimeOfGift--;
         if (Scene.activeName != "Menu") return;
+        // The button found on this tick is refreshed at once too: on the tick that reaches 0 the clock stops, and
+        // waiting for the next second would leave "0 : 1" on a gift that is ready.
         if (gift == null || !gift.gameObject.Exists) gift = GameObject.FindObjectOfType<Gift>();
-        else gift.SetTime(CurrentTimeOfGift);
+        gift?.SetTime(CurrentTimeOfGift);
     }
 
     public void ResetTime() => CurrentTimeOfGift = timeToGetGift;

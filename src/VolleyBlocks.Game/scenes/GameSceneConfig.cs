@@ -53,6 +53,9 @@ public static class GameSceneConfig
     {
         public const int Background = 0, Walls = 1, Tiles = 10, TileNumbers = 11, Items = 20, ItemPictures = 21, ItemBadges = 22;
         public const int Balls = 30, Effects = 40, Dots = 50, LauncherBase = 51, Launcher = 52, LauncherCount = 53;
+        /// <summary>From here up the desktop renderer draws a world object over the UI canvases: the star burst of the
+        /// result panels plays over the panel.</summary>
+        public const int OverPanels = 1000;
     }
 
     public static class Launcher
@@ -141,6 +144,7 @@ public static class GameSceneConfig
         public const float BombBoosterLife = 0.7f;
         public const float X3Life = 0.6f;
         public const float StarLife = 0.6f;
+        public static readonly Color StarSparkle = Color.FromHex(0xFFD54A);
     }
 
     /// <summary>The match controller's tuning.</summary>

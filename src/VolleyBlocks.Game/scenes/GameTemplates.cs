@@ -45,7 +45,7 @@ public static class GameTemplates
         speedUp = Pictured<SpeedUpEffect>("fx_speedup", new Vector2(2.2f, 1.5f), Effects.SpeedUpLife, 0.7f, 1.5f, Sounds.SpeedUp),
         itemBoom = Pictured<ItemBoomEffect>("fx_ring", Vector2.One, Effects.BombBoosterLife, 1f, 11f, Sounds.Bomb, Color.FromHex(0xFFB347)),
         itemX3 = Pictured<ItemX3Effect>("fx_ring", Vector2.One, Effects.X3Life, 0.4f, 2.6f, Sounds.PickUp, Color.FromHex(0x7FE7FF)),
-        star = Pictured<StarEffect>("fx_star", new Vector2(1.4f, 1.4f), Effects.StarLife, 0.5f, 2f),
+        star = StarBurst(),
         tileDie = TileBurst(),
         boomDie = Pictured<BoomDieEffect>("fx_ring", Vector2.One, Bombs.BlastLife, 0.6f, Bombs.BlastWidth + 0.6f, Sounds.Bomb, Bombs.LineColor),
         boomHor = Line<BoomHorEffect>(Bombs.LineLife, Bombs.LineWidth, Bombs.LineColor, Sounds.Bomb),
@@ -316,6 +316,20 @@ public static class GameTemplates
         var effect = go.AddComponent<T>();
         effect.poolTag = typeof(T).Name;
         effect.lifeTime = life;
+        return effect;
+    }
+
+    /// <summary>A star of a result panel lighting: a star growing out of a gold sparkle. The panel is screen-space UI,
+    /// so the burst is drawn over the UI to be seen on it.</summary>
+    private static StarEffect StarBurst()
+    {
+        var effect = Pictured<StarEffect>("fx_star", new Vector2(1.4f, 1.4f), Effects.StarLife, 0.5f, 2f);
+        effect.GetComponent<SpriteRenderer>()!.sortingOrder = Sorting.OverPanels + 1;
+        var sparkle = Picture(Child(effect.gameObject, "Sparkle", Vector3.Zero), "fx_flash", new Vector2(2.4f, 2.4f), Sorting.OverPanels);
+        sparkle.color = Effects.StarSparkle;
+        var fade = sparkle.gameObject.AddComponent<EffectFade>();
+        fade.target = sparkle;
+        fade.duration = Effects.StarLife;
         return effect;
     }
 

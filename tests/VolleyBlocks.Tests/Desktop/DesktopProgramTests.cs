@@ -50,4 +50,24 @@ public class DesktopProgramTests
             dir.Delete(recursive: true);
         }
     }
+
+    [DisplayFact]
+    public void A_showcase_screen_is_pictured_without_opening_the_players_store()
+    {
+        var dir = Directory.CreateTempSubdirectory("vb-scene-");
+        try
+        {
+            var data = Path.Combine(dir.FullName, "data");
+            var png = Path.Combine(dir.FullName, "pause.png");
+            var run = DesktopProgram.Start(TimeSpan.FromSeconds(90), "--scene", "pause", "--screenshot", png, "--data-dir", data);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
+            Assert.True(File.Exists(png), $"no screenshot\n{run.Stderr}");
+            Assert.Contains("showcase \"pause\": on show", File.ReadAllText(Path.Combine(data, "volley-blocks.log")));
+            Assert.False(File.Exists(Path.Combine(data, "progress.db")), "the player's store was opened");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }

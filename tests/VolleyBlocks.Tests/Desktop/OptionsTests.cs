@@ -45,9 +45,25 @@ public class OptionsTests
 
         var timing = Parse("--frametime --balls 500 --time-scale 3");
         Assert.Equal(Options.DefaultFrameTimeFrames, timing.FrameLimit);
-        Assert.True(timing.UsesDemoScene);
+        Assert.False(timing.UsesDemoScene);
         Assert.Equal((500, 3f), (timing.Balls, timing.TimeScale));
         Assert.Equal(3.0, Parse("--screenshot a.png").ScreenshotAfter);
+    }
+
+    [Theory]
+    [InlineData("--scene shop", "shop", null, null, false)]
+    [InlineData("--scene opening --level 12", "opening", 11, null, false)]
+    [InlineData("--frametime --balls 500", "volley", null, 500, false)]
+    [InlineData("--scene volley --balls 50", "volley", null, 50, false)]
+    [InlineData("--demo-renderer --balls 500", null, null, null, true)]
+    public void ScreensAndBallsPickTheShowcaseOrTheRendererDemo(string line, string? screen, int? level, int? balls, bool demo)
+    {
+        var o = Parse(line);
+        Assert.Equal((screen, demo), (o.ShowcaseScreen, o.UsesDemoScene));
+        var settings = o.ToShowcaseSettings();
+        Assert.Equal((level, balls), (settings.Level, settings.Balls));
+        // A screen is pictured when it is reached, unless told to wait.
+        Assert.Equal(screen == null ? Options.DefaultAfter : Options.DefaultSceneAfter, Parse(line + " --screenshot a.png").ScreenshotAfter);
     }
 
     [Theory]
@@ -70,7 +86,12 @@ public class OptionsTests
     [InlineData("--endless=yes", "takes no value")]
     [InlineData("--time-scale 3", "demo")]
     [InlineData("--cold-start --frametime", "--cold-start")]
-    [InlineData("--balls 500 --endless", "renderer demo")]
+    [InlineData("--balls 500 --endless", "--balls")]
+    [InlineData("--scene nowhere", "--scene needs one of")]
+    [InlineData("--scene menu --level 3", "--level goes with --scene opening")]
+    [InlineData("--scene aim --autoplay", "--scene")]
+    [InlineData("--scene shop --balls 10", "--balls")]
+    [InlineData("--demo-renderer --scene menu", "--demo-renderer")]
     public void BadOptionsAreRefusedWithAMessageNamingThem(string line, string expected)
     {
         var result = Options.Parse(Split(line));

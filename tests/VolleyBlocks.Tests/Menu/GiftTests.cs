@@ -72,4 +72,17 @@ public class GiftTests
         Assert.Equal(left / 60 + " : " + left % 60, Shown(TheGift));
         Assert.Single(GameObject.FindObjectsOfType<Game.Data>());
     }
+
+    [Fact]
+    public void A_gift_that_becomes_ready_on_the_first_tick_after_the_menu_opens_shows_ready()
+    {
+        using var f = new MenuFixture().Open();
+        // Back in the menu with one second left: the button is found on the tick that reaches 0.
+        Game.Data.data!.CurrentTimeOfGift = 1;
+        f.Runtime.Scenes.LoadSceneNow("Menu");
+        f.Host.Step();
+        Assert.True(f.Host.RunUntil(() => Game.Data.data.CurrentTimeOfGift <= 0, maxSeconds: 3f));
+        f.Host.Step();
+        Assert.True(Ready(TheGift));
+    }
 }

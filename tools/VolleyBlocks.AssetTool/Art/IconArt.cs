@@ -117,16 +117,45 @@ internal static class IconArt
         Glyph(c, both);
     }
 
+    /// <summary>A shopping cart: the handle and frame in metal, an orange basket with slats, two wheels. A bag with a
+    /// star read as a padlock at button size.</summary>
     private static void Shop(SKCanvas c)
     {
-        var color = Palette.Orange;
-        using var handle = Line(9, p => p.AddArc(SKRect.Create(40, 16, 48, 52), 180, 180));
-        Brush.Shadow(c, handle, SKColors.Black.Alpha(0.4f), 2, 0, 3);
-        Brush.Fill(c, handle, new SKColor(0xFF, 0xE2, 0xB8));
-        using var bag = Shapes.RoundedPolygon([new(26, 44), new(102, 44), new(110, 112), new(18, 112)], 12);
-        Brush.Candy(c, bag, color, 6, 0.45f, 4);
-        using var star = Shapes.Star(M, 80, 20, 9, 5, corner: 2);
-        Brush.Fill(c, star, SKColors.White.Alpha(0.95f));
+        var metal = new SKColor(0xE6, 0xEB, 0xF5);
+        using var frame = Line(9, p =>
+        {
+            p.MoveTo(10, 24);
+            p.LineTo(24, 24);
+            p.LineTo(42, 88);
+            p.LineTo(102, 88);
+        });
+        Brush.Shadow(c, frame, SKColors.Black.Alpha(0.4f), 2, 0, 3);
+        Brush.Vertical(c, frame, metal, new SKColor(0xA8, 0xB2, 0xCC));
+
+        using var basket = Shapes.RoundedPolygon([new(26, 36), new(116, 36), new(104, 78), new(38, 78)], 8);
+        Brush.Candy(c, basket, Palette.Orange, 5, 0.45f, 3);
+        c.Save();
+        c.ClipPath(basket, SKClipOperation.Intersect, true);
+        using var slats = Line(5, p =>
+        {
+            p.MoveTo(20, 57);
+            p.LineTo(120, 57);
+            p.MoveTo(56, 30);
+            p.LineTo(60, 84);
+            p.MoveTo(84, 30);
+            p.LineTo(82, 84);
+        }, SKStrokeCap.Butt);
+        Brush.Fill(c, slats, SKColors.White.Alpha(0.55f));
+        c.Restore();
+
+        foreach (var x in new[] { 50f, 94f })
+        {
+            using var wheel = Shapes.Circle(x, 105, 11);
+            Brush.Shadow(c, wheel, SKColors.Black.Alpha(0.4f), 2, 0, 3);
+            Brush.Fill(c, wheel, Palette.Ink);
+            using var hub = Shapes.Circle(x, 105, 5);
+            Brush.Fill(c, hub, metal);
+        }
     }
 
     /// <summary>A cut gem: a crown over a pointed pavilion, with light and dark facets.</summary>
