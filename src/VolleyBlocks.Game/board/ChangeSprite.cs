@@ -34,4 +34,17 @@ public sealed class ChangeSprite : Component
         if (type == TYPE.TRIANGLE) spriteRenderer.sprite = Data.data.GetTriangleSpriteByHP(currentHP);
         else if (type == TYPE.SQUARE) spriteRenderer.sprite = Data.data.GetSquareSpriteByHP(currentHP);
     }
+
+    /// <summary>The position of the shown picture in its shape's list, which is also its colour family; −1 when
+    /// it is none of them.</summary>
+    public int PictureIndex()
+    {
+        var sprite = spriteRenderer?.sprite;
+        var data = Data.data;
+        if (sprite == null || data == null) return -1;
+        var pictures = type == TYPE.TRIANGLE ? data.triangle_tile_sprites : data.square_tile_sprites;
+        for (var i = 0; i < pictures.Count; i++)
+            if (ReferenceEquals(pictures[i], sprite)) return i;
+        return -1;
+    }
 }

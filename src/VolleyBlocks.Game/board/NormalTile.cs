@@ -1,3 +1,5 @@
+using VolleyBlocks.Engine.Rendering;
+
 namespace VolleyBlocks.Game;
 
 /// <summary>A plain square or triangle tile: its picture follows its number, and it bursts when destroyed.</summary>
@@ -26,5 +28,14 @@ public sealed class NormalTile : Tile
 
     protected override void Death() => PlayDieEffect();
 
-    private void PlayDieEffect() => ReturnEffect.Spawn<TileDieEffcect>(tileDieEffcect)?.Play(transform.position);
+    private void PlayDieEffect()
+    {
+        var effect = ReturnEffect.Spawn<TileDieEffcect>(tileDieEffcect);
+        if (effect == null) return;
+        // Pooled bursts keep their last colour, so every one is set, white when the picture is not a known one.
+        var colors = GameSceneConfig.Tiles.BurstColors;
+        var index = changeSprite?.PictureIndex() ?? -1;
+        effect.SetColor(index >= 0 && index < colors.Length ? colors[index] : Color.White);
+        effect.Play(transform.position);
+    }
 }

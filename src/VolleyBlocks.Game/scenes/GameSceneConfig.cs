@@ -100,6 +100,18 @@ public static class GameSceneConfig
         public const int HitBurst = 5;
         public const int DieBurst = 16;
         public const float DieEffectLife = 0.8f;
+        /// <summary>Burst shard colours by picture (tile_square_i, tile_tri_i): each picture's body colour.</summary>
+        public static readonly Color[] BurstColors =
+        {
+            Color.FromHex(0x3D9BE9), // sky blue
+            Color.FromHex(0xFF4D6D), // raspberry
+            Color.FromHex(0xFF8A3D), // orange
+            Color.FromHex(0xFFC83A), // sun yellow
+            Color.FromHex(0x46D160), // green
+            Color.FromHex(0x22C3B5), // teal
+            Color.FromHex(0x8E5CF7), // violet
+            Color.FromHex(0xFF5FC8), // pink
+        };
         /// <summary>The four triangle kinds by the corner their right angle sits in.</summary>
         public static readonly (TileID kind, bool flipX, bool flipY)[] Triangles =
         {

@@ -24,6 +24,10 @@ public static class GameUi
         public static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0f);
         public static readonly Color TextOutline = new(0.03f, 0.04f, 0.12f, 0.85f);
         public static readonly Color BarFill = Color.White;
+        /// <summary>The track's own sprite is as dark as the top bar: a rim in the fill's shape outlines it, and a
+        /// dim wash of the fill shows the stretch still to score.</summary>
+        public static readonly Color BarTrackRim = new(0.8f, 0.85f, 1f, 1f);
+        public static readonly Color BarTrackWash = new(1f, 1f, 1f, 0.3f);
     }
 
     private static class Layout
@@ -37,6 +41,7 @@ public static class GameUi
         public const float PauseButtonSize = 110f;
         public const float StarBarWidth = 520f;
         public const float StarBarHeight = 34f;
+        public const float StarBarRim = 5f;
         public const float HudStarSize = 58f;
         public const float PanelWidth = 880f;
         /// <summary>Panels wait to the right of the screen; the canvas is always 1080 wide, so this is off screen
@@ -117,8 +122,15 @@ public static class GameUi
         // The bar is full at three times the one-star score, so star k sits at k thirds of it.
         var stars = Rect("Star Area", bar.transform, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(Layout.StarBarWidth, Layout.StarBarHeight));
         ui.starArea = stars.gameObject;
+        var rim = Fill(stars.transform, "bar_fill", Palette.BarTrackRim);
+        rim.type = ImageType.Sliced;
+        rim.gameObject.name = "bar_rim";
+        rim.rectTransform.sizeDelta = new Vector2(Layout.StarBarRim * 2, Layout.StarBarRim * 2);
         var barBg = Fill(stars.transform, "bar_bg", Color.White);
         barBg.type = ImageType.Sliced;
+        var wash = Fill(stars.transform, "bar_fill", Palette.BarTrackWash);
+        wash.type = ImageType.Sliced;
+        wash.gameObject.name = "bar_wash";
         var fill = Fill(stars.transform, "bar_fill", Palette.BarFill);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;

@@ -75,6 +75,9 @@ public static class MenuConfig
         public const float PackHeight = 270f;
         public const float PackGap = 16f;
         public const float BallPicture = 110f;
+        /// <summary>A ball's price button while the gems reach it, and while they do not.</summary>
+        public const string PriceButton = "button_green";
+        public const string PriceButtonTooDear = "button_gray";
     }
 
     public static class Look

@@ -119,7 +119,9 @@ public static class ShopUi
             new Vector2(-50f, 0f), new Vector2(260f, height), TextAlign.Right);
 
         var unlock = Rect(template.transform, "Unlock", Right, new Vector2(-40f, 0f), new Vector2(260f, 106f));
-        Image(unlock, "button_green", Color.White, sliced: true);
+        slot.UnlockImage = Image(unlock, MenuConfig.Shop.PriceButton, Color.White, sliced: true);
+        slot.priceBG = Sprite.Get(MenuConfig.Shop.PriceButton);
+        slot.priceGrayBG = Sprite.Get(MenuConfig.Shop.PriceButtonTooDear);
         Picture(unlock.transform, "Gem", "icon_gem", Left, new Vector2(22f, 4f), new Vector2(70f, 70f));
         slot.ballCost = Text(unlock.transform, "Cost", "", MenuConfig.Look.SmallFont, MenuConfig.Look.Text, Right,
             new Vector2(-26f, 4f), new Vector2(150f, 90f), TextAlign.Right);

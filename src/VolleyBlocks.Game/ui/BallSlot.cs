@@ -5,7 +5,7 @@ using VolleyBlocks.Engine.Ui;
 namespace VolleyBlocks.Game;
 
 /// <summary>One ball of the shop: its price while not owned, then "USE", or "USING" for the selected one.
-/// A tap buys it (when the gems reach its price) or selects it.</summary>
+/// A tap buys it (when the gems reach its price) or selects it. A price the gems do not reach shows on the grey button.</summary>
 public sealed class BallSlot : Component
 {
     private static readonly Color UsingColor = new(1f, 1f, 0f, 1f);
@@ -20,9 +20,16 @@ public sealed class BallSlot : Component
     public GameObject? Unlock;
     public BallOwn ballOwn = new();
     public BallData ballData = new();
+    /// <summary>The button behind the price, and its two looks: affordable, and beyond the current gems.</summary>
+    public UiImage? UnlockImage;
+    public Sprite? priceBG;
+    public Sprite? priceGrayBG;
 
     private static readonly List<BallSlot> slots = new();
     private static readonly List<AddShot> addShots = new();
+
+    // Gems change while the shop or its ball tab is closed (gifts, packs, continues): shown afresh on every opening.
+    protected internal override void OnEnable() => Setup();
 
     public void Setup(BallOwn ballOwn, BallData ballData)
     {
@@ -40,6 +47,8 @@ public sealed class BallSlot : Component
             selectText?.gameObject.SetActive(false);
             Unlock?.SetActive(true);
             if (ballCost != null) ballCost.text = ballData.cost.ToString();
+            var price = GameData.Gem >= ballData.cost ? priceBG : priceGrayBG;
+            if (UnlockImage != null && price != null) UnlockImage.sprite = price;
             return;
         }
         Unlock?.SetActive(false);
@@ -76,6 +85,12 @@ public sealed class BallSlot : Component
                 GameData.Ball_Fref = fref;
             }
         }
+        SetupAll();
+    }
+
+    /// <summary>Shows every slot again; called whenever the gems or the selection change, so prices turn green or grey.</summary>
+    public static void SetupAll()
+    {
         slots.Clear();
         GameObject.FindObjectsOfType(slots);
         for (var i = 0; i < slots.Count; i++) slots[i].Setup();

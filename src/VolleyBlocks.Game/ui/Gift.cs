@@ -45,6 +45,8 @@ public sealed class Gift : Component
         if (data == null || data.CurrentTimeOfGift > 0) return;
         GameData.Gem = GameData.Gem + gemOfGift;
         GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
+        // The shop may be open beneath the top bar: prices now within reach turn green.
+        BallSlot.SetupAll();
         SetTime(data.timeToGetGift);
         data.CurrentTimeOfGift = data.timeToGetGift;
     }

@@ -34,6 +34,7 @@ public sealed class ItemPack : Component
         var menu = GameObject.FindObjectOfType<UIMenu>();
         log.Info(GameData.Gem + " " + (menu?.ToString() ?? ""));
         menu?.SetGemView();
+        BallSlot.SetupAll();
         var hud = GameObject.FindObjectOfType<UIGamePlay>();
         if (hud == null) return;
         hud.SetX3CountText();

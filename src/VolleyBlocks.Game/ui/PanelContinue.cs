@@ -25,6 +25,7 @@ public sealed class PanelContinue : Popup
         if (gems >= GemToPlayOn)
         {
             GameData.Gem = gems - GemToPlayOn;
+            BallSlot.SetupAll();
             Hide();
             Controller?.PlayerReSpawn();
         }

@@ -128,7 +128,8 @@ public sealed class UIGamePlay : Component
         if (bar == null) return;
         // The latest move wins; an older one still running would pull the bar back on its last frame.
         Tween.Cancel(bar.gameObject);
-        Tween.MoveAnchored(bar, to, BarSlideTime);
+        // On real time: a pause the moment a turn opens would otherwise leave the bar stuck half-way.
+        Tween.MoveAnchored(bar, to, BarSlideTime).SetIgnoreTimeScale();
     }
 
     public void GameWin(int star, int score)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Rendering;
 using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Tests.Match;
@@ -28,6 +29,34 @@ public class TileTests
         strong.DestroyByBoom();
         strong.DestroyByBoom();
         Assert.Equal(2, controller.DestroyedTileCount);
+    }
+
+    [Fact]
+    public void A_burst_takes_the_colour_of_the_tiles_picture_even_from_a_reused_effect()
+    {
+        using var match = new MatchFixture();
+        match.WriteLevel(0, FixtureLevel.Json((3, ""), (3, ""), (3, "S2.S")));
+        match.StartLevel(0);
+        var colors = GameSceneConfig.Tiles.BurstColors;
+
+        // One burst at a time, so the pool hands the same effect back each time.
+        (int x, string picture, Color color)[] cases =
+        {
+            (0, "tile_square_4", colors[4]),
+            (1, "tile_tri_6", colors[6]),
+            (3, "white", Color.White), // a picture of no colour family: not the last burst's colour
+        };
+        foreach (var (x, picture, color) in cases)
+        {
+            var tile = At(match, x, 2);
+            tile.GetComponentInChildren<SpriteRenderer>()!.sprite = Sprite.Get(picture);
+            tile.DestroyByBoom();
+            var burst = match.Live<TileDieEffcect>().Single().GetComponent<ParticleSystem>()!;
+            Assert.Equal(color, burst.color);
+            Assert.True(burst.isPlaying);
+            Assert.Equal(0f, burst.endColor.a);
+            match.Host.RunFor(GameSceneConfig.Tiles.DieEffectLife + 0.1f);
+        }
     }
 
     [Fact]

@@ -88,6 +88,41 @@ public class ShopTests
         Assert.Equal("cost 100", State(slots[1]));
     }
 
+    private static string Prices() =>
+        string.Join(" ", Slots().Where(s => s.Unlock!.activeSelf)
+            .Select(s => s.ballData.cost + (s.UnlockImage!.sprite!.name == "button_gray" ? "x" : "")));
+
+    [Fact]
+    public void Prices_beyond_the_gems_show_grey_and_follow_every_change_of_the_balance()
+    {
+        // After buying ball 2, the gift alone lifts the balance to ball 1's price.
+        var start = 200 + 100 - MenuConfig.Gift.Gems;
+        using var f = OpenBallTab(start);
+        Assert.Equal("100 200 300x 400x 500x 600x 700x 800x 900x", Prices());
+
+        // A grey price still takes the tap and refuses it.
+        f.Tap(Slots()[3].gameObject);
+        Assert.Equal(start, GameData.Gem);
+        Assert.False(GameData.Ball_Fref.ballOwns[3].isUnlock);
+
+        f.Tap(Slots()[2].gameObject);
+        Assert.Equal("100x 300x 400x 500x 600x 700x 800x 900x", Prices());
+
+        // A gift collected from the top bar above the open shop.
+        Game.Data.data!.CurrentTimeOfGift = 0;
+        GameObject.FindObjectOfType<Gift>()!.SetTime(0);
+        f.Tap("TopBar/Gift");
+        Assert.Equal(100, GameData.Gem);
+        Assert.Equal("100 300x 400x 500x 600x 700x 800x 900x", Prices());
+
+        f.Tap("PanelShop/Panel/ButtonPackTab");
+        GameData.Gem = MenuConfig.Packs[0].cost + 99;
+        f.Tap("PanelShop/Panel/Body/ItemPack1");
+        Assert.Equal(99, GameData.Gem);
+        f.Tap("PanelShop/Panel/ButtonBallTab");
+        Assert.Equal("100x 300x 400x 500x 600x 700x 800x 900x", Prices());
+    }
+
     [Fact]
     public void Packs_turn_gems_into_boosters_until_the_gems_run_short()
     {

@@ -101,4 +101,27 @@ public class VolleyTests
         Assert.Equal(UIGamePlay.BarShown, ui.BotBar.anchoredPosition);
         Assert.Equal(UIGamePlay.BarHidden, ui.SkipTurn.anchoredPosition);
     }
+
+    [Fact]
+    public void A_pause_the_moment_a_turn_opens_lets_the_bars_finish_their_slides()
+    {
+        using var match = new MatchFixture();
+        var launcher = StartAiming(match);
+        launcher.AddShot(-49);
+        var ui = GameObject.FindObjectOfType<UIGamePlay>()!;
+        match.Host.AimAndRelease(new Vector3(4, 6, 0));
+        Assert.True(match.AwaitTurn()); // stops on the frame the bars start moving
+        try
+        {
+            ui.ButtonPause();
+            Assert.Equal(0f, Time.timeScale);
+            match.Host.RunFor(0.2f);
+            Assert.Equal(UIGamePlay.BarShown, ui.BotBar!.anchoredPosition);
+            Assert.Equal(UIGamePlay.BarHidden, ui.SkipTurn!.anchoredPosition);
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+    }
 }
