@@ -1,6 +1,8 @@
 using VolleyBlocks.Bench.Engine;
 using VolleyBlocks.Bench.Match;
 using VolleyBlocks.Bench.Physics;
+using VolleyBlocks.Bench.Report;
+using VolleyBlocks.Bench.Soak;
 
 namespace VolleyBlocks.Bench;
 
@@ -16,8 +18,11 @@ public static class Program
             case "frame": return FrameBench.Run(rest);
             case "physics": return PhysicsBench.Run(rest);
             case "volley": return VolleyBench.Run(rest);
+            case "soak": return SoakCommand.Run(rest);
+            case "report": return ReportCommand.Run(rest);
+            case LevelWorkers.Command: return LevelWorkers.RunChild(rest);
             default:
-                Console.Error.WriteLine("usage: VolleyBlocks.Bench <mode> [options]; modes: store, frame, physics, volley");
+                Console.Error.WriteLine("usage: VolleyBlocks.Bench <mode> [options]; modes: store, frame, physics, volley, soak, report");
                 return 2;
         }
     }

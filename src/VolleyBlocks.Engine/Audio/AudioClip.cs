@@ -1,3 +1,5 @@
+using VolleyBlocks.Engine.Diagnostics;
+
 namespace VolleyBlocks.Engine.Audio;
 
 /// <summary>A sound by asset name (under assets/sounds, without extension) and its length.</summary>
@@ -20,8 +22,10 @@ public sealed class AudioClip
         lock (clips)
         {
             if (clips.TryGetValue(name, out var clip)) return clip;
-            clip = new AudioClip(name, WavInfo.LengthOf(name));
+            clip = new AudioClip(name, WavInfo.LengthOf(name, out var fault));
             clips[name] = clip;
+            // Said once per name, when a scene first asks for it; playing the clip is then simply silent.
+            if (fault != null) EngineLog.Current.Warn($"sound \"{name}\" {fault}: it plays silently");
             return clip;
         }
     }

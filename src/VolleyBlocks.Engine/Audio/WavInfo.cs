@@ -7,11 +7,14 @@ internal static class WavInfo
 {
     public const float MissingLength = 0.1f;
 
-    /// <summary>Length in seconds of assets/sounds/{name}.wav, from its header.</summary>
-    public static float LengthOf(string name)
+    /// <summary>Length in seconds of assets/sounds/{name}.wav, from its header; <see cref="MissingLength"/> and
+    /// the reason when the file is missing or is not a WAV file the header can be read from.</summary>
+    public static float LengthOf(string name, out string? fault)
     {
         var path = AssetPaths.Resolve($"sounds/{name}.wav");
+        fault = "is not under assets/sounds";
         if (path == null) return MissingLength;
+        fault = "is not a WAV file";
         try
         {
             using var f = File.OpenRead(path);
@@ -31,12 +34,17 @@ internal static class WavInfo
                 }
                 else if (chunk[..4].SequenceEqual("data"u8))
                 {
-                    return byteRate > 0 ? (float)size / byteRate : MissingLength;
+                    if (byteRate <= 0) return MissingLength;
+                    fault = null;
+                    return (float)size / byteRate;
                 }
                 else f.Seek(size + (size & 1), SeekOrigin.Current);
             }
         }
-        catch (IOException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = $"could not be read ({e.Message})";
+        }
         return MissingLength;
     }
 }

@@ -40,14 +40,20 @@ public sealed class GameClock
     /// <summary>Physics steps a frame may run at most, so a slow frame cannot snowball.</summary>
     public int maxStepsPerFrame = 16;
 
+    // The clocks add up in double: a float sum stops moving once its step is under half a frame (about six days
+    // of game time at 60 frames a second) and stutters long before.
+    private double timeSum, unscaledTimeSum;
+
     internal void Advance(float unscaled)
     {
         if (unscaled < 0) unscaled = 0;
         if (unscaled > maximumDeltaTime) unscaled = maximumDeltaTime;
         unscaledDeltaTime = unscaled;
         deltaTime = unscaled * timeScale;
-        unscaledTime += unscaled;
-        time += deltaTime;
+        unscaledTimeSum += unscaled;
+        timeSum += deltaTime;
+        unscaledTime = (float)unscaledTimeSum;
+        time = (float)timeSum;
         frameCount++;
     }
 }

@@ -45,7 +45,14 @@ public sealed class AimPlanner
     public static Vector3 AimPoint(Vector2 launcher, float angle)
     {
         var d = new Vector2(MathF.Cos(angle * Deg2Rad), MathF.Sin(angle * Deg2Rad));
-        var p = launcher + d * 6f;
+        // Six units out, but never past the board's edges: a flat aim would otherwise press beside the window,
+        // where the panels wait off screen and would take the press as a click.
+        const float inset = 0.05f;
+        var reach = 6f;
+        if (d.X > 0) reach = MathF.Min(reach, (GameSceneConfig.Board.Right - inset - launcher.X) / d.X);
+        else if (d.X < 0) reach = MathF.Min(reach, (GameSceneConfig.Board.Left + inset - launcher.X) / d.X);
+        if (d.Y > 0) reach = MathF.Min(reach, (GameSceneConfig.Board.Top - inset - launcher.Y) / d.Y);
+        var p = launcher + d * reach;
         return new Vector3(p.X, p.Y, 0);
     }
 

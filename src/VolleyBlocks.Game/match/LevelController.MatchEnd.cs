@@ -24,19 +24,22 @@ public sealed partial class LevelController
     private const int CompactAbove = 256;
     private readonly HashSet<Component> stillListed = new();
 
+    /// <summary>Every object on the board slides one row, once, however often its pooled object has been listed:
+    /// a re-placed object is listed again at each placement, and a long endless match would otherwise start
+    /// a slide per listing and grow the lists without end.</summary>
     private void MoveMapDown()
     {
-        // Every placement of a pooled object lists it again. A long endless match would grow the lists without end
-        // and slide a re-placed object once per listing, so past a few hundred entries only the first entry of each
-        // object still on the board is kept: what the lists are read for stays the same.
         if (tilesOnMap.Count > CompactAbove) Compact(tilesOnMap);
         if (itemsOnMap.Count > CompactAbove) Compact(itemsOnMap);
+        stillListed.Clear();
         for (var i = 0; i < tilesOnMap.Count; i++)
-            if (tilesOnMap[i].gameObject.activeInHierarchy) tilesOnMap[i].MoveDown();
+            if (tilesOnMap[i].gameObject.activeInHierarchy && stillListed.Add(tilesOnMap[i])) tilesOnMap[i].MoveDown();
         for (var i = 0; i < itemsOnMap.Count; i++)
-            if (itemsOnMap[i].gameObject.activeInHierarchy) itemsOnMap[i].MoveDown();
+            if (itemsOnMap[i].gameObject.activeInHierarchy && stillListed.Add(itemsOnMap[i])) itemsOnMap[i].MoveDown();
     }
 
+    /// <summary>Keeps the first entry of each object still on the board, in list order: what the lists are read for
+    /// (the slide, the bomb booster, the bot) sees the same board.</summary>
     private void Compact<T>(List<T> listed) where T : Component
     {
         stillListed.Clear();

@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace VolleyBlocks.Bench.Report;
+
+/// <summary>The built desktop program run as child processes with its measuring options, its printed figures
+/// read back: frame times with balls in flight, peak memory against a bare raylib window, and cold start.</summary>
+internal sealed partial class WindowFigures(string program, string dataDir)
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+    public const string Size = "540x960";
+
+    public sealed record FrameRun(int balls, float timeScale, double? frames, double? median, double? worst, double? bytesPerFrame, double? peakMb, double? bareMb, string? problem);
+
+    public FrameRun FrameTime(int balls, float timeScale)
+    {
+        var run = Desktop("--frametime", "--balls", balls.ToString(Invariant), "--time-scale", timeScale.ToString(Invariant), "--size", Size);
+        var o = run.stdout;
+        var bare = Number(BareRegex(), o);
+        return new FrameRun(balls, timeScale, Number(FramesRegex(), o), Number(MedianRegex(), o), Number(WorstRegex(), o), Number(BytesRegex(), o), Number(PeakRegex(), o), bare,
+            run.exitCode == 0 && MedianRegex().IsMatch(o) ? null : $"exit {run.exitCode}: {run.Tail()}");
+    }
+
+    /// <summary>Peak working set of a bare raylib window of the same size, opened and drawn once.</summary>
+    public double? BarePeakMb()
+    {
+        var run = Desktop("--bare-window", "--size", Size);
+        var m = BareWindowRegex().Match(run.stdout);
+        return m.Success ? double.Parse(m.Groups[2].Value, Invariant) : null;
+    }
+
+    public sealed record ColdRun(double? gameMs, double? bareMs, string scene, string? problem);
+
+    public ColdRun ColdStart()
+    {
+        var run = Desktop("--cold-start", "--size", Size);
+        var game = GameColdRegex().Match(run.stdout);
+        var bare = Number(BareColdRegex(), run.stdout);
+        return new ColdRun(game.Success ? double.Parse(game.Groups[2].Value, Invariant) : null, bare, game.Success ? game.Groups[1].Value : "?",
+            run.exitCode == 0 && game.Success ? null : $"exit {run.exitCode}: {run.Tail()}");
+    }
+
+    private Child Desktop(params string[] args)
+    {
+        var all = new List<string> { program };
+        all.AddRange(args);
+        all.Add("--data-dir");
+        all.Add(dataDir);
+        return Child.Run(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet", all, Timeout);
+    }
+
+    private static double? Number(Regex regex, string text)
+    {
+        var m = regex.Match(text);
+        return m.Success ? double.Parse(m.Groups[1].Value, Invariant) : null;
+    }
+
+    [GeneratedRegex(@"frame time over ([0-9]+) frames")]
+    private static partial Regex FramesRegex();
+    [GeneratedRegex(@"median ([0-9.]+) ms")]
+    private static partial Regex MedianRegex();
+    [GeneratedRegex(@"worst ([0-9.]+) ms")]
+    private static partial Regex WorstRegex();
+    [GeneratedRegex(@"([0-9.]+) bytes per frame")]
+    private static partial Regex BytesRegex();
+    [GeneratedRegex(@"peak working set ([0-9.]+) MB")]
+    private static partial Regex PeakRegex();
+    [GeneratedRegex(@"bare raylib window[^:]*: ([0-9.]+) MB")]
+    private static partial Regex BareRegex();
+    [GeneratedRegex(@"bare-window-first-frame-ms ([0-9.]+) ([0-9.]+)")]
+    private static partial Regex BareWindowRegex();
+    [GeneratedRegex(@"game \(scene ([^)]*)\): ([0-9.]+) ms")]
+    private static partial Regex GameColdRegex();
+    [GeneratedRegex(@"bare raylib window: ([0-9.]+) ms")]
+    private static partial Regex BareColdRegex();
+}
