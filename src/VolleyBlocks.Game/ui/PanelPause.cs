@@ -42,24 +42,9 @@ public sealed class PanelPause : Popup
         Scene.Load("Menu");
     }
 
-    public void ButtonSound()
-    {
-        if (GameData.Sound)
-        {
-            GameData.Sound = false;
-            ShowSound(false);
-        }
-        else
-        {
-            GameData.Sound = true;
-            ShowSound(true);
-            PlayClick();
-        }
-    }
+    public void ButtonSound() =>
+        SoundButton.Toggle(buttonSoundImage, buttonSoundONSprite, buttonSoundOFFSprite, soundOn, soundOff, PlayClick);
 
-    private void ShowSound(bool on)
-    {
-        (on ? soundOn : soundOff)?.TransitionTo(0f);
-        if (buttonSoundImage != null) buttonSoundImage.sprite = on ? buttonSoundONSprite : buttonSoundOFFSprite;
-    }
+    private void ShowSound(bool on) =>
+        SoundButton.Show(on, buttonSoundImage, buttonSoundONSprite, buttonSoundOFFSprite, soundOn, soundOff);
 }

@@ -105,21 +105,8 @@ public sealed class UIMenu : Component
         GameData.START_SCREEN_ON = true;
     }
 
-    public void ButtonSound()
-    {
-        if (GameData.Sound)
-        {
-            GameData.Sound = false;
-            ShowSound(false);
-        }
-        else
-        {
-            GameData.Sound = true;
-            soundOn?.TransitionTo(0f);
-            PlayButtonClickSound();
-            if (buttonSoundImage != null) buttonSoundImage.sprite = buttonSoundONSprite;
-        }
-    }
+    public void ButtonSound() =>
+        SoundButton.Toggle(buttonSoundImage, buttonSoundONSprite, buttonSoundOFFSprite, soundOn, soundOff, PlayButtonClickSound);
 
     public void ButtonRate()
     {
@@ -154,11 +141,8 @@ public sealed class UIMenu : Component
         Scene.Load("Game");
     }
 
-    private void ShowSound(bool on)
-    {
-        (on ? soundOn : soundOff)?.TransitionTo(0f);
-        if (buttonSoundImage != null) buttonSoundImage.sprite = on ? buttonSoundONSprite : buttonSoundOFFSprite;
-    }
+    private void ShowSound(bool on) =>
+        SoundButton.Show(on, buttonSoundImage, buttonSoundONSprite, buttonSoundOFFSprite, soundOn, soundOff);
 
     private void HideStartScreen() => startSceen?.SetActive(false);
 
