@@ -32,7 +32,7 @@ public sealed class EndlessSoak
     public EndlessSoakResult Run()
     {
         var clock = Stopwatch.StartNew();
-        ResetStatics(seed);
+        BotMatch.ResetStatics(seed);
         var soakLog = new SoakLog();
         var host = new HeadlessHost(frameDelta: FrameDelta, log: soakLog.log, audio: new Mute());
         var runtime = host.Runtime;
@@ -107,20 +107,6 @@ public sealed class EndlessSoak
         }
         result.seconds = clock.Elapsed.TotalSeconds;
         return result;
-    }
-
-    /// <summary>Statics outlive a runtime; the match must not inherit anything of an earlier one.</summary>
-    private static void ResetStatics(int seed)
-    {
-        Prefs.Store = new MemoryKeyValueStore();
-        Ads.service = null;
-        Player.startShotCount = 50;
-        Player.totalShotCount = 0;
-        Player.shotAdded = 0;
-        Player.x3On = false;
-        Player.uiOn = false;
-        BotWall.firstBallHit = true;
-        GameRandom.Seed(seed);
     }
 
     private static LevelController Controller() =>

@@ -33,7 +33,7 @@ public sealed class BotMatch
     public BotMatch(int levelId)
     {
         this.levelId = levelId;
-        ResetStatics(levelId);
+        ResetStatics(17 + levelId);
         var log = new Log { MinimumLevel = LogLevel.Error };
         log.AddSink(errors);
         host = new HeadlessHost(frameDelta: FrameDelta, log: log);
@@ -53,7 +53,7 @@ public sealed class BotMatch
     }
 
     /// <summary>Statics outlive a runtime; a match must not inherit the balls or flags of the one before.</summary>
-    private static void ResetStatics(int levelId)
+    public static void ResetStatics(int seed)
     {
         Prefs.Store = new MemoryKeyValueStore();
         Ads.service = null;
@@ -63,7 +63,7 @@ public sealed class BotMatch
         Player.x3On = false;
         Player.uiOn = false;
         BotWall.firstBallHit = true;
-        GameRandom.Seed(17 + levelId);
+        GameRandom.Seed(seed);
     }
 
     public LevelController Controller =>
