@@ -61,6 +61,20 @@ public sealed class Runtime
     public void MakeCurrent() => current = this;
 
     public int ObjectCount => Objects.Count;
+
+    /// <summary>Hands back what lists and spares grew to at the busiest moment; they grow again when needed.
+    /// For quiet points: every scene load, or a checkpoint of a long run.</summary>
+    public void TrimExcess()
+    {
+        // The per-frame lists are run by index; closing their holes mid-run would skip or repeat a component.
+        if (runningHooks) return;
+        Objects.TrimExcess();
+        Physics.TrimExcess();
+        Tweens.TrimExcess();
+        Routines.TrimExcess();
+        Render.TrimExcess();
+    }
+
     public int ActiveRoutineCount => Routines.ActiveCount;
     public int ActiveTweenCount => Tweens.ActiveCount;
 
@@ -69,7 +83,22 @@ public sealed class Runtime
         current = this;
         Clock.Advance(unscaledDelta);
         Pointer.BeginFrame();
+        runningHooks = true;
+        try
+        {
+            RunFrameHooks();
+        }
+        finally
+        {
+            runningHooks = false;
+        }
+        Scenes.ApplyPendingLoad();
+    }
 
+    private bool runningHooks;
+
+    private void RunFrameHooks()
+    {
         Objects.FlushStarts();
         Clock.fixedAccumulator += Clock.deltaTime;
         var steps = 0;
@@ -97,7 +126,6 @@ public sealed class Runtime
         Tweens.Tick();
         Routines.Tick();
         RunHooks(Objects.lateUpdates, HookMask.LateUpdate);
-        Scenes.ApplyPendingLoad();
     }
 
     private void RunHooks(HookList list, HookMask which)

@@ -30,8 +30,15 @@ public sealed class BoardWatch : Component
 
     private readonly List<Shot> shots = new();
     private Phase phase;
-    private float released, lastOut;
+    private double released, lastOut;
     private int balls;
+
+    /// <summary>Lets go of the list sized for the busiest step, before memory is measured.</summary>
+    public void TrimExcess()
+    {
+        shots.Clear();
+        shots.TrimExcess();
+    }
 
     /// <summary>Adds a watch to the current scene; it goes with the scene.</summary>
     public static BoardWatch Attach() => new GameObject("Board Watch").AddComponent<BoardWatch>();
@@ -61,12 +68,12 @@ public sealed class BoardWatch : Component
         {
             case Phase.Idle when firing:
                 phase = Phase.Firing;
-                released = Time.time;
+                released = Time.timeAsDouble;
                 balls = launcher!.currentShotCount;
                 break;
             case Phase.Firing when !firing:
                 phase = Phase.Returning;
-                lastOut = Time.time;
+                lastOut = Time.timeAsDouble;
                 break;
         }
         if (phase == Phase.Returning && !ballsOut) TurnOver();
@@ -76,10 +83,10 @@ public sealed class BoardWatch : Component
     {
         phase = Phase.Idle;
         volleys++;
-        var now = Time.time;
-        var length = now - released;
-        var firing = lastOut - released;
-        var back = now - lastOut;
+        var now = Time.timeAsDouble;
+        var length = (float)(now - released);
+        var firing = (float)(lastOut - released);
+        var back = (float)(now - lastOut);
         if (length > longestTurn)
         {
             longestTurn = length;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using System.Numerics;
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Hosting;
@@ -40,6 +41,7 @@ public sealed class EndlessSoak
         GameData.GAME_MODE = 2;
         runtime.Scenes.LoadSceneNow("Game");
         var watch = BoardWatch.Attach();
+        var patience = SkipTurnPatience.Attach();
         var census = new PoolCensus();
         var planner = new AimPlanner();
         var board = new BotBoard();
@@ -71,9 +73,13 @@ public sealed class EndlessSoak
 
             if (played == memoryTurn && sizesAtFirst == null)
             {
-                // Measured as at the end: a turn open, every ball back.
+                // Measured as at the end: a turn open, every ball back, lists trimmed to what is in them.
                 census.Count(runtime);
                 sizesAtFirst = new Dictionary<string, int>(census.Now);
+                runtime.TrimExcess();
+                watch.TrimExcess();
+                // Also the emptied scene's figure: with every pool at the size it has made, handing the board
+                // back to the pools would free nothing.
                 result.memoryAtFirst = SettledMemory();
             }
 
@@ -94,6 +100,7 @@ public sealed class EndlessSoak
         AwaitTurn(host, StallSeconds(result.balls));
         census.Count(runtime);
         result.turns = played;
+        result.skips = patience.skips;
         result.balls = GameObject.FindObjectOfType<Player>()?.currentShotCount + Player.shotAdded ?? result.balls;
         result.figures = SoakFigures.Of(runtime, soakLog.errors, soakLog.firstErrors, watch, census);
         result.warnings = soakLog.warnings;
@@ -103,10 +110,28 @@ public sealed class EndlessSoak
         {
             PoolCensus.Trim(sizesAtFirst, census.Now);
             host.Step();
+            runtime.TrimExcess();
+            watch.TrimExcess();
             result.memoryTrimmed = SettledMemory();
+            result.memoryEmptied = EmptiedMemory(host, watch, census, sizesAtFirst);
         }
         result.seconds = clock.Elapsed.TotalSeconds;
         return result;
+    }
+
+    /// <summary>Managed memory with every tile, item and ball back in its pool, the pools cut back to
+    /// <paramref name="sizes"/> and the lists trimmed: what the scene keeps apart from what is on the board.</summary>
+    private static long EmptiedMemory(HeadlessHost host, BoardWatch watch, PoolCensus census, IReadOnlyDictionary<string, int> sizes)
+    {
+        foreach (var pooled in GameObject.FindObjectsOfType<ObjectPooling>())
+            if (pooled.poolTag != "player") pooled.ReturnObject();
+        Controller().ForgetOffBoard();
+        census.Count(host.Runtime);
+        PoolCensus.Trim(sizes, census.Now);
+        host.Step();
+        host.Runtime.TrimExcess();
+        watch.TrimExcess();
+        return SettledMemory();
     }
 
     private static LevelController Controller() =>
@@ -131,13 +156,17 @@ public sealed class EndlessSoak
         return host.RunUntil(() => !Controller().gameOver && !Player.uiOn, 10f);
     }
 
-    /// <summary>Managed memory after a full collection: what the match keeps, not what it has thrown away.</summary>
+    /// <summary>Managed memory after a full, compacting collection: the bytes that survived it, which is what the
+    /// match keeps, not what it has thrown away (the heap's own size moves with its segments).</summary>
     public static long SettledMemory()
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        return GC.GetTotalMemory(true);
+        for (var i = 0; i < 2; i++)
+        {
+            GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+        }
+        return GC.GetGCMemoryInfo(GCKind.FullBlocking).PromotedBytes;
     }
 
     private static string Describe()

@@ -11,6 +11,8 @@ public sealed class EndlessSoakResult
     public int balls;
     public int score;
     public int refusedAims;
+    /// <summary>Turns ended with skip turn, a ball still out long after the last left.</summary>
+    public int skips;
     public string? stall;
     public SoakFigures figures = new();
     public int warnings;
@@ -20,10 +22,14 @@ public sealed class EndlessSoakResult
     public long memoryAtEnd;
     /// <summary>At the end, with every pool trimmed back to its size at the first measurement.</summary>
     public long memoryTrimmed;
+    /// <summary>At the end, with every tile, item and ball back in its pool and the pools cut back to their sizes
+    /// at the first measurement: the leak check.</summary>
+    public long memoryEmptied;
     public double seconds;
 
     public double Growth => Ratio(memoryAtEnd);
     public double TrimmedGrowth => Ratio(memoryTrimmed);
+    public double EmptiedGrowth => Ratio(memoryEmptied);
 
     private double Ratio(long end) => memoryAtFirst > 0 ? (double)(end - memoryAtFirst) / memoryAtFirst : 0;
 
@@ -32,8 +38,11 @@ public sealed class EndlessSoakResult
         if (stall != null) yield return stall;
         if (refusedAims > 0) yield return $"{refusedAims} aims refused by the launcher";
         foreach (var f in figures.Faults()) yield return f;
-        if (memoryAtFirst > 0 && Growth >= MaxGrowth)
-            yield return $"managed memory grew {Growth:P1} from turn {memoryTurn} to the end ({memoryAtFirst:n0} to {memoryAtEnd:n0} bytes); " +
-                $"with the idle pooled objects trimmed back to their sizes at turn {memoryTurn}, {TrimmedGrowth:P1}";
+        // The match itself grows (every pick-up is a ball for good, and the pools keep what the busiest volley
+        // needed), so the leak check compares the scene with its board emptied.
+        if (memoryAtFirst > 0 && EmptiedGrowth >= MaxGrowth)
+            yield return $"managed memory with the board emptied grew {EmptiedGrowth:P1} from turn {memoryTurn} to the end " +
+                $"({memoryAtFirst:n0} to {memoryEmptied:n0} bytes; {Growth:P1} as the match stood)";
+        if (memoryAtFirst == 0 && turns > memoryTurn) yield return $"memory was not measured at turn {memoryTurn}";
     }
 }

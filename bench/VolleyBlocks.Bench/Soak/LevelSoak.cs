@@ -37,6 +37,7 @@ public static class LevelSoak
             botErrorLines = new List<string>(bot.errorLines),
             replayStatus = match.status.ToString(),
             replayScore = outcome.score,
+            skips = match.Skips,
             figures = SoakFigures.Of(match.Host.Runtime, match.ErrorCount - match.Host.Runtime.ExceptionCount, match.FirstErrors, watch, census),
             seconds = clock.Elapsed.TotalSeconds,
         };

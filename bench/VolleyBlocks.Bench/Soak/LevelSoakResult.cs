@@ -13,6 +13,8 @@ public sealed class LevelSoakResult
     public List<string> botErrorLines = new();
     public string replayStatus = "";
     public int replayScore;
+    /// <summary>Turns of the watched replay ended with skip turn, a ball still out long after the last left.</summary>
+    public int skips;
     public SoakFigures figures = new();
     public double seconds;
 

@@ -15,14 +15,14 @@ public sealed class PoolCensus
 
     private readonly Dictionary<string, int> now = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> previous = new(StringComparer.Ordinal);
-    private readonly List<GameObject> all = new();
 
     /// <summary>The counts of the last <see cref="Count"/>.</summary>
     public IReadOnlyDictionary<string, int> Now => now;
 
     public void Count(Runtime runtime)
     {
-        all.Clear();
+        // A list of its own each time: one kept would stay as long as the busiest moment's object count.
+        var all = new List<GameObject>(runtime.ObjectCount);
         runtime.Objects.CopyObjects(all);
         now.Clear();
         foreach (var go in all)
@@ -31,8 +31,6 @@ public sealed class PoolCensus
             var pooled = go.GetComponent<ObjectPooling>();
             if (pooled != null) now[pooled.poolTag] = now.GetValueOrDefault(pooled.poolTag) + 1;
         }
-        // Held only while counting: the list would keep destroyed objects alive.
-        all.Clear();
         foreach (var (tag, n) in now)
             if (n > largest.GetValueOrDefault(tag)) largest[tag] = n;
         foreach (var (tag, n) in previous)
@@ -53,6 +51,7 @@ public sealed class PoolCensus
         {
             var extra = counts.GetValueOrDefault(tag) - sizes.GetValueOrDefault(tag);
             while (extra-- > 0 && idle.Count > 0) GameObject.Destroy(idle.Dequeue());
+            idle.TrimExcess();
         }
     }
 }

@@ -28,12 +28,14 @@ public sealed class SoakReport(EndlessSoakResult endless, IReadOnlyList<LevelSoa
         Row(o, "ball positions off the board, every physics step", $"{e.escapes:n0}");
         Row(o, "turns over 60 s of game time", $"{e.longTurns:n0} of {e.volleys:n0}");
         Row(o, "... of them with the return over 60 s", $"{e.longReturns:n0}");
+        Row(o, "turns ended with skip turn (a ball out 30 s after the last left)", $"{endless.skips:n0}");
         Row(o, "longest turn (balls)", $"{e.longestTurn:0.0} s ({e.longestTurnBalls:n0})");
         Row(o, "longest firing, longest return", $"{e.longestFiring:0.0} s, {e.longestReturn:0.0} s");
-        Row(o, "slowest firing pace (designed: 0.117)", $"{e.slowestFiringPerBall:0.000} s a ball");
+        Row(o, "slowest firing pace (at most 0.117, or 20 s a volley)", $"{e.slowestFiringPerBall:0.000} s a ball");
         Row(o, "managed memory at turn 100", Mb(endless.memoryAtFirst));
         Row(o, "managed memory at the end", $"{Mb(endless.memoryAtEnd)} ({endless.Growth:+0.0%;-0.0%})");
         Row(o, "... with the pools trimmed to their turn-100 sizes", $"{Mb(endless.memoryTrimmed)} ({endless.TrimmedGrowth:+0.0%;-0.0%})");
+        Row(o, "... and the board emptied into them too (the leak check, goal under +10%)", $"{Mb(endless.memoryEmptied)} ({endless.EmptiedGrowth:+0.0%;-0.0%})");
         Row(o, "wall time", $"{endless.seconds:0} s");
         o.WriteLine();
 
@@ -50,6 +52,7 @@ public sealed class SoakReport(EndlessSoakResult endless, IReadOnlyList<LevelSoa
         Row(o, "ball positions off the board, every physics step", $"{all.escapes:n0}");
         Row(o, "replays that ended otherwise than the bot's match", $"{levels.Count(l => l.replayStatus != l.status || l.replayScore != l.score):n0}");
         Row(o, "turns over 60 s of game time", $"{all.longTurns:n0}");
+        Row(o, "turns ended with skip turn (a ball out 30 s after the last left)", SkipList(levels));
         Row(o, "longest turn (balls)", $"{all.longestTurn:0.0} s ({all.longestTurnBalls:n0})");
         Row(o, "wall time", $"{levelSeconds:0} s on {jobs} processes, {levels.Sum(l => l.seconds):0} s of one core");
         o.WriteLine();
@@ -60,6 +63,13 @@ public sealed class SoakReport(EndlessSoakResult endless, IReadOnlyList<LevelSoa
         o.WriteLine("|---|---:|---:|");
         foreach (var tag in e.pools.Keys.Union(all.pools.Keys).Order(StringComparer.Ordinal))
             o.WriteLine($"| {tag} | {Count(e.pools, tag)} | {Count(all.pools, tag)} |");
+    }
+
+    private static string SkipList(IReadOnlyList<LevelSoakResult> levels)
+    {
+        var skipped = levels.Where(l => l.skips > 0).ToList();
+        var total = skipped.Sum(l => l.skips);
+        return skipped.Count == 0 ? "0" : $"{total:n0} (level {string.Join(", ", skipped.Select(l => l.level))})";
     }
 
     private static string Count(IDictionary<string, int> pools, string tag) =>

@@ -11,7 +11,7 @@ internal sealed class ObjectRegistry
     private readonly Dictionary<Type, List<Component>[]> setsForQuery = new();
     private int deferDepth;
     private readonly List<GameObject> deferred = new();
-    internal readonly HookList updates = new(), fixedUpdates = new(), lateUpdates = new();
+    internal readonly HookList updates = new(HookMask.Update), fixedUpdates = new(HookMask.FixedUpdate), lateUpdates = new(HookMask.LateUpdate);
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> startBuffer = new();
 
@@ -39,6 +39,19 @@ internal sealed class ObjectRegistry
         obj.registryIndex = -1;
         objectCount--;
         if (objects.Count > 64 && objectCount < objects.Count / 2) Compact();
+    }
+
+    public void TrimExcess()
+    {
+        Compact();
+        objects.TrimExcess();
+        foreach (var list in liveByType.Values) list.TrimExcess();
+        updates.TrimExcess();
+        fixedUpdates.TrimExcess();
+        lateUpdates.TrimExcess();
+        deferred.TrimExcess();
+        pendingStart.TrimExcess();
+        startBuffer.TrimExcess();
     }
 
     private void Compact()
@@ -197,7 +210,7 @@ internal sealed class ObjectRegistry
 }
 
 /// <summary>A list of components with stable slots: removal leaves a hole, so iteration never shifts.</summary>
-internal sealed class HookList
+internal sealed class HookList(HookMask which)
 {
     private Component?[] items = new Component?[64];
     private int count;
@@ -224,5 +237,15 @@ internal sealed class HookList
         items[slot] = null;
         free.Push(slot);
         slot = -1;
+    }
+
+    /// <summary>Closes the holes, keeping the order, and shrinks the array. Never while the list is being run.</summary>
+    public void TrimExcess() => SlotArray.Compact(ref items, ref count, free, 64, (c, slot) => SlotOf(c) = slot);
+
+    private ref int SlotOf(Component c)
+    {
+        if (which == HookMask.FixedUpdate) return ref c.fixedSlot;
+        if (which == HookMask.LateUpdate) return ref c.lateSlot;
+        return ref c.updateSlot;
     }
 }

@@ -17,6 +17,14 @@ internal sealed class ContactEventQueue
 
     public int Count => count;
 
+    /// <summary>Back to the starting size when empty (between steps).</summary>
+    public void TrimExcess()
+    {
+        if (count > 0 || items.Length <= 256) return;
+        items = new ContactEvent[256];
+        order = new int[256];
+    }
+
     public void Add(ContactEventKind kind, Collider2D self, Collider2D other, Vector2 point, Vector2 normal,
         Vector2 relativeVelocity, float time)
     {

@@ -47,6 +47,15 @@ public sealed class PhysicsWorld
 
     public Vector2 gravity { get; set; } = new(0f, -9.81f);
 
+    /// <summary>Shrinks the collider lists to what is registered now (see <see cref="Runtime.TrimExcess"/>).</summary>
+    internal void TrimExcess()
+    {
+        indexed = SlotArray.Shrunk(indexed, indexedCount, 64);
+        balls = SlotArray.Shrunk(balls, ballCount, 64);
+        freeBodies = SlotArray.Shrunk(freeBodies, freeBodyCount, 64);
+        events.TrimExcess();
+    }
+
     public int ColliderCount => indexedCount + ballCount;
     public int BallCount => ballCount;
     public int BodyCount => bodyCount;

@@ -37,6 +37,9 @@ public sealed class RenderRegistry
         r.renderSlot = -1;
     }
 
+    /// <summary>Closes the holes, keeping the drawing order, and shrinks the array (see Runtime.TrimExcess).</summary>
+    internal void TrimExcess() => SlotArray.Compact(ref items, ref count, free, 256, static (r, slot) => r.renderSlot = slot);
+
     internal void AddCanvas(Canvas c)
     {
         if (!canvases.Contains(c)) canvases.Add(c);

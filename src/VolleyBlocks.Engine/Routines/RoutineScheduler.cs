@@ -25,6 +25,15 @@ internal sealed class RoutineScheduler
 
     public int ActiveCount => active.Count;
 
+    public void TrimExcess()
+    {
+        active.TrimExcess();
+        spare.Clear();
+        spare.TrimExcess();
+        scheduled.TrimExcess();
+        dueNow.TrimExcess();
+    }
+
     public RoutineHandle Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);

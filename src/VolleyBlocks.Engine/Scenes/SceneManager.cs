@@ -42,6 +42,8 @@ public sealed class SceneManager
         var name = pending;
         pending = null;
         runtime.Objects.DestroySceneObjects();
+        // A long match may have sized every list for thousands of balls; the next scene starts lean.
+        runtime.TrimExcess();
         ActiveSceneName = name;
         LoadCount++;
         runtime.Objects.BeginDefer();

@@ -9,6 +9,8 @@ public static class Time
     public static float deltaTime => Clock.inFixedStep ? Clock.fixedDeltaTime : Clock.deltaTime;
     public static float unscaledDeltaTime => Clock.unscaledDeltaTime;
     public static float time => Clock.time;
+    /// <summary>Scaled seconds since the start, unrounded: differences stay exact after days of game time.</summary>
+    public static double timeAsDouble => Clock.timeAsDouble;
     public static float unscaledTime => Clock.unscaledTime;
     public static float fixedDeltaTime => Clock.fixedDeltaTime;
     public static int frameCount => Clock.frameCount;
@@ -43,6 +45,8 @@ public sealed class GameClock
     // The clocks add up in double: a float sum stops moving once its step is under half a frame (about six days
     // of game time at 60 frames a second) and stutters long before.
     private double timeSum, unscaledTimeSum;
+
+    public double timeAsDouble => timeSum;
 
     internal void Advance(float unscaled)
     {

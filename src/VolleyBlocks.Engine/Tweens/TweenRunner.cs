@@ -16,6 +16,13 @@ internal sealed class TweenRunner
 
     public int ActiveCount => active.Count;
 
+    public void TrimExcess()
+    {
+        active.TrimExcess();
+        spare.Clear();
+        spare.TrimExcess();
+    }
+
     public TweenHandle Start(TweenKind kind, GameObject target, Vector3 from, Vector3 to, float duration)
     {
         var s = spare.Count > 0 ? spare.Pop() : new TweenState();

@@ -34,6 +34,7 @@ public sealed class AutoPlay : Component
         if (existing != null) return existing;
         var go = new GameObject("AutoPlay");
         GameObject.DontDestroyOnLoad(go);
+        SkipTurnPatience.Attach(go);
         return go.AddComponent<AutoPlay>();
     }
 

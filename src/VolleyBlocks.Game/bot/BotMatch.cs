@@ -27,6 +27,10 @@ public sealed class BotMatch
     public TurnStatus status { get; private set; }
     public HeadlessHost Host => host;
     public int ErrorCount => host.Runtime.ExceptionCount + errors.count;
+    /// <summary>Turns ended with the skip-turn button because a ball stayed out too long.</summary>
+    public int Skips => patience.skips;
+
+    private readonly SkipTurnPatience patience;
 
     private readonly ErrorCounter errors = new();
 
@@ -49,6 +53,7 @@ public sealed class BotMatch
             rowHp[i] = rowHp[i + 1] + sum;
         }
         host.Runtime.Scenes.LoadSceneNow("Game");
+        patience = SkipTurnPatience.Attach();
         status = WaitForTurn();
     }
 

@@ -36,6 +36,15 @@ public sealed partial class LevelController
             if (tilesOnMap[i].gameObject.activeInHierarchy && stillListed.Add(tilesOnMap[i])) tilesOnMap[i].MoveDown();
         for (var i = 0; i < itemsOnMap.Count; i++)
             if (itemsOnMap[i].gameObject.activeInHierarchy && stillListed.Add(itemsOnMap[i])) itemsOnMap[i].MoveDown();
+        stillListed.Clear();
+    }
+
+    /// <summary>Drops every entry of an object no longer on the board, so the lists hold nothing that has left it.</summary>
+    internal void ForgetOffBoard()
+    {
+        Compact(tilesOnMap);
+        Compact(itemsOnMap);
+        stillListed.Clear();
     }
 
     /// <summary>Keeps the first entry of each object still on the board, in list order: what the lists are read for

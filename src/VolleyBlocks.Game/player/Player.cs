@@ -27,7 +27,15 @@ public sealed class Player : ObjectPooling
     public TextLabel? shotCountText;
     public bool isShooting;
     public float shotInterval = 0.1f;
-    internal float currentTime;
+    /// <summary>Longest a volley takes to fire, in game seconds. A volley too big to leave at one ball per
+    /// <see cref="shotInterval"/> within it fires faster, several balls a frame if need be: otherwise a player with
+    /// thousands of balls would wait minutes with nothing to press.</summary>
+    public float maxVolleySeconds = 20f;
+    internal double currentTime;
+    /// <summary>Frames of 1/60 s stored as floats add up a hair long; six of them are the interval, not more.</summary>
+    private const double TimeTie = 1e-6;
+    /// <summary>The pace of the volley being fired: <see cref="shotInterval"/>, or shorter for a big volley.</summary>
+    internal double volleyInterval;
     internal Vector3 mousePosition;
     internal bool canShoot;
     internal UIGamePlay? uiGamePlay;
@@ -82,6 +90,9 @@ public sealed class Player : ObjectPooling
             // The release fires along the last aim held, not where the finger left the screen.
             if (CheckMousePosition()) return;
             isShooting = true;
+            volleyInterval = VolleyInterval(currentShotCount);
+            // A fast volley keeps its own beat from the next frame on; the usual one waits for a stale clock.
+            if (volleyInterval < shotInterval) currentTime = Time.timeAsDouble - volleyInterval;
             BotWall.firstBallHit = false;
         }
         else
@@ -92,19 +103,41 @@ public sealed class Player : ObjectPooling
 
     private void FireStep()
     {
-        if (!(Time.time - currentTime > shotInterval) || currentShotCount < 1 || !isShooting) return;
+        var now = Time.timeAsDouble;
+        var elapsed = now - currentTime;
+        var fast = volleyInterval > 0 && volleyInterval < shotInterval;
+        if (!(elapsed > (fast ? volleyInterval : shotInterval) + TimeTie) || currentShotCount < 1 || !isShooting) return;
         FindPartners();
         uiGamePlay?.HideBotBar();
-        currentTime = Time.time;
-        Shoot();
-        currentShotCount -= 1;
+        var due = 1;
+        if (fast)
+        {
+            // The remainder carries from frame to frame so the pace holds on average.
+            due = Math.Clamp((int)(elapsed / volleyInterval), 1, currentShotCount);
+            currentTime += due * volleyInterval;
+        }
+        else
+        {
+            currentTime = now;
+        }
+        for (var i = 0; i < due; i++) Shoot();
+        currentShotCount -= due;
         SetShotCountView();
         if (currentShotCount == 0)
         {
+            volleyInterval = 0;
             levelController?.StartSpeedUp();
             uiGamePlay?.SkipTurnOn();
             MyPools.ReturnObject(poolTag, gameObject);
         }
+    }
+
+    /// <summary>The firing pace for a volley of <paramref name="balls"/>: one ball per <see cref="shotInterval"/>
+    /// unless that would take longer than <see cref="maxVolleySeconds"/>.</summary>
+    internal double VolleyInterval(int balls)
+    {
+        if (maxVolleySeconds <= 0 || balls * (double)shotInterval <= maxVolleySeconds) return shotInterval;
+        return maxVolleySeconds / (double)balls;
     }
 
     /// <summary>True when <see cref="mousePosition"/> is not a usable aim (the preview is then hidden).</summary>
@@ -241,13 +274,18 @@ public sealed class Player : ObjectPooling
         ReturnEffect.Spawn<ItemX3Effect>(itemX3Effect)?.Play(transform.position);
     }
 
-    private static string[] countTexts = new string[64];
+    /// <summary>Counts up to this have their label made once, at start: the label changes with every ball fired
+    /// and every ball back and must not allocate. Bigger counts are rare and made on the spot.</summary>
+    private const int CachedCounts = 1024;
+    private static readonly string[] countTexts = BuildCountTexts();
 
-    /// <summary>"x12"; cached because the label changes with every ball fired and every ball back.</summary>
-    private static string CountText(int count)
+    private static string[] BuildCountTexts()
     {
-        if (count < 0 || count >= 4096) return "x" + count;
-        if (count >= countTexts.Length) Array.Resize(ref countTexts, Math.Max(count + 1, countTexts.Length * 2));
-        return countTexts[count] ??= "x" + count;
+        var texts = new string[CachedCounts];
+        for (var i = 0; i < CachedCounts; i++) texts[i] = "x" + NumberText.Of(i);
+        return texts;
     }
+
+    /// <summary>"x12".</summary>
+    private static string CountText(int count) => (uint)count < CachedCounts ? countTexts[count] : "x" + count;
 }

@@ -74,7 +74,8 @@ public sealed class Shot : ObjectPooling
 
     protected internal override void OnCollisionExit2D(Collision2D collision)
     {
-        if (rb2D == null) return;
+        // A recall drops the ball out of its contacts; their ends must not send it off again at full speed.
+        if (rb2D == null || gameObject.layer == RecalledLayer) return;
         // Bounces may lose or gain speed; every ball keeps the same pace.
         var v = rb2D.velocity;
         if (v.LengthSquared() > 0) rb2D.velocity = Vector2.Normalize(v) * speed;

@@ -61,6 +61,8 @@ public static class GameSceneConfig
     public static class Launcher
     {
         public const float ShotInterval = 0.1f;
+        /// <summary>From 200 balls on a volley fires faster, so no volley takes longer than this to leave.</summary>
+        public const float MaxVolleySeconds = 20f;
         public static readonly Vector2 BaseSize = new(0.9f, 0.35f);
         public static readonly Vector3 BaseOffset = new(0f, -0.12f, 0f);
         public static readonly Vector2 BallSize = new(0.3f, 0.3f);

@@ -89,6 +89,7 @@ public static class GameTemplates
         player.currentShot = ball;
         player.shotCountText = label;
         player.shotInterval = Launcher.ShotInterval;
+        player.maxVolleySeconds = Launcher.MaxVolleySeconds;
         player.aimBall = dot;
         player.itemX3Effect = x3;
         return player;

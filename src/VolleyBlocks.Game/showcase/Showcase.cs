@@ -26,6 +26,7 @@ public static class Showcase
     {
         new("aim", "a level mid-game, finger held: the dotted preview and its bounce"),
         new(Volley, "a volley in flight"),
+        new("big-volley", "a volley of 1,500 balls, fired within 20 seconds"),
         new("bomb", "a bomb chain going off"),
         new("pause", "the pause panel"),
         new("continue", "the continue offer after a loss"),
@@ -48,6 +49,7 @@ public static class Showcase
         {
             "aim" => ShowcaseScreens.Aim(),
             Volley => settings.Balls is { } n ? ShowcaseScreens.SteadyVolley(n, settings.TimeScale) : ShowcaseScreens.Volley(),
+            "big-volley" => ShowcaseScreens.BigVolley(),
             "bomb" => ShowcaseScreens.Bomb(),
             "pause" => ShowcaseScreens.Pause(),
             "continue" => ShowcaseScreens.Continue(),

@@ -38,6 +38,9 @@ public static class ShowcaseConfig
         public const float OpeningSettle = 1.1f;
         /// <summary>The volley: balls let go before the still.</summary>
         public const int VolleyBallsOut = 48;
+        /// <summary>The big volley: what a long endless run brings, and how many have left at the still.</summary>
+        public const int BigVolleyBalls = 1500;
+        public const int BigVolleyBallsOut = 400;
         /// <summary>Game seconds between the bomb's hit and the still: the sweeps and bursts at their brightest.</summary>
         public const float BombMoment = 0.12f;
         /// <summary>After the last star lit: its burst and flash still bright.</summary>

@@ -39,6 +39,18 @@ public static partial class ShowcaseScreens
         Time.timeScale = 0f;
     }
 
+    public static IEnumerator BigVolley()
+    {
+        yield return StartLevel(ShowcaseConfig.Levels.MidGame);
+        var launcher = Launcher ?? throw new InvalidOperationException("no launcher");
+        // The balls a long endless run gathers; a player would take hundreds of turns to get them.
+        launcher.AddShot(Timing.BigVolleyBalls - launcher.currentShotCount);
+        yield return ShowcaseHand.AimAndRelease(AimLongestFlight());
+        yield return ShowcaseStep.Until(() => Launcher == null || Timing.BigVolleyBalls - Launcher.currentShotCount >= Timing.BigVolleyBallsOut,
+            "the big volley to be out", 30f);
+        Time.timeScale = 0f;
+    }
+
     /// <summary>The frame-time state: the launcher lets its volley go, and a keeper tops it up to <paramref name="balls"/>
     /// in flight over a board made sturdy enough to stand through the measuring.</summary>
     public static IEnumerator SteadyVolley(int balls, float timeScale)

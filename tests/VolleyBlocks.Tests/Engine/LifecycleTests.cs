@@ -123,4 +123,49 @@ public class LifecycleTests
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
+
+    [Fact]
+    public void Trimming_after_a_busy_moment_keeps_every_live_object_and_ball_working()
+    {
+        var physics = new VolleyBlocks.Tests.Physics.PhysicsScene();
+        var host = physics.host;
+        var journal = new List<string>();
+        var objects = new List<GameObject>();
+        var balls = new List<VolleyBlocks.Tests.Physics.Ball>();
+        for (var i = 0; i < 300; i++)
+        {
+            var r = new GameObject("o" + i).AddComponent<Recorder>();
+            r.journal = journal;
+            r.label = "o" + i;
+            objects.Add(r.gameObject);
+            balls.Add(physics.Ball(new System.Numerics.Vector2(i % 9, 1), new System.Numerics.Vector2(0, 1)));
+        }
+        host.Step();
+        // Survivors at a low and a high slot, so trimming cannot just cut the lists short.
+        int[] kept = { 5, 250 };
+        for (var i = 0; i < 300; i++)
+        {
+            if (kept.Contains(i)) continue;
+            GameObject.Destroy(objects[i]);
+            GameObject.Destroy(balls[i].go);
+        }
+        host.Runtime.TrimExcess();
+
+        journal.Clear();
+        var y = balls[250].position.Y;
+        host.Step();
+        host.Step();
+        Assert.Equal(new[] { "o5.Update", "o250.Update" }, journal.Where(j => j.EndsWith(".Update")).Distinct());
+        Assert.True(balls[250].position.Y > y, "a kept ball stopped moving");
+
+        // The lists grow again, and removal still finds the right slot.
+        var late = new GameObject("late").AddComponent<Recorder>();
+        late.journal = journal;
+        late.label = "late";
+        GameObject.Destroy(objects[250]);
+        journal.Clear();
+        host.Step();
+        host.Step();
+        Assert.Equal(new[] { "late.Start", "late.Update", "o5.Update" }, journal.Where(j => !j.Contains("Fixed")).Distinct().Order());
+    }
 }

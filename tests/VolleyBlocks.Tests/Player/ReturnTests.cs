@@ -1,6 +1,7 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Physics;
+using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Game;
 using VolleyBlocks.Tests.Match;
 using static VolleyBlocks.Tests.Launcher.Moves;
@@ -96,6 +97,32 @@ public class ReturnTests
         Assert.Equal(0, match.Runtime.ExceptionCount);
     }
 
+    [Fact]
+    public void The_bots_press_skip_turn_when_a_ball_is_still_out_thirty_seconds_after_the_last_left()
+    {
+        using var match = new MatchFixture();
+        var launcher = StartAiming(match);
+        var patience = SkipTurnPatience.Attach();
+        launcher.AddShot(-49);
+        // A ball flying level between the side walls never bends down and would keep the turn open for good.
+        var stray = DropBall(4, 1.5f);
+        stray.GetComponent<Rigidbody2D>()!.velocity = new Vector2(stray.speed, 0);
+        match.Host.AimAndRelease(new Vector3(5, 6, 0));
+        Assert.True(launcher.isShooting, match.State());
+        Assert.True(match.Host.RunUntil(() => match.Launcher == null, 1f), match.State());
+
+        // Game seconds: the speed-up runs the clock faster than the frames.
+        var lastOut = Time.timeAsDouble;
+        Assert.True(match.Host.RunUntil(() => Time.timeAsDouble - lastOut >= 29, 30f));
+        Assert.True(stray.gameObject.activeSelf);
+        Assert.Equal(0, patience.skips);
+
+        Assert.True(match.AwaitTurn(2f));
+        Assert.Equal(1, patience.skips);
+        Assert.Equal(2, match.Launcher!.currentShotCount);
+        Assert.Equal(0, match.Runtime.ExceptionCount);
+    }
+
     [Theory]
     [InlineData("Left Wall", 0f)]    // side walls alone never bend a ball
     [InlineData("Top Wall", 0.1f)]
@@ -118,6 +145,28 @@ public class ReturnTests
         ball.OnCollisionExit2D(contact);
         Assert.Equal(ball.speed, body.velocity.Length(), 4);
         Assert.Equal(0.6f, body.velocity.X / body.velocity.Length(), 4);
+    }
+
+    [Fact]
+    public void A_contact_that_ends_after_a_recall_does_not_send_the_ball_off_again()
+    {
+        using var match = new MatchFixture();
+        var launcher = StartAiming(match);
+        var ball = DropBall(4, 4);
+        var body = ball.GetComponent<Rigidbody2D>()!;
+        body.gravityScale = 0.1f;
+        var contact = new Collision2D { collider = GameObject.Find("Left Wall")!.GetComponent<Collider2D>()! };
+        ball.OnCollisionEnter2D(contact);
+
+        ball.SkipTurn(launcher);
+        // The step after the recall: gravity has pulled a little, then the contact with the wall ends.
+        body.velocity = new Vector2(0, -0.02f);
+        ball.OnCollisionExit2D(contact);
+        Assert.True(body.velocity.Length() < 0.1f, $"recalled ball moving at {body.velocity}");
+
+        match.Host.RunFor(0.45f);
+        Assert.False(ball.gameObject.activeSelf);
+        Assert.Equal(0, match.Runtime.ExceptionCount);
     }
 
     [Fact]

@@ -48,6 +48,38 @@ public class VolleyTests
         Assert.Equal(0, match.Runtime.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(150, 149 * 7 / 60.0, 1)] // the usual pace: a ball every 7th frame
+    [InlineData(400, 20.0, 1)]           // 0.05 s a ball
+    [InlineData(1500, 20.0, 2)]          // 75 balls a second: two in some frames
+    public void A_volley_too_big_for_the_usual_pace_fires_within_twenty_seconds(int balls, double seconds, int mostInAFrame)
+    {
+        using var match = new MatchFixture();
+        var launcher = StartAiming(match);
+        launcher.AddShot(balls - launcher.currentShotCount);
+        match.Host.AimAndRelease(new Vector3(5, 6, 0));
+        Assert.True(launcher.isShooting);
+
+        double first = -1, last = -1;
+        var most = 0;
+        var before = launcher.currentShotCount;
+        for (var frame = 0; frame < 60 * 40 && last < 0; frame++)
+        {
+            match.Host.Step();
+            var gone = before - launcher.currentShotCount;
+            before = launcher.currentShotCount;
+            most = Math.Max(most, gone);
+            if (gone > 0 && first < 0) first = Time.timeAsDouble;
+            if (before == 0) last = Time.timeAsDouble;
+        }
+        Assert.True(last > 0, $"{before} balls still to fire");
+        Assert.InRange(last - first, seconds - 0.1, seconds + 0.1);
+        Assert.Equal(mostInAFrame, most);
+        Assert.False(launcher.gameObject.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(0, match.Runtime.ExceptionCount);
+    }
+
     [Fact]
     public void Every_ball_carries_the_selected_picture_and_the_launcher_shows_it_too()
     {

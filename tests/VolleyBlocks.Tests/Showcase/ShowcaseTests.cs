@@ -81,6 +81,12 @@ public class ShowcaseTests
             Assert.True(Live<Shot>().Count >= 15, $"only {Live<Shot>().Count} balls in flight");
             Assert.Equal(0f, Time.timeScale);
         },
+        ["big-volley"] = _ =>
+        {
+            // 75 balls a second: far more out at once than the usual 8.6 a second allows.
+            Assert.True(Live<Shot>().Count >= 200, $"only {Live<Shot>().Count} balls in flight");
+            Assert.Equal(0f, Time.timeScale);
+        },
         ["bomb"] = _ =>
         {
             Assert.True(Live<LineEffect>().Count >= 2, "fewer than two sweeps");

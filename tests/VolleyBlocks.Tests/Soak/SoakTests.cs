@@ -19,7 +19,7 @@ public class SoakTests
         Assert.True(result.figures.volleys >= 300, $"{result.figures.volleys} volleys watched");
         Assert.True(result.balls > 100, $"{result.balls} balls after 300 turns: the bot did not play");
         Assert.True(result.figures.pools.GetValueOrDefault("SHOT") > 10, "the ball pool was never counted");
-        Assert.True(result.memoryAtFirst > 0 && result.memoryTrimmed > 0);
+        Assert.True(result.memoryAtFirst > 0 && result.memoryTrimmed > 0 && result.memoryEmptied > 0);
     }
 
     [Theory]
