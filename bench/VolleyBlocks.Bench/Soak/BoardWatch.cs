@@ -8,23 +8,11 @@ namespace VolleyBlocks.Bench.Soak;
 /// each volley's length in game seconds, split at the last ball out into the firing and the return.</summary>
 public sealed class BoardWatch : Component
 {
-    private const int Kept = 5;
-
     /// <summary>A turn longer than this many game seconds is a long one; a return this long is a stuck one.</summary>
     public float longTurnSeconds = 60f;
 
-    public int escapes;
-    public readonly List<string> firstEscapes = new();
-    public int volleys;
-    public int longTurns;
-    public float longestTurn;
-    public int longestTurnBalls;
-    public float longestFiring;
-    public float longestReturn;
-    /// <summary>The slowest pace of a firing, game seconds per ball, over volleys of at least 10 balls.</summary>
-    public float slowestFiringPerBall;
-    public int longReturns;
-    public readonly List<string> firstLongReturns = new();
+    /// <summary>What the watch counts: the escapes and the volleys' lengths.</summary>
+    public readonly SoakFigures figures = new();
 
     private enum Phase { Idle, Firing, Returning }
 
@@ -52,9 +40,9 @@ public sealed class BoardWatch : Component
             var p = shots[i].transform.position;
             if (p.X >= GameSceneConfig.Board.Left && p.X <= GameSceneConfig.Board.Right
                 && p.Y >= GameSceneConfig.Board.BottomWallTop && p.Y <= GameSceneConfig.Board.Top) continue;
-            escapes++;
-            if (firstEscapes.Count < Kept)
-                firstEscapes.Add($"ball at ({p.X:F2}, {p.Y:F2}) on layer {shots[i].gameObject.layer} in volley {volleys + 1}");
+            figures.escapes++;
+            if (figures.firstEscapes.Count < SoakFigures.Kept)
+                figures.firstEscapes.Add($"ball at ({p.X:F2}, {p.Y:F2}) on layer {shots[i].gameObject.layer} in volley {figures.volleys + 1}");
         }
     }
 
@@ -81,24 +69,25 @@ public sealed class BoardWatch : Component
 
     private void TurnOver()
     {
+        var f = figures;
         phase = Phase.Idle;
-        volleys++;
+        f.volleys++;
         var now = Time.timeAsDouble;
         var length = (float)(now - released);
         var firing = (float)(lastOut - released);
         var back = (float)(now - lastOut);
-        if (length > longestTurn)
+        if (length > f.longestTurn)
         {
-            longestTurn = length;
-            longestTurnBalls = balls;
+            f.longestTurn = length;
+            f.longestTurnBalls = balls;
         }
-        longestFiring = MathF.Max(longestFiring, firing);
-        longestReturn = MathF.Max(longestReturn, back);
-        if (balls >= 10) slowestFiringPerBall = MathF.Max(slowestFiringPerBall, firing / balls);
-        if (length > longTurnSeconds) longTurns++;
+        f.longestFiring = MathF.Max(f.longestFiring, firing);
+        f.longestReturn = MathF.Max(f.longestReturn, back);
+        if (balls >= 10) f.slowestFiringPerBall = MathF.Max(f.slowestFiringPerBall, firing / balls);
+        if (length > longTurnSeconds) f.longTurns++;
         if (back <= longTurnSeconds) return;
-        longReturns++;
-        if (firstLongReturns.Count < Kept)
-            firstLongReturns.Add($"volley {volleys}: {balls} balls out in {firing:F1} s, the last back {back:F1} s later");
+        f.longReturns++;
+        if (f.firstLongReturns.Count < SoakFigures.Kept)
+            f.firstLongReturns.Add($"volley {f.volleys}: {balls} balls out in {firing:F1} s, the last back {back:F1} s later");
     }
 }

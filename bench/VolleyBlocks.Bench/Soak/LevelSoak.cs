@@ -22,7 +22,7 @@ public static class LevelSoak
             if (match.Play(angle) != TurnStatus.Aiming) break;
             census.Count(match.Host.Runtime);
         }
-        match.Host.RunUntil(() => watch.volleys >= match.turns, 30f);
+        match.Host.RunUntil(() => watch.figures.volleys >= match.turns, 30f);
         census.Count(match.Host.Runtime);
         var outcome = match.Outcome();
 

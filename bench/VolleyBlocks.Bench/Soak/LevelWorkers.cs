@@ -30,25 +30,15 @@ public static class LevelWorkers
     public static List<LevelSoakResult> PlayAll(IReadOnlyList<int> levels, int jobs, Action<string> progress)
     {
         var results = new ConcurrentDictionary<int, LevelSoakResult>();
-        var queue = new ConcurrentQueue<int>(levels);
         var done = 0;
-        var threads = new List<Thread>();
-        for (var j = 0; j < Math.Max(1, jobs); j++)
+        // One level at a time per worker, taken in order as workers free up.
+        var queue = Partitioner.Create(levels, EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, level =>
         {
-            var t = new Thread(() =>
-            {
-                while (queue.TryDequeue(out var level))
-                {
-                    var r = PlayOne(level);
-                    results[level] = r;
-                    var n = Interlocked.Increment(ref done);
-                    if (n % 20 == 0 || n == levels.Count) progress($"levels: {n} of {levels.Count} played");
-                }
-            });
-            t.Start();
-            threads.Add(t);
-        }
-        foreach (var t in threads) t.Join();
+            results[level] = PlayOne(level);
+            var n = Interlocked.Increment(ref done);
+            if (n % 20 == 0 || n == levels.Count) progress($"levels: {n} of {levels.Count} played");
+        });
         return levels.Select(l => results[l]).ToList();
     }
 

@@ -5,7 +5,7 @@ namespace VolleyBlocks.Bench.Soak;
 /// <summary>What the soak holds a match to, as counted in one match or summed over many.</summary>
 public sealed class SoakFigures
 {
-    private const int Kept = 5;
+    internal const int Kept = 5;
     /// <summary>The designed pace: a ball on the first frame past 0.1 s of game time, 7 frames at 60 a second.</summary>
     public const float FiringPerBall = 7f / 60f;
 
@@ -21,34 +21,23 @@ public sealed class SoakFigures
     public int longestTurnBalls;
     public float longestFiring;
     public float longestReturn;
+    /// <summary>The slowest pace of a firing, game seconds per ball, over volleys of at least 10 balls.</summary>
     public float slowestFiringPerBall;
     public int longReturns;
     public List<string> firstLongReturns = new();
     public SortedDictionary<string, int> pools = new(StringComparer.Ordinal);
     public List<string> shrunkPools = new();
 
+    /// <summary>The watch's figures with the rest of the match's added: take them once the match is over.</summary>
     /// <param name="errors">Error lines of the game's log (an exception the loop caught is one of them).</param>
     public static SoakFigures Of(Runtime runtime, int errors, IEnumerable<string> firstErrors, BoardWatch watch, PoolCensus census)
     {
-        var f = new SoakFigures
-        {
-            exceptions = runtime.ExceptionCount,
-            lastException = runtime.LastException?.ToString(),
-            errors = errors,
-            firstErrors = new List<string>(firstErrors),
-            escapes = watch.escapes,
-            firstEscapes = new List<string>(watch.firstEscapes),
-            volleys = watch.volleys,
-            longTurns = watch.longTurns,
-            longestTurn = watch.longestTurn,
-            longestTurnBalls = watch.longestTurnBalls,
-            longestFiring = watch.longestFiring,
-            longestReturn = watch.longestReturn,
-            slowestFiringPerBall = watch.slowestFiringPerBall,
-            longReturns = watch.longReturns,
-            firstLongReturns = new List<string>(watch.firstLongReturns),
-            shrunkPools = new List<string>(census.shrunk),
-        };
+        var f = watch.figures;
+        f.exceptions = runtime.ExceptionCount;
+        f.lastException = runtime.LastException?.ToString();
+        f.errors = errors;
+        f.firstErrors = new List<string>(firstErrors);
+        f.shrunkPools = new List<string>(census.shrunk);
         foreach (var (tag, n) in census.largest) f.pools[tag] = n;
         return f;
     }
@@ -96,8 +85,8 @@ public sealed class SoakFigures
         if (longTurns > 0)
         {
             yield return longReturns == 0
-                ? $"{Turns(longTurns)} over 60 s of game time (the longest {longestTurn:0} s, with {longestTurnBalls:n0} balls); no return took over " +
-                  $"{longestReturn:0} s: they are long because each ball leaves 7 frames after the one before, a minute for 515 balls"
+                ? $"{Turns(longTurns)} over 60 s of game time (the longest {longestTurn:0} s, with {longestTurnBalls:n0} balls); " +
+                  $"the longest firing took {longestFiring:0} s, the longest return {longestReturn:0} s"
                 : $"{Turns(longTurns)} over 60 s of game time, {longReturns} of them with a ball that took over a minute to come back: {string.Join("; ", firstLongReturns)}";
         }
         // Half as slow again as designed means the clock or the launcher is faltering.

@@ -61,13 +61,7 @@ public sealed class BotMatch
     public static void ResetStatics(int seed)
     {
         Prefs.Store = new MemoryKeyValueStore();
-        Ads.service = null;
-        Player.startShotCount = 50;
-        Player.totalShotCount = 0;
-        Player.shotAdded = 0;
-        Player.x3On = false;
-        Player.uiOn = false;
-        BotWall.firstBallHit = true;
+        GameStatics.Reset();
         GameRandom.Seed(seed);
     }
 

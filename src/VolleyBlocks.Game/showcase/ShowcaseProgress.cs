@@ -15,11 +15,7 @@ public static class ShowcaseProgress
         GameRandom.Seed(ShowcaseConfig.Seed);
         GameData.GAME_MODE = 1;
         GameData.START_SCREEN_ON = true;
-        Player.totalShotCount = 0;
-        Player.shotAdded = 0;
-        Player.uiOn = false;
-        Player.x3On = false;
-        BotWall.firstBallHit = true;
+        GameStatics.Reset();
         Time.timeScale = 1f;
     }
 

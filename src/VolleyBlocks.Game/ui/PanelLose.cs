@@ -1,5 +1,4 @@
 using VolleyBlocks.Engine.Objects;
-using VolleyBlocks.Engine.Scenes;
 
 namespace VolleyBlocks.Game;
 
@@ -10,15 +9,7 @@ public sealed class PanelLose : PanelResult
 
     public override void Show() => ShowPanel(currentStar > 0 && GameData.GAME_MODE == 1);
 
-    public void ButtonRestart()
-    {
-        PlayClick();
-        Scene.Load("Game");
-    }
+    public void ButtonRestart() => ClickAndLoad("Game");
 
-    public void ButtonClose()
-    {
-        PlayClick();
-        Scene.Load("Menu");
-    }
+    public void ButtonClose() => ClickAndLoad("Menu");
 }

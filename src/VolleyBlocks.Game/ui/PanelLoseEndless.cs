@@ -1,5 +1,4 @@
 using VolleyBlocks.Engine.Audio;
-using VolleyBlocks.Engine.Scenes;
 using VolleyBlocks.Engine.Ui;
 
 namespace VolleyBlocks.Game;
@@ -24,15 +23,7 @@ public sealed class PanelLoseEndless : Popup
         if (HStext != null) HStext.text = string.Format("{0:n0}", GameData.HS_Endless);
     }
 
-    public void ButtonRestart()
-    {
-        PlayClick();
-        Scene.Load("Game");
-    }
+    public void ButtonRestart() => ClickAndLoad("Game");
 
-    public void ButtonClose()
-    {
-        PlayClick();
-        Scene.Load("Menu");
-    }
+    public void ButtonClose() => ClickAndLoad("Menu");
 }

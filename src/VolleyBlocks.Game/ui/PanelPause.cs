@@ -1,6 +1,5 @@
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Rendering;
-using VolleyBlocks.Engine.Scenes;
 using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Engine.Ui;
 
@@ -30,17 +29,9 @@ public sealed class PanelPause : Popup
         Hide();
     }
 
-    public void ButtonRestart()
-    {
-        PlayClick();
-        Scene.Load("Game");
-    }
+    public void ButtonRestart() => ClickAndLoad("Game");
 
-    public void ButtonHome()
-    {
-        PlayClick();
-        Scene.Load("Menu");
-    }
+    public void ButtonHome() => ClickAndLoad("Menu");
 
     public void ButtonSound() =>
         SoundButton.Toggle(buttonSoundImage, buttonSoundONSprite, buttonSoundOFFSprite, soundOn, soundOff, PlayClick);

@@ -42,11 +42,7 @@ public sealed class PanelWin : PanelResult
         Scene.Load("Game");
     }
 
-    public void ButtonClose()
-    {
-        PlayClick();
-        Scene.Load("Menu");
-    }
+    public void ButtonClose() => ClickAndLoad("Menu");
 
     private static bool IsLastLevel() => GameData.CurrentLevelID + 1 >= GameData.TotalLevelCount.count;
 }

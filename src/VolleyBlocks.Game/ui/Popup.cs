@@ -1,5 +1,6 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Scenes;
 using VolleyBlocks.Engine.Tweens;
 using VolleyBlocks.Engine.Ui;
 
@@ -102,4 +103,11 @@ public class Popup : Component
     private void DimHidden() => dim?.gameObject.SetActive(false);
 
     protected static void PlayClick() => GameObject.FindObjectOfType<UIGamePlay>()?.PlayButtonClickSound();
+
+    /// <summary>The panels' restart and home buttons: the click, then the scene.</summary>
+    protected static void ClickAndLoad(string scene)
+    {
+        PlayClick();
+        Scene.Load(scene);
+    }
 }

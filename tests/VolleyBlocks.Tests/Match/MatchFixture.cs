@@ -39,13 +39,7 @@ public sealed class MatchFixture : IDisposable
     /// <summary>The game's process-wide values, as a fresh start has them; other tests share the process.</summary>
     private static void ResetStatics()
     {
-        Player.totalShotCount = 0;
-        Player.startShotCount = 50;
-        Player.shotAdded = 0;
-        Player.uiOn = false;
-        Player.x3On = false;
-        BotWall.firstBallHit = true;
-        Ads.service = null;
+        GameStatics.Reset();
         GameData.GAME_MODE = 1;
         Time.timeScale = 1;
     }

@@ -11,25 +11,16 @@ public static class Workers
     public static List<LevelRun> PlayAll(string levelDir, IReadOnlyList<int> levels, int jobs, TextWriter progress, int candidates)
     {
         var results = new ConcurrentDictionary<int, LevelRun>();
-        var queue = new ConcurrentQueue<int>(levels);
         var done = 0;
-        var threads = new List<Thread>();
-        for (var j = 0; j < Math.Max(1, jobs); j++)
+        // One level at a time per worker, taken in order as workers free up.
+        var queue = Partitioner.Create(levels, EnumerablePartitionerOptions.NoBuffering);
+        Parallel.ForEach(queue, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, level =>
         {
-            var t = new Thread(() =>
-            {
-                while (queue.TryDequeue(out var level))
-                {
-                    var run = PlayOne(levelDir, level, candidates);
-                    results[level] = run;
-                    var n = Interlocked.Increment(ref done);
-                    lock (progress) progress.WriteLine($"[{n}/{levels.Count}] {run}");
-                }
-            });
-            t.Start();
-            threads.Add(t);
-        }
-        foreach (var t in threads) t.Join();
+            var run = PlayOne(levelDir, level, candidates);
+            results[level] = run;
+            var n = Interlocked.Increment(ref done);
+            lock (progress) progress.WriteLine($"[{n}/{levels.Count}] {run}");
+        });
         return levels.Select(l => results[l]).ToList();
     }
 

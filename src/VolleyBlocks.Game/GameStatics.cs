@@ -1,0 +1,17 @@
+namespace VolleyBlocks.Game;
+
+/// <summary>The game's process-wide counters and flags. They outlive a runtime, so a match played after another
+/// in the same process (the bots, the tests) starts from these rather than inherit the last one's balls.</summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        Player.startShotCount = 50;
+        Player.totalShotCount = 0;
+        Player.shotAdded = 0;
+        Player.x3On = false;
+        Player.uiOn = false;
+        BotWall.firstBallHit = true;
+        Ads.service = null;
+    }
+}
