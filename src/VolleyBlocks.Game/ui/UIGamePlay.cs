@@ -168,8 +168,11 @@ public sealed class UIGamePlay : Component
         if (Player.uiOn) return;
         if (GameData.Boom > 0)
         {
-            GameObject.FindObjectOfType<LevelController>()?.ItemBoomUse();
-            GameData.Boom = GameData.Boom - 1;
+            var controller = GameObject.FindObjectOfType<LevelController>();
+            controller?.ItemBoomUse();
+            var left = new MatchSave.Spent(GameData.BOOM_COUNT, GameData.Boom - 1);
+            if (controller != null) controller.BoosterSpent(bomb: true, left);
+            else GameData.Boom = left.value;
             SetBoomCountText();
         }
         else
@@ -187,7 +190,10 @@ public sealed class UIGamePlay : Component
             var player = GameObject.FindObjectOfType<Player>();
             if (player == null) return;
             player.ItemX3Use();
-            GameData.X3 = GameData.X3 - 1;
+            var left = new MatchSave.Spent(GameData.X3_COUNT, GameData.X3 - 1);
+            var controller = GameObject.FindObjectOfType<LevelController>();
+            if (controller != null) controller.BoosterSpent(bomb: false, left);
+            else GameData.X3 = left.value;
             SetX3CountText();
         }
         else
