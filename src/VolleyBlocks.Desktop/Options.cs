@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using VolleyBlocks.Automation;
 using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Desktop;
@@ -60,7 +61,7 @@ public sealed class Options
         Level = Level - 1,
         Endless = Endless,
         // The scripted demo is the bot playing a few turns until the game has a script of its own.
-        Autoplay = Autoplay || Demo,
+        Setup = Autoplay || Demo ? AutoplayRun.Instance : null,
     };
 
     private static readonly (string name, string? value, string help)[] Table =
