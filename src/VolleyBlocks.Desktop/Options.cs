@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using VolleyBlocks.Automation;
 using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Desktop;
@@ -58,7 +59,7 @@ public sealed class Options
     {
         Level = Level - 1,
         Endless = Endless,
-        Autoplay = Autoplay,
+        Setup = Autoplay ? AutoplayRun.Instance : null,
     };
 
     private static readonly (string name, string? value, string help)[] Table =

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using VolleyBlocks.Automation;
 using VolleyBlocks.Desktop.Audio;
 using VolleyBlocks.Desktop.Demo;
 using VolleyBlocks.Desktop.Rendering;

@@ -1,3 +1,4 @@
+using VolleyBlocks.Automation;
 using VolleyBlocks.Desktop;
 
 namespace VolleyBlocks.Tests.Desktop;
@@ -30,7 +31,7 @@ public class OptionsTests
     public void StartOptionsCountLevelsFromZero(string line, int? level, bool endless, bool autoplay)
     {
         var start = Parse(line).ToStartOptions();
-        Assert.Equal((level, endless, autoplay), (start.Level, start.Endless, start.Autoplay));
+        Assert.Equal((level, endless, autoplay), (start.Level, start.Endless, start.Setup is AutoplayRun));
     }
 
     [Fact]
