@@ -1,3 +1,4 @@
+using VolleyBlocks.Engine.Storage;
 using System.Collections;
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
@@ -116,7 +117,7 @@ public sealed partial class LevelController
     }
 
     /// <summary>The paid continue: the gems and the match about to be cleared are stored together.</summary>
-    internal void ContinuePaid(MatchSave.Spent gems)
+    internal void ContinuePaid(StoreWrite gems)
     {
         continueDue = true;
         Save(gems);

@@ -1,3 +1,4 @@
+using VolleyBlocks.Engine.Storage;
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Platform;
@@ -106,12 +107,12 @@ public sealed partial class LevelController
     }
 
     /// <summary>Saves the match with what was just spent, in one transaction.</summary>
-    internal void Save(params MatchSave.Spent[] spent)
+    internal void Save(params ReadOnlySpan<StoreWrite> spent)
     {
         if (won)
         {
             // A won match is not kept, but what was spent is.
-            foreach (var s in spent) VolleyBlocks.Engine.Storage.Prefs.SetInt(s.key, s.value);
+            Prefs.Write(spent);
             return;
         }
         var record = Capture();
@@ -120,7 +121,7 @@ public sealed partial class LevelController
     }
 
     /// <summary>A booster used in the match: the spend and the match it leaves are stored together.</summary>
-    internal void BoosterSpent(bool bomb, MatchSave.Spent spent)
+    internal void BoosterSpent(bool bomb, StoreWrite spent)
     {
         if (bomb) boomUses++;
         else x3Uses++;

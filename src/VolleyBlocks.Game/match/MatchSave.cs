@@ -18,27 +18,35 @@ public static class MatchSave
     /// <summary>Called after every committed save with the record just stored (the resume bench's own snapshot).</summary>
     public static Action<SavedMatch>? committed;
 
-    /// <summary>Called inside a save's transaction, before its commit (the resume bench kills the process there).</summary>
-    public static Action? insideTransaction;
-
-    /// <summary>A stored counter's new value, written with the record.</summary>
-    public readonly record struct Spent(string key, int value);
-
     /// <summary>Stores the record together with what was spent, all or nothing.</summary>
-    public static void Commit(SavedMatch record, params Spent[] spent)
+    public static void Commit(SavedMatch record, ReadOnlySpan<StoreWrite> spent)
     {
         var text = Json.Write(record, GameJsonContext.Default.SavedMatch);
-        foreach (var s in spent) Prefs.SetInt(s.key, s.value);
-        insideTransaction?.Invoke();
-        Prefs.SetString(Key, text);
-        committed?.Invoke(record);
+        var writes = new StoreWrite[spent.Length + 1];
+        spent.CopyTo(writes);
+        writes[spent.Length] = StoreWrite.Text(Key, text);
+        saving = true;
+        WriteOutcome outcome;
+        try
+        {
+            outcome = Prefs.Write(writes);
+        }
+        finally
+        {
+            saving = false;
+        }
+        if (outcome != WriteOutcome.Failed) committed?.Invoke(record);
     }
+
+    /// <summary>True while a save's transaction runs (the resume bench's kill point looks at it).</summary>
+    public static bool Saving => saving;
+    private static bool saving;
 
     /// <summary>Forgets the saved match (a new match, a win, a declined continue, home from the pause panel).</summary>
     public static void Drop()
     {
         resumeNext = null;
-        if (Prefs.HasKey(Key)) Prefs.DeleteKey(Key);
+        if (Prefs.HasKey(Key)) Prefs.Write(StoreWrite.Delete(Key));
     }
 
     /// <summary>The saved match if one can be resumed; null when there is none. A record that cannot be read (another
@@ -52,8 +60,8 @@ public static class MatchSave
         if (reason == null) return record;
         var aside = AsidePrefix + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         for (var n = 2; Prefs.HasKey(aside); n++) aside = $"{aside.Split('~')[0]}~{n}";
-        Prefs.SetString(aside, text);
-        Prefs.DeleteKey(Key);
+        // Kept aside and dropped together, so the text is never lost nor offered again.
+        Prefs.Write(StoreWrite.Text(aside, text), StoreWrite.Delete(Key));
         GameData.Log.Error($"the saved match cannot be resumed ({reason}); its record is kept under \"{aside}\"");
         return null;
     }
@@ -75,7 +83,8 @@ public static class MatchSave
     {
         var record = resumeNext;
         resumeNext = null;
-        return record != null && record.mode == mode ? record : null;
+        if (record == null || record.mode != mode) return null;
+        return mode == 2 || record.levelId == GameData.CurrentLevelID ? record : null;
     }
 
     /// <summary>Why a parsed record cannot be resumed, or null.</summary>

@@ -1,3 +1,4 @@
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Ui;
 
@@ -24,10 +25,10 @@ public sealed class PanelContinue : Popup
         var gems = GameData.Gem;
         if (gems >= GemToPlayOn)
         {
-            var left = new MatchSave.Spent(GameData.GEM, gems - GemToPlayOn);
+            var left = StoreWrite.Int(GameData.GEM, gems - GemToPlayOn);
             var controller = Controller;
             if (controller != null) controller.ContinuePaid(left);
-            else GameData.Gem = left.value;
+            else GameData.Gem = left.Number;
             BallSlot.SetupAll();
             Hide();
         }

@@ -1,3 +1,4 @@
+using VolleyBlocks.Engine.Storage;
 using System.Numerics;
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Objects;
@@ -170,9 +171,9 @@ public sealed class UIGamePlay : Component
         {
             var controller = GameObject.FindObjectOfType<LevelController>();
             controller?.ItemBoomUse();
-            var left = new MatchSave.Spent(GameData.BOOM_COUNT, GameData.Boom - 1);
+            var left = StoreWrite.Int(GameData.BOOM_COUNT, GameData.Boom - 1);
             if (controller != null) controller.BoosterSpent(bomb: true, left);
-            else GameData.Boom = left.value;
+            else GameData.Boom = left.Number;
             SetBoomCountText();
         }
         else
@@ -190,10 +191,10 @@ public sealed class UIGamePlay : Component
             var player = GameObject.FindObjectOfType<Player>();
             if (player == null) return;
             player.ItemX3Use();
-            var left = new MatchSave.Spent(GameData.X3_COUNT, GameData.X3 - 1);
+            var left = StoreWrite.Int(GameData.X3_COUNT, GameData.X3 - 1);
             var controller = GameObject.FindObjectOfType<LevelController>();
             if (controller != null) controller.BoosterSpent(bomb: false, left);
-            else GameData.X3 = left.value;
+            else GameData.X3 = left.Number;
             SetX3CountText();
         }
         else

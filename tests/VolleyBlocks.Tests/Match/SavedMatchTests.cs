@@ -176,12 +176,12 @@ public sealed class SavedMatchTests
                 GameObject.FindObjectOfType<PanelPause>()!.ButtonHome();
                 break;
             case "another match":
+                // The offer taken, then another level started before the match scene came up.
                 MatchSave.Resume(MatchSave.Load()!);
                 match.StartLevel(1);
                 Assert.Equal(0, match.Controller.TurnNumber);
                 break;
         }
-        match.Host.RunFor(0.1f);
 
         Assert.Null(MatchSave.Load());
     }
@@ -206,15 +206,44 @@ public sealed class SavedMatchTests
         };
         Prefs.SetString(MatchSave.Key, text);
         if (damage == "level file changed") match.WriteLevel(0, FixtureLevel.Json(6, "", "", "", "SSS......"));
-        var errorsBefore = match.LogLines.Lines.Count(l => l.Contains("saved match", StringComparison.Ordinal));
+        var before = match.LogLines.Lines.Count;
 
         Assert.Null(MatchSave.Load());
         Assert.Null(MatchSave.Load());
 
         Assert.False(Prefs.HasKey(MatchSave.Key));
-        var store = (MemoryKeyValueStore)Prefs.Store;
-        var aside = store.Keys.Single(k => k.StartsWith(MatchSave.AsidePrefix, StringComparison.Ordinal));
+        var line = Assert.Single(match.LogLines.Lines.Skip(before), l => l.Contains("saved match", StringComparison.Ordinal));
+        var aside = line.Split('"')[1];
+        Assert.StartsWith(MatchSave.AsidePrefix, aside);
         Assert.Equal(text, Prefs.GetString(aside));
-        Assert.Equal(errorsBefore + 1, match.LogLines.Lines.Count(l => l.Contains("saved match", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("bomb", GameData.BOOM_COUNT)]
+    [InlineData("triple", GameData.X3_COUNT)]
+    [InlineData("pack", GameData.GEM)]
+    public void A_spend_in_a_match_and_the_match_it_leaves_are_one_commit(string spend, string key)
+    {
+        using var match = new MatchFixture();
+        match.WriteLevel(0, FixtureLevel.Json(8, "", "", "SSSS.SSSS", "", "", "", "", "", "........S"));
+        match.StartLevel(0);
+        Assert.True(match.AwaitInput());
+        var store = (MemoryKeyValueStore)Prefs.Store;
+        var before = (value: Prefs.GetInt(key, -1), record: Prefs.GetString(MatchSave.Key), commits: store.CommitCount);
+        var hud = GameObject.FindObjectOfType<UIGamePlay>()!;
+
+        switch (spend)
+        {
+            case "bomb": hud.ButtonBoom(); break;
+            case "triple": hud.ButtonX3(); break;
+            case "pack": GameObject.FindObjectOfType<ItemPack>()!.Buy(); break;
+        }
+
+        Assert.Equal(before.commits + 1, store.CommitCount);
+        Assert.NotEqual(before.value, Prefs.GetInt(key, -1));
+        var saved = MatchSave.Load()!;
+        Assert.NotEqual(before.record, Prefs.GetString(MatchSave.Key));
+        if (spend == "bomb") Assert.Equal(4, saved.tiles.Single(t => t.y == 2 && t.x == 0).hp);
+        if (spend == "triple") Assert.Equal(70, saved.balls);
     }
 }
