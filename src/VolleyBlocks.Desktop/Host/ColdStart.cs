@@ -86,7 +86,7 @@ public static class ColdStart
         Raylib.EndDrawing();
         var ms = ProcessClock.SinceProcessStartMs();
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0;
-        Raylib.CloseWindow();
+        GameWindow.Close();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{BareTag} {ms:0.0} {peak:0.0}"));
         return 0;
     }
