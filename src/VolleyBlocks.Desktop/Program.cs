@@ -44,5 +44,10 @@ public static class Program
             log.Error($"the window stopped on an error: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             return 1;
         }
+        finally
+        {
+            // Writes that found the file locked get a last few seconds; any still unwritten are logged.
+            store?.FlushPending(TimeSpan.FromSeconds(3));
+        }
     }
 }
