@@ -1,9 +1,9 @@
-using VolleyBlocks.Engine.Storage;
 using System.Collections;
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Physics;
 using VolleyBlocks.Engine.Routines;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 
 namespace VolleyBlocks.Game;

@@ -1,7 +1,7 @@
-using VolleyBlocks.Engine.Storage;
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Platform;
+using VolleyBlocks.Engine.Storage;
 
 namespace VolleyBlocks.Game;
 

@@ -1,5 +1,5 @@
-using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Ui;
 
 namespace VolleyBlocks.Game;

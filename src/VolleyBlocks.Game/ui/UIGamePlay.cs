@@ -1,7 +1,7 @@
-using VolleyBlocks.Engine.Storage;
 using System.Numerics;
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Engine.Tweens;
 using VolleyBlocks.Engine.Ui;
