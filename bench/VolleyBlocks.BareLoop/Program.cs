@@ -52,6 +52,7 @@ public static class Program
         }
 
         var times = new double[MeasuredFrames];
+        var measured = 0;
         var source = new Rectangle(0, 0, gradient.Width, gradient.Height);
         var window = new Rectangle(0, 0, Width, Height);
         for (var frame = 0; frame < WarmUpFrames + MeasuredFrames && !Raylib.WindowShouldClose(); frame++)
@@ -69,12 +70,17 @@ public static class Program
             Raylib.DrawTexturePro(gradient, source, window, Vector2.Zero, 0, Color.White);
             for (var i = 0; i < balls; i++) Raylib.DrawTextureEx(circle, position[i], 0, 0.5f, Color.White);
             Raylib.EndDrawing();
-            if (frame >= WarmUpFrames) times[frame - WarmUpFrames] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (frame >= WarmUpFrames) times[measured++] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         Raylib.UnloadTexture(circle);
         Raylib.UnloadTexture(gradient);
         Raylib.CloseWindow();
 
+        if (measured < MeasuredFrames)
+        {
+            Console.Error.WriteLine($"the window closed after {measured} of {MeasuredFrames} measured frames");
+            return 1;
+        }
         Array.Sort(times);
         var median = (times[MeasuredFrames / 2 - 1] + times[MeasuredFrames / 2]) / 2;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Tag} {balls} balls: median {median:0.000} ms over {MeasuredFrames} frames after the first {WarmUpFrames}"));
