@@ -1,0 +1,68 @@
+using System.Collections;
+using VolleyBlocks.Game;
+
+namespace VolleyBlocks.Automation;
+
+/// <summary>How a showcase screen is set up beyond its name.</summary>
+public sealed record ShowcaseSettings
+{
+    /// <summary>The level of the opening board (zero-based).</summary>
+    public int? Level { get; init; }
+    /// <summary>A steady volley of this many balls instead of the launcher's own (frame-time measuring).</summary>
+    public int? Balls { get; init; }
+    public float TimeScale { get; init; } = 1f;
+}
+
+/// <summary>Screens of the real game, each reached the way a player would reach it (the pointer through the engine,
+/// the game's buttons, or a direct game call where a player would take minutes) on a throwaway store, and held
+/// still for a picture. The host registers the game's scenes first.</summary>
+public static class Showcase
+{
+    public readonly record struct Screen(string name, string what);
+
+    public const string Opening = "opening";
+    public const string Volley = "volley";
+
+    public static readonly Screen[] Screens =
+    {
+        new("aim", "a level mid-game, finger held: the dotted preview and its bounce"),
+        new(Volley, "a volley in flight"),
+        new("big-volley", "a volley of 1,500 balls, fired within 20 seconds"),
+        new("bomb", "a bomb chain going off"),
+        new("pause", "the pause panel"),
+        new("continue", "the continue offer after a loss"),
+        new("win", "the win panel, three stars revealed"),
+        new("endless", "endless mode mid-run, the best score shown"),
+        new("menu", "the start screen"),
+        new("levels", "the level grid at a frontier of 57"),
+        new("shop", "the shop's ball tab"),
+        new("gift", "the gift ready"),
+        new(Opening, "a level's opening board (--level N)"),
+    };
+
+    public static bool Has(string name) => Array.FindIndex(Screens, s => s.name == name) >= 0;
+
+    public static ShowcaseDirector Start(string name, ShowcaseSettings? settings = null)
+    {
+        settings ??= new ShowcaseSettings();
+        ShowcaseProgress.Fresh();
+        IEnumerator script = name switch
+        {
+            "aim" => ShowcaseScreens.Aim(),
+            Volley => settings.Balls is { } n ? ShowcaseScreens.SteadyVolley(n, settings.TimeScale) : ShowcaseScreens.Volley(),
+            "big-volley" => ShowcaseScreens.BigVolley(),
+            "bomb" => ShowcaseScreens.Bomb(),
+            "pause" => ShowcaseScreens.Pause(),
+            "continue" => ShowcaseScreens.Continue(),
+            "win" => ShowcaseScreens.Win(),
+            "endless" => ShowcaseScreens.Endless(),
+            "menu" => ShowcaseScreens.Menu(),
+            "levels" => ShowcaseScreens.Levels(),
+            "shop" => ShowcaseScreens.Shop(),
+            "gift" => ShowcaseScreens.Gift(),
+            Opening => ShowcaseScreens.OpeningBoard(settings.Level ?? 0),
+            _ => throw new ArgumentException($"no showcase screen \"{name}\"", nameof(name)),
+        };
+        return ShowcaseDirector.Run(name, script);
+    }
+}

@@ -1,0 +1,157 @@
+using System.Collections;
+using System.Numerics;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Time;
+using VolleyBlocks.Game;
+using static VolleyBlocks.Automation.ShowcaseMatch;
+using Timing = VolleyBlocks.Automation.ShowcaseConfig.Timing;
+
+namespace VolleyBlocks.Automation;
+
+/// <summary>The showcase scripts, one per screen. This file holds the screens of a match.</summary>
+public static partial class ShowcaseScreens
+{
+    public static IEnumerator Aim()
+    {
+        yield return StartLevel(ShowcaseConfig.Levels.MidGame);
+        yield return PlayTurn(AimAtLowestTile());
+        yield return HoldAim();
+    }
+
+    /// <summary>Finger down on the aim with the longest preview, until the preview shows its bounce.</summary>
+    private static IEnumerator HoldAim()
+    {
+        yield return ShowcaseStep.Until(AwaitingAim, "a turn to aim");
+        yield return ShowcaseStep.Seconds(Timing.TurnSettle);
+        var aim = AimWithBounce();
+        ShowcaseHand.Hold(aim);
+        yield return ShowcaseStep.Until(() => Launcher is { } p && AnyActive(p.aimBalls2), "the preview's bounce", 5f);
+    }
+
+    public static IEnumerator Volley()
+    {
+        yield return StartLevel(ShowcaseConfig.Levels.MidGame);
+        // The triple-ball booster first, as a player after a big volley would.
+        yield return ShowcaseHand.Tap(ShowcaseHand.Find(Hud, "Bottom Bar/X3"));
+        var launcher = Launcher ?? throw new InvalidOperationException("no launcher");
+        var loaded = launcher.currentShotCount;
+        yield return ShowcaseHand.AimAndRelease(AimLongestFlight());
+        yield return ShowcaseStep.Until(() => Launcher == null || loaded - Launcher.currentShotCount >= Timing.VolleyBallsOut, "the volley to be out", 30f);
+        Time.timeScale = 0f;
+    }
+
+    public static IEnumerator BigVolley()
+    {
+        yield return StartLevel(ShowcaseConfig.Levels.MidGame);
+        var launcher = Launcher ?? throw new InvalidOperationException("no launcher");
+        // The balls a long endless run gathers; a player would take hundreds of turns to get them.
+        launcher.AddShot(Timing.BigVolleyBalls - launcher.currentShotCount);
+        yield return ShowcaseHand.AimAndRelease(AimLongestFlight());
+        yield return ShowcaseStep.Until(() => Launcher == null || Timing.BigVolleyBalls - Launcher.currentShotCount >= Timing.BigVolleyBallsOut,
+            "the big volley to be out", 30f);
+        Time.timeScale = 0f;
+    }
+
+    /// <summary>The frame-time state: the launcher lets its volley go, and a keeper tops it up to <paramref name="balls"/>
+    /// in flight over a board made sturdy enough to stand through the measuring.</summary>
+    public static IEnumerator SteadyVolley(int balls, float timeScale)
+    {
+        yield return StartLevel(ShowcaseConfig.Levels.MidGame);
+        var launcher = Launcher ?? throw new InvalidOperationException("no launcher");
+        var origin = launcher.transform.position;
+        var aim = AimWithBounce();
+        yield return ShowcaseHand.AimAndRelease(aim);
+        var keeper = new GameObject("Steady Volley").AddComponent<ShowcaseVolley>();
+        keeper.balls = balls;
+        keeper.origin = origin;
+        keeper.aim = aim - origin;
+        keeper.timeScale = timeScale;
+        keeper.sturdyHP = ShowcaseConfig.Volley.SturdyHP;
+        yield return ShowcaseStep.Until(() => keeper.inFlight >= balls, $"{balls} balls in flight", 300f);
+        Controller?.StopSpeedUp();
+        keeper.holdTimeScale = true;
+        Time.timeScale = timeScale;
+    }
+
+    public static IEnumerator Bomb()
+    {
+        var chain = ShowcaseLevels.LongestBombChain(GameData.TotalLevelCount.count)
+            ?? throw new InvalidOperationException("no level opens with two bombs in a chain");
+        yield return StartLevel(chain.levelId);
+        yield return ShowcaseStep.Seconds(Timing.OpeningSettle);
+        var at = new Vector3(chain.column, chain.height, 0);
+        Tile? bomb = null;
+        foreach (var tile in LiveTiles())
+            if (Vector3.Distance(tile.transform.position, at) < 0.05f) bomb = tile;
+        if (bomb == null) throw new InvalidOperationException($"no tile at column {chain.column}, row {chain.height} of level {chain.levelId + 1}");
+        // The last hit a ball would deal.
+        bomb.DestroyByBoom();
+        yield return ShowcaseStep.Seconds(Timing.BombMoment);
+        Time.timeScale = 0f;
+    }
+
+    public static IEnumerator Pause()
+    {
+        yield return StartLevel(ShowcaseConfig.Levels.MidGame);
+        yield return PlayTurn(AimAtLowestTile());
+        yield return ShowcaseStep.Until(AwaitingAim, "a turn");
+        yield return ShowcaseStep.Seconds(Timing.TurnSettle);
+        yield return ShowcaseHand.Tap(ShowcaseHand.Find(Hud, "Top Bar/Pause"));
+        yield return ShowcaseStep.Until(() => IsUp(GameObject.FindObjectOfType<PanelPause>()), "the pause panel", 5f);
+    }
+
+    /// <summary>Idle volleys into the side walls until the board reaches the bottom.</summary>
+    public static IEnumerator Continue()
+    {
+        yield return StartLevel(ShowcaseConfig.Levels.Hard);
+        for (var turn = 0; turn < Timing.MaxTurns && Controller is { gameOver: false, IsWon: false }; turn++)
+            yield return PlayTurn(AimAt(turn % 2 == 0 ? 22f : 158f));
+        yield return ShowcaseStep.Until(() => IsUp(GameObject.FindObjectOfType<PanelContinue>()), "the continue panel", 10f);
+        // A tile that slid onto the lose line ends the match before the turn end has run its course.
+        yield return ShowcaseStep.Until(() => Launcher is { canShoot: true }, "the turn end behind the offer", 5f);
+        yield return ShowcaseStep.Seconds(Timing.TurnSettle);
+    }
+
+    /// <summary>A level the bomb booster clears in one turn, tapped until it is won: three stars.</summary>
+    public static IEnumerator Win()
+    {
+        var id = ShowcaseLevels.ClearableByBoosters(GameData.TotalLevelCount.count)
+            ?? throw new InvalidOperationException("no level the bomb booster can clear");
+        GameData.Boom = ShowcaseConfig.Progress.Boosters;
+        yield return StartLevel(id);
+        for (var taps = 0; taps < ShowcaseConfig.Progress.Boosters && Controller is { IsWon: false }; taps++)
+        {
+            yield return ShowcaseHand.Tap(ShowcaseHand.Find(Hud, "Bottom Bar/Boom"));
+            yield return ShowcaseStep.Seconds(0.4f);
+        }
+        yield return ShowcaseStep.Until(() => GameObject.FindObjectOfType<PanelWin>() is { star3ON: { } star } && star.gameObject.activeSelf,
+            "the third star", 10f);
+        yield return ShowcaseStep.Seconds(Timing.AfterLastStar);
+    }
+
+    public static IEnumerator Endless()
+    {
+        GameData.HS_Endless = ShowcaseConfig.Progress.EndlessBest;
+        yield return StartEndless();
+        for (var turn = 0; turn < Timing.EndlessTurns && Controller is { gameOver: false }; turn++)
+            yield return PlayTurn(AimAtLowestTile());
+        yield return HoldAim();
+    }
+
+    public static IEnumerator OpeningBoard(int level)
+    {
+        yield return StartLevel(level);
+        yield return ShowcaseStep.Seconds(Timing.OpeningSettle);
+    }
+
+    private static bool AnyActive(List<GameObject> objects)
+    {
+        for (var i = 0; i < objects.Count; i++)
+            if (objects[i].activeSelf) return true;
+        return false;
+    }
+
+    /// <summary>A panel at its place on screen.</summary>
+    private static bool IsUp(Popup? panel) =>
+        panel != null && Player.uiOn && panel.GetComponent<VolleyBlocks.Engine.Ui.RectTransform>() is { } rect && rect.anchoredPosition.Length() < 0.5f;
+}
