@@ -13,5 +13,6 @@ public static class GameStatics
         Player.uiOn = false;
         BotWall.firstBallHit = true;
         Ads.service = null;
+        GameData.ForgetReports();
     }
 }

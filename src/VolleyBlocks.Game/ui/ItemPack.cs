@@ -1,4 +1,3 @@
-using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Ui;
 
@@ -24,16 +23,8 @@ public sealed class ItemPack : Component
     public void Buy()
     {
         PanelShop.PlayClick();
-        var gems = GameData.Gem;
-        if (gems < cost) return;
-        GameData.Boom = GameData.Boom + itemBoomCount;
-        GameData.X3 = GameData.X3 + itemX3Count;
-        var log = Runtime.Current.Log;
-        log.Info(gems + " " + cost);
-        GameData.Gem = gems - cost;
-        var menu = GameObject.FindObjectOfType<UIMenu>();
-        log.Info(GameData.Gem + " " + (menu?.ToString() ?? ""));
-        menu?.SetGemView();
+        if (!GameData.BuyPack(itemBoomCount, itemX3Count, cost)) return;
+        GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
         BallSlot.SetupAll();
         var hud = GameObject.FindObjectOfType<UIGamePlay>();
         if (hud == null) return;

@@ -24,7 +24,8 @@ public sealed class PanelContinue : Popup
         var gems = GameData.Gem;
         if (gems >= GemToPlayOn)
         {
-            GameData.Gem = gems - GemToPlayOn;
+            // A payment the store could not keep leaves the offer open (the notice says why).
+            if (!GameData.PayToContinue(GemToPlayOn)) return;
             BallSlot.SetupAll();
             Hide();
             Controller?.PlayerReSpawn();

@@ -168,8 +168,8 @@ public sealed class UIGamePlay : Component
         if (Player.uiOn) return;
         if (GameData.Boom > 0)
         {
-            GameObject.FindObjectOfType<LevelController>()?.ItemBoomUse();
-            GameData.Boom = GameData.Boom - 1;
+            var controller = GameObject.FindObjectOfType<LevelController>();
+            if (controller != null && GameData.TakeBoom()) controller.ItemBoomUse();
             SetBoomCountText();
         }
         else
@@ -186,8 +186,7 @@ public sealed class UIGamePlay : Component
             // The booster joins the balls of an active launcher; with none out it is kept.
             var player = GameObject.FindObjectOfType<Player>();
             if (player == null) return;
-            player.ItemX3Use();
-            GameData.X3 = GameData.X3 - 1;
+            if (GameData.TakeX3()) player.ItemX3Use();
             SetX3CountText();
         }
         else
