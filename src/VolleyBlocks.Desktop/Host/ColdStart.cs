@@ -44,7 +44,7 @@ public static class ColdStart
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, UseShellExecute = false };
         // Run as `dotnet VolleyBlocks.dll`, the child needs the assembly first.
         if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            psi.ArgumentList.Add(typeof(ColdStart).Assembly.Location);
+            psi.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         psi.ArgumentList.Add("--bare-window");
         psi.ArgumentList.Add("--size");
         psi.ArgumentList.Add($"{options.Width}x{options.Height}");
