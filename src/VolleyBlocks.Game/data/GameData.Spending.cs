@@ -19,40 +19,11 @@ public static partial class GameData
         return Kept(Prefs.Write([StoreWrite.Int(GEM, gems - cost), .. RecordWrites(BALL_FREF_STRING, BallFrefText(fref))]));
     }
 
-    /// <summary>Pays for a booster pack and adds its boosters together.</summary>
-    public static bool BuyPack(int boom, int x3, int cost)
-    {
-        var gems = Gem;
-        if (gems < cost) return false;
-        return Kept(Prefs.Write(StoreWrite.Int(GEM, gems - cost), StoreWrite.Int(BOOM_COUNT, Boom + boom),
-            StoreWrite.Int(X3_COUNT, X3 + x3)));
-    }
-
-    /// <summary>Pays the price of playing a lost match on.</summary>
-    public static bool PayToContinue(int price)
-    {
-        var gems = Gem;
-        return gems >= price && Kept(Prefs.Write(StoreWrite.Int(GEM, gems - price)));
-    }
-
     /// <summary>Adds the gift's gems; the gift clock restarts only when this is kept.</summary>
     public static bool CollectGift(int gems) => Kept(Prefs.Write(StoreWrite.Int(GEM, Gem + gems)));
 
-    /// <summary>Takes one bomb booster from stock, before it is used.</summary>
-    public static bool TakeBoom()
-    {
-        var stock = Boom;
-        return stock > 0 && Kept(Prefs.Write(StoreWrite.Int(BOOM_COUNT, stock - 1)));
-    }
-
-    /// <summary>Takes one triple-ball booster from stock, before it is used.</summary>
-    public static bool TakeX3()
-    {
-        var stock = X3;
-        return stock > 0 && Kept(Prefs.Write(StoreWrite.Int(X3_COUNT, stock - 1)));
-    }
-
-    private static bool Kept(WriteOutcome outcome) => outcome != WriteOutcome.Failed;
+    /// <summary>Stored, or pending on a locked file (already shown, written on a later frame).</summary>
+    internal static bool Kept(WriteOutcome outcome) => outcome != WriteOutcome.Failed;
 
     private static string BallFrefText(BallFref fref) => Json.Write(fref, GameJsonContext.Default.BallFref);
 }

@@ -12,6 +12,7 @@ namespace VolleyBlocks.Game;
 [JsonSerializable(typeof(BallFref))]
 [JsonSerializable(typeof(BallOwn))]
 [JsonSerializable(typeof(LevelScore))]
+[JsonSerializable(typeof(SavedMatch))]
 public sealed partial class GameJsonContext : JsonSerializerContext
 {
 }

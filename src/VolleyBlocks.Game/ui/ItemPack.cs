@@ -1,4 +1,5 @@
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Ui;
 
 namespace VolleyBlocks.Game;
@@ -23,7 +24,19 @@ public sealed class ItemPack : Component
     public void Buy()
     {
         PanelShop.PlayClick();
-        if (!GameData.BuyPack(itemBoomCount, itemX3Count, cost)) return;
+        var gems = GameData.Gem;
+        if (gems < cost) return;
+        ReadOnlySpan<StoreWrite> bought =
+        [
+            StoreWrite.Int(GameData.BOOM_COUNT, GameData.Boom + itemBoomCount),
+            StoreWrite.Int(GameData.X3_COUNT, GameData.X3 + itemX3Count),
+            StoreWrite.Int(GameData.GEM, gems - cost),
+        ];
+        // In a match the pack and the saved match are one transaction. One the store could not keep changes
+        // nothing on screen (the notice says why).
+        var controller = GameObject.FindObjectOfType<LevelController>();
+        var kept = controller != null ? controller.Save(bought) : GameData.Kept(Prefs.Write(bought));
+        if (!kept) return;
         GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
         BallSlot.SetupAll();
         var hud = GameObject.FindObjectOfType<UIGamePlay>();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Engine.Tweens;
 using VolleyBlocks.Engine.Ui;
@@ -206,7 +207,11 @@ public sealed class UIGamePlay : Component
         if (GameData.Boom > 0)
         {
             var controller = GameObject.FindObjectOfType<LevelController>();
-            if (controller != null && GameData.TakeBoom()) controller.ItemBoomUse();
+            // Used first so the saved match holds the board it leaves; the spend and that board are one transaction.
+            controller?.ItemBoomUse();
+            var left = StoreWrite.Int(GameData.BOOM_COUNT, GameData.Boom - 1);
+            if (controller != null) controller.BoosterSpent(bomb: true, left);
+            else Prefs.Write(left);
             SetBoomCountText();
         }
         else
@@ -223,7 +228,11 @@ public sealed class UIGamePlay : Component
             // The booster joins the balls of an active launcher; with none out it is kept.
             var player = GameObject.FindObjectOfType<Player>();
             if (player == null) return;
-            if (GameData.TakeX3()) player.ItemX3Use();
+            player.ItemX3Use();
+            var left = StoreWrite.Int(GameData.X3_COUNT, GameData.X3 - 1);
+            var controller = GameObject.FindObjectOfType<LevelController>();
+            if (controller != null) controller.BoosterSpent(bomb: false, left);
+            else Prefs.Write(left);
             SetX3CountText();
         }
         else
