@@ -39,6 +39,7 @@ public static class MenuScene
         menu.startSceen = BuildStartScreen(canvas, menu);
         BuildTopBar(canvas, menu);
         menu.panelShop = ShopUi.Build(canvas.transform, inMatch: false);
+        SaveNoticeUi.Build(inMatch: false);
     }
 
     /// <summary>The catalogue object lives across scenes; the first menu makes it.</summary>
