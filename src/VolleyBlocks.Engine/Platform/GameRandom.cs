@@ -7,6 +7,9 @@ public static class GameRandom
 
     public static void Seed(int seed) => generator = new Random(seed);
 
+    /// <summary>Seeded when a seed is given, unseeded (as a fresh process) otherwise.</summary>
+    internal static void Reset(int? seed) => generator = seed is { } s ? new Random(s) : new Random();
+
     /// <summary>A uniform integer from <paramref name="minInclusive"/> up to, not including, <paramref name="maxExclusive"/>;
     /// <paramref name="minInclusive"/> when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) =>
