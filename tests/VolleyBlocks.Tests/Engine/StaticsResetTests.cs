@@ -26,6 +26,7 @@ public class StaticsResetTests
         "VolleyBlocks.Engine.Audio.AudioClip.clips",
         "VolleyBlocks.Engine.Objects.Cloner.plans",
         "VolleyBlocks.Engine.Objects.HookScanner.cache",
+        "VolleyBlocks.Engine.Objects.ComponentType.known",
         "VolleyBlocks.Engine.Physics.ContactListeners.byType",
         "VolleyBlocks.Engine.Routines.Wait.pool",
     };
