@@ -103,7 +103,18 @@ public sealed partial class LevelController : Component
         OpenTurn();
         while (true)
         {
-            while (GetPlayerTurnEnd() || isPlayerTurn) yield return null;
+            var recalled = false;
+            while (GetPlayerTurnEnd() || isPlayerTurn)
+            {
+                if (LevelClear && !recalled)
+                {
+                    // Nothing is left to hit: the balls come home at once rather than roam for seconds.
+                    recalled = true;
+                    uiGamePlay?.RecallBalls();
+                }
+                yield return null;
+            }
+            uiGamePlay?.SkipTurnOff();
             StopSpeedUp();
             if (LevelClear)
             {
@@ -135,6 +146,7 @@ public sealed partial class LevelController : Component
         while (true)
         {
             while (GetPlayerTurnEnd() || isPlayerTurn) yield return null;
+            uiGamePlay?.SkipTurnOff();
             StopSpeedUp();
             MoveMapDown();
             yield return Wait.Seconds(TurnEndMoveWait);

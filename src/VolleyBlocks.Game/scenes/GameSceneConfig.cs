@@ -68,6 +68,9 @@ public static class GameSceneConfig
         public static readonly Vector2 BallSize = new(0.3f, 0.3f);
         public static readonly Vector3 CountOffset = new(0f, -0.5f, 0f);
         public const float CountFontSize = 0.34f;
+        /// <summary>About the advance of one character of the count at that size, and the room kept between two counts.</summary>
+        public const float CountCharWidth = 0.21f;
+        public const float CountGap = 0.2f;
         public const float DotSize = 0.14f;
     }
 

@@ -123,6 +123,9 @@ public sealed class UIGamePlay : Component
 
     public void SkipTurnOn() => MoveBar(SkipTurn, BarShown);
 
+    /// <summary>Once no ball is out there is nothing to skip: the button goes at the turn's end and under a result panel.</summary>
+    public void SkipTurnOff() => MoveBar(SkipTurn, BarHidden);
+
     private static void MoveBar(RectTransform? bar, Vector2 to)
     {
         if (bar == null) return;
@@ -134,6 +137,7 @@ public sealed class UIGamePlay : Component
 
     public void GameWin(int star, int score)
     {
+        SkipTurnOff();
         var panel = GameObject.FindObjectOfType<PanelWin>();
         if (panel == null) return;
         panel.SetScore(star, score);
@@ -209,6 +213,12 @@ public sealed class UIGamePlay : Component
     public void ButtonSkipTurn()
     {
         if (Player.uiOn) return;
+        RecallBalls();
+    }
+
+    /// <summary>Calls every ball still out to the launcher: the skip-turn button, and a cleared level.</summary>
+    public void RecallBalls()
+    {
         var player = GameObject.FindObjectOfType<Player>();
         if (player == null)
         {
