@@ -35,6 +35,29 @@ public sealed class UIGamePlay : Component
 
     private readonly List<Player> players = new();
     private readonly List<Shot> shots = new();
+    private bool botBarShown, skipTurnShown;
+    private ScreenShape shape;
+
+    /// <summary>Where a hidden bar waits: beside the board its buttons stand higher, so it slides further down.</summary>
+    private static Vector2 HiddenFor(ScreenShape shape) =>
+        shape == ScreenShape.Columns ? GameSceneConfig.Hud.BottomBar.WideHidden : BarHidden;
+
+    /// <summary>A new window shape moves the bars' resting places: a bar at rest, or sliding, goes straight to its new one.</summary>
+    protected internal override void Update()
+    {
+        var now = ScreenLayout.Current.shape;
+        if (now == shape) return;
+        shape = now;
+        Settle(BotBar, botBarShown);
+        Settle(SkipTurn, skipTurnShown);
+    }
+
+    private void Settle(RectTransform? bar, bool shown)
+    {
+        if (bar == null) return;
+        Tween.Cancel(bar.gameObject);
+        bar.anchoredPosition = shown ? BarShown : HiddenFor(shape);
+    }
 
     protected internal override void Start()
     {
@@ -115,13 +138,23 @@ public sealed class UIGamePlay : Component
 
     public void HideBotBar()
     {
-        MoveBar(BotBar, BarHidden);
-        MoveBar(SkipTurn, BarHidden);
+        botBarShown = skipTurnShown = false;
+        var hidden = HiddenFor(ScreenLayout.Current.shape);
+        MoveBar(BotBar, hidden);
+        MoveBar(SkipTurn, hidden);
     }
 
-    public void BotBarOn() => MoveBar(BotBar, BarShown);
+    public void BotBarOn()
+    {
+        botBarShown = true;
+        MoveBar(BotBar, BarShown);
+    }
 
-    public void SkipTurnOn() => MoveBar(SkipTurn, BarShown);
+    public void SkipTurnOn()
+    {
+        skipTurnShown = true;
+        MoveBar(SkipTurn, BarShown);
+    }
 
     /// <summary>Once no ball is out there is nothing to skip: the button goes at the turn's end and under a result panel.</summary>
     public void SkipTurnOff() => MoveBar(SkipTurn, BarHidden);
