@@ -55,6 +55,9 @@ public static class MenuConfig
         public static readonly Vector2 PlaySize = new(560f, 190f);
         public static readonly Vector2 EndlessSize = new(560f, 150f);
         public const float EndlessBelowPlay = 200f;
+        /// <summary>The continue button of a saved match, under the endless button.</summary>
+        public static readonly Vector2 ContinueSize = new(560f, 110f);
+        public const float ContinueBelowPlay = 370f;
         public const float StartRowY = 120f;
         public const float StartRowButton = 170f;
         public const float StartRowGap = 210f;

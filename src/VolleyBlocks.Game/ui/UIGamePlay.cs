@@ -1,6 +1,7 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Engine.Tweens;
 using VolleyBlocks.Engine.Ui;
@@ -205,8 +206,11 @@ public sealed class UIGamePlay : Component
         if (Player.uiOn) return;
         if (GameData.Boom > 0)
         {
-            GameObject.FindObjectOfType<LevelController>()?.ItemBoomUse();
-            GameData.Boom = GameData.Boom - 1;
+            var controller = GameObject.FindObjectOfType<LevelController>();
+            controller?.ItemBoomUse();
+            var left = StoreWrite.Int(GameData.BOOM_COUNT, GameData.Boom - 1);
+            if (controller != null) controller.BoosterSpent(bomb: true, left);
+            else GameData.Boom = left.Number;
             SetBoomCountText();
         }
         else
@@ -224,7 +228,10 @@ public sealed class UIGamePlay : Component
             var player = GameObject.FindObjectOfType<Player>();
             if (player == null) return;
             player.ItemX3Use();
-            GameData.X3 = GameData.X3 - 1;
+            var left = StoreWrite.Int(GameData.X3_COUNT, GameData.X3 - 1);
+            var controller = GameObject.FindObjectOfType<LevelController>();
+            if (controller != null) controller.BoosterSpent(bomb: false, left);
+            else GameData.X3 = left.Number;
             SetX3CountText();
         }
         else
