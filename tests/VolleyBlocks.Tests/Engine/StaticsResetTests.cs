@@ -16,8 +16,10 @@ public class StaticsResetTests
 {
     // Engine statics that are not defaults of a run: the current runtime (each host makes its own), the data folder
     // (the host's choice), caches of loaded pictures and sounds and of per-type reflection, and a pool of reusable waits.
+    // The random state differs in every fresh process; the seeded reset is held to its sequence below.
     private static readonly string[] EngineExempt =
     {
+        "VolleyBlocks.Engine.Platform.GameRandom.state",
         "VolleyBlocks.Engine.Runtime.current",
         "VolleyBlocks.Engine.Storage.DataPaths.overrideFolder",
         "VolleyBlocks.Engine.Platform.App.cachedPackageIdentifier",
@@ -140,6 +142,7 @@ public class StaticsResetTests
             bool b => !b,
             int i => i + 7,
             long l => l + 7,
+            ulong u => u + 7,
             float f => f + 7,
             double d => d + 7,
             string s => s + "~",
@@ -162,7 +165,7 @@ public class StaticsResetTests
     private static string Describe(object? value) => value switch
     {
         null => "null",
-        string or bool or int or long or float or double => $"{value.GetType().Name} {value}",
+        string or bool or int or long or ulong or float or double => $"{value.GetType().Name} {value}",
         _ when value.GetType().IsEnum || value.GetType().IsValueType => $"{value.GetType().FullName} {value}",
         ICollection c => $"{value.GetType().FullName} of {c.Count}",
         _ => $"a {value.GetType().FullName}",
