@@ -18,6 +18,7 @@ public static class GameStatics
         GameData.GAME_MODE = 1;
         GameData.START_SCREEN_ON = true;
         Data.data = null;
+        MatchSave.Forget();
         PoolManager.Forget();
         BallSlot.ClearScratch();
     }

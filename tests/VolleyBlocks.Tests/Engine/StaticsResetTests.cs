@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
@@ -149,12 +150,20 @@ public class StaticsResetTests
             _ when type.IsEnum => Enum.ToObject(type, Convert.ToInt64(value) + 1),
             null when type == typeof(string) => "spoilt",
             null when type.IsInterface => DispatchProxy.Create(type, typeof(NullProxy)),
+            null when typeof(Delegate).IsAssignableFrom(type) => DoNothing(type),
             null => RuntimeHelpers.GetUninitializedObject(Nullable.GetUnderlyingType(type) ?? type),
             _ when type.IsValueType => throw new InvalidOperationException($"{Name(field)}: no way to spoil a {type.Name}"),
             _ => RuntimeHelpers.GetUninitializedObject(value.GetType()),
         };
         field.SetValue(null, dirty);
         return dirty;
+    }
+
+    private static Delegate DoNothing(Type type)
+    {
+        var invoke = type.GetMethod("Invoke")!;
+        var parameters = invoke.GetParameters().Select(p => Expression.Parameter(p.ParameterType)).ToArray();
+        return Expression.Lambda(type, Expression.Default(invoke.ReturnType), parameters).Compile();
     }
 
     public class NullProxy : DispatchProxy
