@@ -21,5 +21,6 @@ public static class GameStatics
         MatchSave.Forget();
         PoolManager.Forget();
         BallSlot.ClearScratch();
+        GameData.ForgetReports();
     }
 }
