@@ -109,6 +109,17 @@ public static class GameUi
         var pause = IconButton("Pause", bar.transform, "button_blue", "icon_pause", new Vector2(0f, 1f),
             new Vector2(28 + Layout.PauseButtonSize / 2, -36 - Layout.PauseButtonSize / 2), new Vector2(Layout.PauseButtonSize, Layout.PauseButtonSize));
         pause.AddListener(ui.ButtonPause);
+        // Esc in play pauses: the pause button is the match's way back.
+        pause.isBack = true;
+
+        var controls = root.gameObject.AddComponent<MatchControls>();
+        controls.ui = ui;
+        var fast = IconButton("Fast Forward", bar.transform, "button_blue", "icon_skip", new Vector2(1f, 1f),
+            new Vector2(-28 - Layout.PauseButtonSize / 2, -36 - Layout.PauseButtonSize / 2), new Vector2(Layout.PauseButtonSize, Layout.PauseButtonSize));
+        fast.AddListener(controls.ToggleFast);
+        controls.fastButtonImage = fast.GetComponent<UiImage>();
+        controls.fastOffSprite = Sprite.Get("button_blue");
+        controls.fastOnSprite = Sprite.Get("button_orange");
 
         ui.levelText = Text("Stage", bar.transform, "STAGE - 1", Texts.Small, Palette.Secondary,
             new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(640, 44));
@@ -231,7 +242,9 @@ public static class GameUi
     {
         var panel = PanelFrame<PanelPause>("Pause Panel", root, 900, "PAUSED", out var pause, out _);
         var size = new Vector2(560, Layout.PanelButtonHeight);
-        LabelButton("Resume", panel.transform, "button_green", "icon_play", "RESUME", Centre, new Vector2(0, 190), size, out _).AddListener(pause.ButtonResume);
+        var resume = LabelButton("Resume", panel.transform, "button_green", "icon_play", "RESUME", Centre, new Vector2(0, 190), size, out _);
+        resume.AddListener(pause.ButtonResume);
+        resume.isBack = resume.focusFirst = true;
         LabelButton("Restart", panel.transform, "button_blue", "icon_restart", "RESTART", Centre, new Vector2(0, 35), size, out _).AddListener(pause.ButtonRestart);
         LabelButton("Home", panel.transform, "button_orange", "icon_home", "HOME", Centre, new Vector2(0, -120), size, out _).AddListener(pause.ButtonHome);
         var sound = LabelButton("Sound", panel.transform, "button_gray", "icon_sound_on", "SOUND", Centre, new Vector2(0, -290), new Vector2(420, 120), out _);
@@ -253,6 +266,8 @@ public static class GameUi
 
         var pay = Button("Play On", panel.transform, "button_green", Centre, new Vector2(0, 10), new Vector2(600, 160));
         pay.AddListener(popup.ButtonPlayOn);
+        // No back button here: the player chooses PLAY ON or NO THANKS.
+        pay.focusFirst = true;
         var word = Text("Label", pay.transform, "CONTINUE", Texts.Button, Palette.Primary, Centre, new Vector2(-90, 4), new Vector2(320, 70));
         Outline(word);
         Image("Gem", pay.transform, "icon_gem", Centre, new Vector2(130, 4), new Vector2(76, 76));
@@ -302,9 +317,12 @@ public static class GameUi
     private static void ResultButtons(Transform parent, float y, string mainSprite, string mainIcon, string mainLabel,
         Action home, Action main, out UiButton mainButton)
     {
-        IconButton("Home", parent, "button_blue", "icon_home", Centre, new Vector2(-250, y), new Vector2(200, 140)).AddListener(home);
+        var homeButton = IconButton("Home", parent, "button_blue", "icon_home", Centre, new Vector2(-250, y), new Vector2(200, 140));
+        homeButton.AddListener(home);
+        homeButton.isBack = true;
         mainButton = LabelButton(mainLabel, parent, mainSprite, mainIcon, mainLabel, Centre, new Vector2(110, y), new Vector2(460, 140), out _);
         mainButton.AddListener(main);
+        mainButton.focusFirst = true;
     }
 
     private static void ResultPanelSound(PanelResult panel, string clip)

@@ -65,6 +65,7 @@ public static class ShopUi
             new Vector2(500f, MenuConfig.Shop.HeaderHeight));
         var close = IconButton(header.transform, "ButtonClose", "button_red", "icon_close", Right, new Vector2(-20f, 0f), 100f);
         close.AddListener(shop.ButtonClose);
+        close.isBack = true;
     }
 
     private static UiButton TabButton(RectTransform panel, string name, string caption, float side)

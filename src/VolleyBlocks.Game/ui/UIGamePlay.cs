@@ -113,15 +113,23 @@ public sealed class UIGamePlay : Component
         star3OFF?.gameObject.SetActive(num < 3);
     }
 
+    /// <summary>Whether the skip-turn bar is up (or on its way up): its key works only then.</summary>
+    public bool skipTurnUp { get; private set; }
+
     public void HideBotBar()
     {
         MoveBar(BotBar, BarHidden);
         MoveBar(SkipTurn, BarHidden);
+        skipTurnUp = false;
     }
 
     public void BotBarOn() => MoveBar(BotBar, BarShown);
 
-    public void SkipTurnOn() => MoveBar(SkipTurn, BarShown);
+    public void SkipTurnOn()
+    {
+        MoveBar(SkipTurn, BarShown);
+        skipTurnUp = true;
+    }
 
     private static void MoveBar(RectTransform? bar, Vector2 to)
     {
