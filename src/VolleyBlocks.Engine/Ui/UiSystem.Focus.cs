@@ -29,6 +29,9 @@ public sealed partial class UiSystem
     /// navigation is on.</summary>
     public bool focusVisible => keysInUse && navigationEnabled && focused != null;
     private bool keysInUse;
+    /// <summary>Unscaled seconds since the focus last moved (a highlight may pulse with it).</summary>
+    public float focusTime => runtime.Clock.unscaledTime - focusMovedAt;
+    private float focusMovedAt;
     /// <summary>Off while the game reads the same keys for itself (aiming in a match).</summary>
     public bool navigationEnabled = true;
     /// <summary>True on a frame whose back press found no back button on screen: the game decides what it means.</summary>
@@ -143,6 +146,7 @@ public sealed partial class UiSystem
     /// <summary>Puts the focus on a button (shown once a key or the pad was used) and scrolls it into view.</summary>
     public void SetFocus(UiButton? button)
     {
+        if (button != focused) focusMovedAt = runtime.Clock.unscaledTime;
         focused = button;
         if (button == null) return;
         var scroll = FindUp<ScrollView>(button.gameObject);
