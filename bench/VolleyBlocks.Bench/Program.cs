@@ -20,9 +20,10 @@ public static class Program
             case "volley": return VolleyBench.Run(rest);
             case "soak": return SoakCommand.Run(rest);
             case "report": return ReportCommand.Run(rest);
+            case "starts": return StartsCommand.Run(rest);
             case LevelWorkers.Command: return LevelWorkers.RunChild(rest);
             default:
-                Console.Error.WriteLine("usage: VolleyBlocks.Bench <mode> [options]; modes: store, frame, physics, volley, soak, report");
+                Console.Error.WriteLine("usage: VolleyBlocks.Bench <mode> [options]; modes: store, frame, physics, volley, soak, report, starts");
                 return 2;
         }
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using VolleyBlocks.Automation;
 using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Desktop;
@@ -19,7 +20,6 @@ public sealed class Options
     public int? Level { get; private set; }
     public bool Endless { get; private set; }
     public bool Autoplay { get; private set; }
-    public bool Demo { get; private set; }
     public bool DemoRenderer { get; private set; }
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
@@ -59,8 +59,7 @@ public sealed class Options
     {
         Level = Level - 1,
         Endless = Endless,
-        // The scripted demo is the bot playing a few turns until the game has a script of its own.
-        Autoplay = Autoplay || Demo,
+        Setup = Autoplay ? AutoplayRun.Instance : null,
     };
 
     private static readonly (string name, string? value, string help)[] Table =
@@ -70,7 +69,6 @@ public sealed class Options
         ("--level", "N", "start straight into level N (1 is the first)"),
         ("--endless", null, "start straight into endless mode"),
         ("--autoplay", null, "a bot plays the match"),
-        ("--demo", null, "a scripted demo that plays a few turns by itself"),
         ("--demo-renderer", null, "show the built-in renderer demo scene instead of the game"),
         ("--scene", "NAME", "open one screen of the game on a throwaway store: " + string.Join(", ", ScreenNames()) + " (with --level N)"),
         ("--size", "WxH", $"window size in pixels (default {DefaultWidth}x{DefaultHeight})"),
@@ -160,7 +158,6 @@ public sealed class Options
                 return null;
             case "--endless": o.Endless = true; return null;
             case "--autoplay": o.Autoplay = true; return null;
-            case "--demo": o.Demo = true; return null;
             case "--demo-renderer": o.DemoRenderer = true; return null;
             case "--scene":
                 if (!Showcase.Has(value!)) return $"--scene needs one of {string.Join(", ", ScreenNames())}, not '{value}'";
@@ -208,17 +205,26 @@ public sealed class Options
         else if (o.afterGiven) return "--after needs --screenshot";
         if (o.ColdStart && (o.ScreenshotPath != null || o.FrameTime || o.Frames != null))
             return "--cold-start runs on its own: drop --screenshot, --frametime and --frames";
-        if (o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || o.Demo || o.Scene != null))
-            return "--demo-renderer runs the renderer demo scene: drop --level, --endless, --autoplay, --demo and --scene";
-        if (o.Scene != null && (o.Endless || o.Autoplay || o.Demo))
-            return "--scene opens a screen of its own: drop --endless, --autoplay and --demo";
+        if (o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || o.Scene != null))
+            return "--demo-renderer runs the renderer demo scene: drop --level, --endless, --autoplay and --scene";
+        if (o.Scene != null && (o.Endless || o.Autoplay))
+            return "--scene opens a screen of its own: drop --endless and --autoplay";
         if (o.Scene != null && o.Level != null && o.Scene != Showcase.Opening)
             return $"--level goes with --scene {Showcase.Opening} only";
-        if (o.Balls != null && !o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || o.Demo || (o.Scene != null && o.Scene != Showcase.Volley)))
-            return $"--balls keeps a volley in flight in a level of its own: drop --level, --endless, --autoplay and --demo (or use --scene {Showcase.Volley})";
+        if (o.Balls != null && !o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || (o.Scene != null && o.Scene != Showcase.Volley)))
+            return $"--balls keeps a volley in flight in a level of its own: drop --level, --endless and --autoplay (or use --scene {Showcase.Volley})";
         if (o.TimeScale != 1f && o.Balls == null && !o.UsesDemoScene)
             return "--time-scale applies to a volley of --balls or to the renderer demo: add --balls or --demo-renderer";
         return null;
+    }
+
+    /// <summary>The message for a --level past the shipped levels, or null. Checked once the level count can be
+    /// read: an empty board past the last level could be fired at forever and never be won.</summary>
+    public string? CheckLevel(int levelCount)
+    {
+        if (Level is not { } level || level <= levelCount) return null;
+        if (levelCount <= 0) return $"--level {level}: no levels could be read from the assets folder (see the log)";
+        return $"--level {level} is past the last level: the game has levels 1 to {levelCount}";
     }
 
     private bool afterGiven;

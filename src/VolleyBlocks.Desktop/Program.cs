@@ -1,26 +1,31 @@
 using VolleyBlocks.Desktop.Host;
 using VolleyBlocks.Engine.Diagnostics;
 using VolleyBlocks.Engine.Storage;
+using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Desktop;
 
 public static class Program
 {
+    private static int Refuse(string error)
+    {
+        Console.Error.WriteLine($"VolleyBlocks: {error}");
+        Console.Error.WriteLine("VolleyBlocks: --help lists the options");
+        return Options.Result.BadOptionsExitCode;
+    }
+
     public static int Main(string[] args)
     {
         var parsed = Options.Parse(args);
-        if (!parsed.Ok)
-        {
-            Console.Error.WriteLine($"VolleyBlocks: {parsed.Error}");
-            Console.Error.WriteLine("VolleyBlocks: --help lists the options");
-            return Options.Result.BadOptionsExitCode;
-        }
+        if (!parsed.Ok) return Refuse(parsed.Error!);
         var options = parsed.Value!;
         if (options.Help)
         {
             Console.Out.Write(Options.Usage());
             return 0;
         }
+        var levelError = options.Level == null ? null : options.CheckLevel(GameData.TotalLevelCount.count);
+        if (levelError != null) return Refuse(levelError);
         if (options.BareWindow) return ColdStart.RunBareWindow(options);
 
         var log = Log.Shared;
@@ -38,6 +43,11 @@ public static class Program
         {
             log.Error($"the window stopped on an error: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             return 1;
+        }
+        finally
+        {
+            // Writes that found the file locked get a last few seconds; any still unwritten are logged.
+            store?.FlushPending(TimeSpan.FromSeconds(3));
         }
     }
 }

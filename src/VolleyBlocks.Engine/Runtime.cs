@@ -16,7 +16,7 @@ namespace VolleyBlocks.Engine;
 /// The game loop and the services it owns. One runtime is current at a time (the game is single-threaded);
 /// hosts (desktop window, headless) create it and call <see cref="Frame"/>.
 /// A frame: clock → physics steps (FixedUpdate, simulate, contact callbacks) → UI pointer events → Update →
-/// tweens → routines and scheduled calls → LateUpdate → particles → a pending scene load.
+/// tweens → routines and scheduled calls → LateUpdate → particles → writes pending on a locked store → a pending scene load.
 /// </summary>
 public sealed class Runtime
 {
@@ -99,6 +99,7 @@ public sealed class Runtime
         {
             runningHooks = false;
         }
+        Storage.Prefs.Store.RetryPending();
         Scenes.ApplyPendingLoad();
     }
 

@@ -1,6 +1,5 @@
 using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Objects;
-using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 
 namespace VolleyBlocks.Game;
@@ -12,8 +11,15 @@ public sealed record StartOptions
     public int? Level { get; init; }
     /// <summary>Open endless mode straight away.</summary>
     public bool Endless { get; init; }
-    /// <summary>A bot plays the match by itself.</summary>
-    public bool Autoplay { get; init; }
+    /// <summary>Sets up a run that is not the player's own (a bot at play) before its first scene loads.</summary>
+    public IRunSetup? Setup { get; init; }
+}
+
+/// <summary>The seam through which automation prepares a run of its own: its store, its players, where it opens.</summary>
+public interface IRunSetup
+{
+    /// <summary>Readies the process for the run and returns the options it opens with.</summary>
+    StartOptions Prepare(Runtime runtime, StartOptions options);
 }
 
 /// <summary>The game's entry points for hosts (desktop window, headless tools, tests).</summary>
@@ -33,14 +39,7 @@ public static class GameApp
     /// <summary>Loads the first scene for the given options: the menu, or straight into a match.</summary>
     public static void Start(Runtime runtime, StartOptions options)
     {
-        if (options.Autoplay)
-        {
-            // The bot's wins are not the player's: it plays on a throwaway store, from level 1 unless told otherwise.
-            Prefs.Store = new MemoryKeyValueStore();
-            runtime.Log.Info("autoplay: a bot plays; progress of this run is not stored");
-            AutoPlay.Attach();
-            if (!options.Endless && options.Level == null) options = options with { Level = 0 };
-        }
+        if (options.Setup is { } setup) options = setup.Prepare(runtime, options with { Setup = null });
         if (options.Endless)
         {
             GameData.GAME_MODE = 2;

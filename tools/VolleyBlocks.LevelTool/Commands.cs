@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using VolleyBlocks.Automation;
 using VolleyBlocks.Engine.Resources;
 using VolleyBlocks.Game;
 using VolleyBlocks.LevelTool.Generation;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime;
 using System.Numerics;
+using VolleyBlocks.Automation;
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Hosting;
 using VolleyBlocks.Engine.Objects;

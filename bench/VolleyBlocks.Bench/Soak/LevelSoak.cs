@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using VolleyBlocks.Automation;
 using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Bench.Soak;

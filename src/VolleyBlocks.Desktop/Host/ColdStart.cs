@@ -44,7 +44,7 @@ public static class ColdStart
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, UseShellExecute = false };
         // Run as `dotnet VolleyBlocks.dll`, the child needs the assembly first.
         if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            psi.ArgumentList.Add(typeof(ColdStart).Assembly.Location);
+            psi.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         psi.ArgumentList.Add("--bare-window");
         psi.ArgumentList.Add("--size");
         psi.ArgumentList.Add($"{options.Width}x{options.Height}");
@@ -86,7 +86,7 @@ public static class ColdStart
         Raylib.EndDrawing();
         var ms = ProcessClock.SinceProcessStartMs();
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / 1048576.0;
-        Raylib.CloseWindow();
+        GameWindow.Close();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{BareTag} {ms:0.0} {peak:0.0}"));
         return 0;
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using VolleyBlocks.Automation;
 using VolleyBlocks.Desktop.Audio;
 using VolleyBlocks.Desktop.Demo;
 using VolleyBlocks.Desktop.Rendering;
@@ -37,13 +38,16 @@ public sealed class GameWindow
     {
         problem = DisplayProbe.WhyNoDisplay() ?? "";
         if (problem.Length > 0) return false;
-        // raylib prints to stdout; its warnings (no sound device, no display) are logged by us in words of our own.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // raylib prints to stdout; its warnings (no sound device, no display) are logged by us in words of our own,
+        // and its reasons are kept for the case it cannot make the window.
+        RaylibReasons.Capture();
         Raylib.SetConfigFlags(WindowFlags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
-            problem = "the window could not be opened (does the display offer OpenGL 3.3?)";
+            var reason = RaylibReasons.Latest();
+            problem = "the window could not be opened (does the display offer OpenGL 3.3?)" + (reason.Length > 0 ? $"; raylib said: {reason}" : "");
+            Close();
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -70,9 +74,15 @@ public sealed class GameWindow
         Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2);
     }
 
+    /// <summary>Closes the window and then the display probe's connection, in that order.</summary>
+    public static void Close()
+    {
+        Raylib.CloseWindow();
+        DisplayProbe.Release();
+    }
+
     public Outcome Run(bool stopAfterFirstFrame = false)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var noDisplay = DisplayProbe.WhyNoDisplay();
         if (noDisplay != null)
         {
@@ -104,7 +114,7 @@ public sealed class GameWindow
             renderer?.Dispose();
             audio ??= audioStart.IsCompletedSuccessfully ? audioStart.Result : null;
             (audio as IDisposable)?.Dispose();
-            Raylib.CloseWindow();
+            Close();
         }
     }
 

@@ -1,3 +1,4 @@
+using VolleyBlocks.Automation;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Game;
 

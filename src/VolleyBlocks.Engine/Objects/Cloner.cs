@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -9,11 +10,9 @@ namespace VolleyBlocks.Engine.Objects;
 /// copies never share mutable state; everything else (sprites, clips, records) is shared.</summary>
 internal static class Cloner
 {
-    private sealed record FieldPlan(FieldInfo Field, FieldKind Kind);
+    internal sealed record FieldPlan(FieldInfo Field, FieldKind Kind);
 
-    private enum FieldKind { Reference, List, Array, Delegate }
-
-    private static readonly Dictionary<Type, FieldPlan[]> plans = new();
+    internal enum FieldKind { Reference, List, Array, Delegate }
 
     public static GameObject Clone(GameObject template, Transform? parent, Vector3? position)
     {
@@ -59,7 +58,7 @@ internal static class Cloner
             clone.startQueued = false;
             clone.isLive = false;
             clone.updateSlot = clone.fixedSlot = clone.lateSlot = clone.liveIndex = -1;
-            clone.hooks = HookScanner.For(clone.GetType());
+            if (clone.componentType.HasLists) TakeFreshLists(clone);
             copy.AddClonedComponent(clone);
             map[c] = clone;
         }
@@ -71,9 +70,30 @@ internal static class Cloner
         return copy;
     }
 
+    /// <summary>The shallow copy still holds the template's lists: give it the ones a new instance starts with,
+    /// holding the template's items (remapped later). Which list type to make is only known at run time, so a
+    /// new instance of the component, made by code the compiler saw, makes them.</summary>
+    private static void TakeFreshLists(Component clone)
+    {
+        var fresh = clone.componentType.Create();
+        foreach (var plan in clone.componentType.Plan)
+        {
+            if (plan.Kind != FieldKind.List) continue;
+            var source = (IList?)plan.Field.GetValue(clone);
+            if (source == null) continue;
+            var list = (IList?)plan.Field.GetValue(fresh);
+            if (list == null || ReferenceEquals(list, source))
+                throw new InvalidOperationException(
+                    $"{clone.GetType().Name}.{plan.Field.Name}: a list field must be made where it is declared (= new()) so that copies get their own");
+            list.Clear();
+            foreach (var item in source) list.Add(item);
+            plan.Field.SetValue(clone, list);
+        }
+    }
+
     private static void Remap(Component c, Dictionary<object, object> map)
     {
-        foreach (var plan in PlanFor(c.GetType()))
+        foreach (var plan in c.componentType.Plan)
         {
             var value = plan.Field.GetValue(c);
             if (value == null) continue;
@@ -87,17 +107,16 @@ internal static class Cloner
                     break;
                 case FieldKind.List:
                     {
-                        var source = (IList)value;
-                        var copy = (IList)Activator.CreateInstance(value.GetType(), source.Count)!;
-                        foreach (var item in source) copy.Add(RemapItem(item, map));
-                        plan.Field.SetValue(c, copy);
+                        // Already the copy's own list (TakeFreshLists).
+                        var list = (IList)value;
+                        for (var i = 0; i < list.Count; i++) list[i] = RemapItem(list[i], map);
                         break;
                     }
                 case FieldKind.Array:
                     {
-                        var source = (Array)value;
-                        var copy = Array.CreateInstance(value.GetType().GetElementType()!, source.Length);
-                        for (var i = 0; i < source.Length; i++) copy.SetValue(RemapItem(source.GetValue(i), map), i);
+                        var copy = (Array)((Array)value).Clone();
+                        if (!copy.GetType().GetElementType()!.IsValueType)
+                            for (var i = 0; i < copy.Length; i++) copy.SetValue(RemapItem(copy.GetValue(i), map), i);
                         plan.Field.SetValue(c, copy);
                         break;
                     }
@@ -127,29 +146,23 @@ internal static class Cloner
         return result;
     }
 
-    private static FieldPlan[] PlanFor(Type type)
+    internal static FieldPlan[] PlanFor([DynamicallyAccessedMembers(ComponentType.Members)] Type type)
     {
-        lock (plans)
+        var list = new List<FieldPlan>();
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
         {
-            if (plans.TryGetValue(type, out var cached)) return cached;
-            var list = new List<FieldPlan>();
-            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    var ft = f.FieldType;
-                    if (f.IsInitOnly && !ft.IsArray && !IsList(ft)) continue;
-                    if (typeof(Delegate).IsAssignableFrom(ft)) list.Add(new FieldPlan(f, FieldKind.Delegate));
-                    else if (ft.IsArray) list.Add(new FieldPlan(f, FieldKind.Array));
-                    else if (IsList(ft)) list.Add(new FieldPlan(f, FieldKind.List));
-                    else if (typeof(Component).IsAssignableFrom(ft) || ft == typeof(GameObject) || ft == typeof(Transform) || ft == typeof(object))
-                        list.Add(new FieldPlan(f, FieldKind.Reference));
-                }
+                var ft = f.FieldType;
+                if (f.IsInitOnly && !ft.IsArray && !IsList(ft)) continue;
+                if (typeof(Delegate).IsAssignableFrom(ft)) list.Add(new FieldPlan(f, FieldKind.Delegate));
+                else if (ft.IsArray) list.Add(new FieldPlan(f, FieldKind.Array));
+                else if (IsList(ft)) list.Add(new FieldPlan(f, FieldKind.List));
+                else if (typeof(Component).IsAssignableFrom(ft) || ft == typeof(GameObject) || ft == typeof(Transform) || ft == typeof(object))
+                    list.Add(new FieldPlan(f, FieldKind.Reference));
             }
-            var result = list.ToArray();
-            plans[type] = result;
-            return result;
         }
+        return list.ToArray();
     }
 
     private static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using VolleyBlocks.Engine.Physics;
 using VolleyBlocks.Engine.Routines;
 
@@ -18,6 +19,9 @@ namespace VolleyBlocks.Engine.Objects;
 /// 8. <see cref="OnDestroy"/> — once, when the object is destroyed (end of frame) or its scene is unloaded.
 /// Per-frame and per-step hooks are opt-in: the runtime only schedules components that override them.
 /// </summary>
+// Hooks are found and copies remapped by reading each component type's methods and fields: the attribute keeps
+// them on every derived type in trimmed and natively compiled builds.
+[DynamicallyAccessedMembers(ComponentType.Members)]
 public abstract class Component
 {
     internal GameObject? owner;
@@ -27,6 +31,7 @@ public abstract class Component
     internal bool enabledState = true;
     internal bool isLive; // OnEnable has run and OnDisable has not
     internal HookMask hooks;
+    internal ComponentType componentType = null!; // set by AddComponent, carried over by copies
     internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
     internal int liveIndex = -1;
 

@@ -50,16 +50,12 @@ public sealed class GameObject
     public T AddComponent<T>() where T : Component, new()
     {
         var component = new T();
-        Attach(component);
-        return component;
-    }
-
-    internal void Attach(Component component)
-    {
+        component.componentType = ComponentType.Of(component);
         component.owner = this;
-        component.hooks = HookScanner.For(component.GetType());
+        component.hooks = component.componentType.Hooks;
         components.Add(component);
         RefreshComponent(component);
+        return component;
     }
 
     public T? GetComponent<T>() where T : class

@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace VolleyBlocks.Engine.Objects;
@@ -15,11 +15,7 @@ internal enum HookMask
 
 internal static class HookScanner
 {
-    private static readonly ConcurrentDictionary<Type, HookMask> cache = new();
-
-    public static HookMask For(Type type) => cache.GetOrAdd(type, Scan);
-
-    private static HookMask Scan(Type type)
+    public static HookMask Scan([DynamicallyAccessedMembers(ComponentType.Members)] Type type)
     {
         var mask = HookMask.None;
         if (Overrides(type, nameof(Component.Update))) mask |= HookMask.Update;
@@ -28,7 +24,7 @@ internal static class HookScanner
         return mask;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(ComponentType.Members)] Type type, string method)
     {
         var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return info != null && info.DeclaringType != typeof(Component);

@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using VolleyBlocks.Engine.Objects;
 
@@ -8,8 +8,6 @@ namespace VolleyBlocks.Engine.Physics;
 /// listens to are never queued, so a board full of silent tiles and balls costs nothing to report.</summary>
 internal static class ContactListeners
 {
-    private static readonly ConcurrentDictionary<Type, bool> byType = new();
-
     /// <summary>Cached on the collider and rescanned when its object's component count changes
     /// (components are only ever added).</summary>
     public static bool Any(Collider2D c) => Of(c).Length > 0;
@@ -22,22 +20,22 @@ internal static class ContactListeners
         if (list.Count == c.listenerScanCount) return c.listeners;
         var n = 0;
         for (var i = 0; i < list.Count; i++)
-            if (Overrides(list[i].GetType())) n++;
+            if (list[i].componentType.HearsContacts) n++;
         var found = n == 0 ? Array.Empty<Component>() : new Component[n];
         n = 0;
         for (var i = 0; i < list.Count; i++)
-            if (Overrides(list[i].GetType())) found[n++] = list[i];
+            if (list[i].componentType.HearsContacts) found[n++] = list[i];
         c.listeners = found;
         c.listenerScanCount = list.Count;
         return found;
     }
 
-    private static bool Overrides(Type type) => byType.GetOrAdd(type, static t =>
-        Declared(t, nameof(Component.OnCollisionEnter2D), typeof(Collision2D))
-        || Declared(t, nameof(Component.OnCollisionExit2D), typeof(Collision2D))
-        || Declared(t, nameof(Component.OnTriggerEnter2D), typeof(Collider2D)));
+    internal static bool Overrides([DynamicallyAccessedMembers(ComponentType.Members)] Type type) =>
+        Declared(type, nameof(Component.OnCollisionEnter2D), typeof(Collision2D))
+        || Declared(type, nameof(Component.OnCollisionExit2D), typeof(Collision2D))
+        || Declared(type, nameof(Component.OnTriggerEnter2D), typeof(Collider2D));
 
-    private static bool Declared(Type type, string name, Type argument)
+    private static bool Declared([DynamicallyAccessedMembers(ComponentType.Members)] Type type, string name, Type argument)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { argument });
         return m != null && m.DeclaringType != typeof(Component);

@@ -1,31 +1,55 @@
+using VolleyBlocks.Engine.Diagnostics;
+
 namespace VolleyBlocks.Engine.Storage;
 
-/// <summary>A store that lives as long as the process: for tests, and until a host sets the real one.</summary>
-public sealed class MemoryKeyValueStore : IKeyValueStore
+/// <summary>A store that lives as long as the process: for tests, and until a host sets the real one.
+/// Tests can make it fail or lock the way a disk or another program would.</summary>
+public sealed class MemoryKeyValueStore(Log? log = null) : KeyValueStoreBase(log ?? Log.Shared)
 {
     private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
 
     public int Count => values.Count;
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v.text == null ? v.number : defaultValue;
+    /// <summary>Commits made so far (successful or not): single writes and batches count one each.</summary>
+    public int CommitCount { get; private set; }
 
-    public void SetInt(string key, int value) => values[key] = new StoredValue(value, null);
+    /// <summary>Given the commit's number (1 for the first), true makes it fail as a full disk would.</summary>
+    public Func<int, bool>? FailCommit { get; set; }
 
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.text != null ? v.text : defaultValue;
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        values[key] = new StoredValue(0, value);
-    }
-
-    public bool HasKey(string key) => values.ContainsKey(key);
-
-    public void DeleteKey(string key) => values.Remove(key);
+    /// <summary>While true, every commit finds the store locked by another program.</summary>
+    public bool Locked { get; set; }
 
     public void Clear() => values.Clear();
+
+    protected override CommitResult Commit(ReadOnlySpan<StoreWrite> writes, bool wait, out string failure)
+    {
+        failure = "";
+        if (Locked) return CommitResult.Busy;
+        CommitCount++;
+        if (FailCommit?.Invoke(CommitCount) == true)
+        {
+            failure = "database or disk is full";
+            return CommitResult.Failed;
+        }
+        foreach (var w in writes)
+        {
+            if (w.Kind == StoreWriteKind.Delete) values.Remove(w.Key);
+            else values[w.Key] = new StoredValue(w.Number, w.Kind == StoreWriteKind.Text ? w.Value : null);
+        }
+        return CommitResult.Stored;
+    }
+
+    protected override bool TryReadStoredInt(string key, out int value)
+    {
+        value = 0;
+        if (!values.TryGetValue(key, out var v) || v.text != null) return false;
+        value = v.number;
+        return true;
+    }
+
+    protected override string? ReadStoredText(string key) => values.TryGetValue(key, out var v) ? v.text : null;
+
+    protected override bool HasStoredKey(string key) => values.ContainsKey(key);
 
     private readonly record struct StoredValue(int number, string? text);
 }

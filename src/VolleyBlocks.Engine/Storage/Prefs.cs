@@ -18,4 +18,10 @@ public static class Prefs
     public static void SetString(string key, string value) => store.SetString(key, value);
     public static bool HasKey(string key) => store.HasKey(key);
     public static void DeleteKey(string key) => store.DeleteKey(key);
+
+    /// <summary>Several keys in one transaction, all or nothing (see <see cref="IKeyValueStore.Write"/>).</summary>
+    public static WriteOutcome Write(params ReadOnlySpan<StoreWrite> writes) => store.Write(writes);
+
+    /// <summary>Null while progress is being kept; otherwise why not, for the player's notice.</summary>
+    public static string? NotSavingReason => store.NotSavingReason;
 }

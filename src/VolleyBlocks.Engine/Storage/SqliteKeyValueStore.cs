@@ -1,29 +1,126 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using VolleyBlocks.Engine.Diagnostics;
 
 namespace VolleyBlocks.Engine.Storage;
 
 /// <summary>The real store: one SQLite file, one row per key. Every read and write goes to the file, so two
-/// running copies of the game see each other's writes. A file that is not a database is moved aside (never
-/// overwritten) and the game starts from defaults; a store that cannot be opened at all falls back to memory.
-/// Failures are logged and read as defaults; nothing here throws at the game.</summary>
-public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+/// running copies of the game see each other's writes. A file that is not a database, or another program's
+/// database, is moved aside (never overwritten) and the game starts from defaults; a file of a newer version of
+/// the game, a read-only file or a store that cannot be opened at all is read into memory and played from there,
+/// with <see cref="KeyValueStoreBase.NotSavingReason"/> telling why. The game thread never waits more than
+/// <see cref="LockWaitMilliseconds"/> for another program's lock: a write that finds it held stays pending.
+/// Failures are logged; nothing here throws at the game.</summary>
+public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
 {
-    /// <summary>How long a call waits for the other copy of the game to finish its write.</summary>
-    public const int BusyTimeoutMilliseconds = 5000;
+    /// <summary>How long a write waits for another program (or copy of the game) to let go of the file.</summary>
+    public const int LockWaitMilliseconds = 50;
 
-    private const int SqliteCorrupt = 11;
-    private const int SqliteNotADatabase = 26;
+    /// <summary>At open only (before the first frame): how long a schema upgrade waits for the lock.</summary>
+    private const int OpenLockWaitMilliseconds = 1000;
 
-    private readonly Log log;
-    private readonly SqliteConnection connection;
-    private readonly SqliteCommand readInt, readText, readHas, writeInt, writeText, delete;
+    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
-    public SqliteKeyValueStore(string path, Log? log = null)
+    private SqliteConnection connection = null!;
+    private SqliteCommand readInt = null!, readText = null!, readHas = null!, writeInt = null!, writeText = null!, delete = null!;
+
+    public SqliteKeyValueStore(string path, Log? log = null) : base(log ?? EngineLog.Current)
     {
-        this.log = log ?? EngineLog.Current;
         FilePath = Path.GetFullPath(path);
-        connection = OpenOrRecover(FilePath);
+        UseConnection(OpenOrRecover(FilePath));
+    }
+
+    /// <summary>The store in the player's data folder (progress.db).</summary>
+    public static SqliteKeyValueStore OpenDefault(Log? log = null) => new(DataPaths.StoreFile, log);
+
+    public string FilePath { get; }
+    /// <summary>False when values only live in memory this run (see NotSavingReason).</summary>
+    public bool IsPersistent { get; private set; }
+    /// <summary>Where a broken or foreign file was moved when this store opened, or null.</summary>
+    public string? MovedAsideTo { get; private set; }
+
+    public void Dispose()
+    {
+        DisposeCommands();
+        connection.Dispose();
+    }
+
+    protected override bool TryReadStoredInt(string key, out int value)
+    {
+        value = 0;
+        if (Read(readInt, key) is not long n) return false;
+        if (n is < int.MinValue or > int.MaxValue)
+        {
+            Log.Warn($"stored value of \"{key}\" ({n}) is outside the integer range; reading the default");
+            return false;
+        }
+        value = (int)n;
+        return true;
+    }
+
+    protected override string? ReadStoredText(string key) => Read(readText, key) as string;
+
+    protected override bool HasStoredKey(string key) => Read(readHas, key) != null;
+
+    /// <summary>BEGIN IMMEDIATE takes the write lock up front through SQLite's own busy wait, so the wait is
+    /// bounded by us (the library's retry loop counts in whole seconds); in WAL mode nothing after it can be
+    /// busy, and COMMIT with synchronous = FULL is on disk when it returns.</summary>
+    protected override CommitResult Commit(ReadOnlySpan<StoreWrite> writes, bool wait, out string failure)
+    {
+        failure = "";
+        var db = connection.Handle!;
+        raw.sqlite3_busy_timeout(db, wait ? LockWaitMilliseconds : 0);
+        var rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
+        if (IsBusy(rc)) return CommitResult.Busy;
+        if (rc != raw.SQLITE_OK)
+        {
+            failure = raw.sqlite3_errmsg(db).utf8_to_string();
+            return CommitResult.Failed;
+        }
+        try
+        {
+            foreach (var w in writes) Run(w);
+            rc = raw.sqlite3_exec(db, "COMMIT");
+            if (rc == raw.SQLITE_OK) return CommitResult.Stored;
+            failure = raw.sqlite3_errmsg(db).utf8_to_string();
+            raw.sqlite3_exec(db, "ROLLBACK");
+            return IsBusy(rc) ? CommitResult.Busy : CommitResult.Failed;
+        }
+        catch (SqliteException e)
+        {
+            raw.sqlite3_exec(db, "ROLLBACK");
+            failure = e.Message;
+            return IsBusy(e.SqliteErrorCode) ? CommitResult.Busy : CommitResult.Failed;
+        }
+    }
+
+    private void Run(in StoreWrite w)
+    {
+        var command = w.Kind switch { StoreWriteKind.Int => writeInt, StoreWriteKind.Text => writeText, _ => delete };
+        command.Parameters["$key"].Value = w.Key;
+        if (w.Kind == StoreWriteKind.Int) command.Parameters["$value"].Value = w.Number;
+        else if (w.Kind == StoreWriteKind.Text) command.Parameters["$value"].Value = w.Value;
+        command.ExecuteNonQuery();
+    }
+
+    private object? Read(SqliteCommand command, string key)
+    {
+        try
+        {
+            command.Parameters["$key"].Value = key;
+            var result = command.ExecuteScalar();
+            return result is DBNull ? null : result;
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"progress store {FilePath}: reading \"{key}\" failed ({e.Message}); reading the default");
+            return null;
+        }
+    }
+
+    private void UseConnection(SqliteConnection c)
+    {
+        connection = c;
         readInt = Prepare("SELECT int_value FROM prefs WHERE key = $key");
         readText = Prepare("SELECT text_value FROM prefs WHERE key = $key");
         readHas = Prepare("SELECT 1 FROM prefs WHERE key = $key");
@@ -38,81 +135,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         delete = Prepare("DELETE FROM prefs WHERE key = $key");
     }
 
-    /// <summary>The store in the player's data folder (progress.db).</summary>
-    public static SqliteKeyValueStore OpenDefault(Log? log = null)
+    private void DisposeCommands()
     {
-        if (!DataPaths.TryEnsureFolder(out var reason))
-            (log ?? EngineLog.Current).Error($"data folder {DataPaths.Folder} cannot be made ({reason})");
-        return new SqliteKeyValueStore(DataPaths.StoreFile, log);
-    }
-
-    public string FilePath { get; }
-    /// <summary>False when the file could not be opened and values only live in memory this run.</summary>
-    public bool IsPersistent { get; private set; }
-    /// <summary>Where a broken file was moved when this store opened, or null.</summary>
-    public string? MovedAsideTo { get; private set; }
-
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        var result = Read(readInt, key);
-        if (result is long n)
-        {
-            if (n is >= int.MinValue and <= int.MaxValue) return (int)n;
-            log.Warn($"stored value of \"{key}\" ({n}) is outside the integer range; reading the default");
-        }
-        return defaultValue;
-    }
-
-    public void SetInt(string key, int value) => Write(writeInt, key, value);
-
-    public string GetString(string key, string defaultValue = "") => Read(readText, key) as string ?? defaultValue;
-
-    public void SetString(string key, string value)
-    {
-        ArgumentNullException.ThrowIfNull(value);
-        Write(writeText, key, value);
-    }
-
-    public bool HasKey(string key) => Read(readHas, key) != null;
-
-    public void DeleteKey(string key) => Write(delete, key, null);
-
-    public void Dispose()
-    {
-        foreach (var c in new[] { readInt, readText, readHas, writeInt, writeText, delete }) c.Dispose();
-        connection.Dispose();
-    }
-
-    private object? Read(SqliteCommand command, string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        try
-        {
-            command.Parameters["$key"].Value = key;
-            var result = command.ExecuteScalar();
-            return result is DBNull ? null : result;
-        }
-        catch (SqliteException e)
-        {
-            log.Error($"progress store {FilePath}: reading \"{key}\" failed ({e.Message}); reading the default");
-            return null;
-        }
-    }
-
-    // Each write is one statement in autocommit mode: its own transaction, committed (and synced) before we return.
-    private void Write(SqliteCommand command, string key, object? value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        try
-        {
-            command.Parameters["$key"].Value = key;
-            if (value != null) command.Parameters["$value"].Value = value;
-            command.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
-        {
-            log.Error($"progress store {FilePath}: writing \"{key}\" failed ({e.Message}); the value is not stored");
-        }
+        foreach (var c in new[] { readInt, readText, readHas, writeInt, writeText, delete }) c?.Dispose();
     }
 
     private SqliteCommand Prepare(string sql)
@@ -130,11 +155,17 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         {
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var opened = Open(path);
-            IsPersistent = true;
-            return opened;
         }
-        catch (SqliteException e) when (IsBroken(e))
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"data folder of {path} cannot be made ({e.Message}); progress of this run is kept in memory only");
+            return OpenInMemory($"the data folder cannot be made ({e.Message})");
+        }
+        try
+        {
+            return Open(path);
+        }
+        catch (SqliteException e) when (IsBroken(e.SqliteErrorCode))
         {
             return RecoverFromBrokenFile(path, e.Message);
         }
@@ -144,9 +175,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            // Busy, locked, unreadable folder: the file may be fine, so it is left alone.
-            log.Error($"progress store {path} cannot be opened ({e.Message}); progress of this run is kept in memory only");
-            return OpenInMemory();
+            // Busy, locked, unreadable: the file may be fine, so it is left alone.
+            Log.Error($"progress store {path} cannot be opened ({e.Message}); progress of this run is kept in memory only");
+            return OpenInMemory($"the progress file cannot be opened ({e.Message})");
         }
     }
 
@@ -160,26 +191,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"progress store {path} is not a readable database ({fault}) and cannot be moved aside ({e.Message}); " +
+            Log.Error($"progress store {path} is not a readable store of ours ({fault}) and cannot be moved aside ({e.Message}); " +
                       "it is left as it is and progress of this run is kept in memory only");
-            return OpenInMemory();
+            return OpenInMemory("the progress file is damaged and cannot be moved aside");
         }
         MovedAsideTo = aside;
         try
         {
             var fresh = Open(path);
-            IsPersistent = true;
-            log.Error($"progress store {path} is not a readable database ({fault}); moved it to {aside} and started from defaults");
+            Log.Error($"progress store {path} is not a readable store of ours ({fault}); moved it to {aside} and started from defaults");
             return fresh;
         }
         catch (Exception e) when (e is SqliteException or BrokenStoreException or IOException or UnauthorizedAccessException)
         {
-            log.Error($"progress store {path} is not a readable database ({fault}); moved it to {aside}, " +
+            Log.Error($"progress store {path} is not a readable store of ours ({fault}); moved it to {aside}, " +
                       $"but a new store cannot be made there ({e.Message}); progress of this run is kept in memory only");
-            return OpenInMemory();
+            return OpenInMemory($"a new progress file cannot be made ({e.Message})");
         }
     }
 
+    /// <summary>Opens the file and brings its layout up to date. Throws BrokenStoreException for a damaged file
+    /// or another program's database; gives an in-memory copy for a newer, read-only or locked one.</summary>
     private SqliteConnection Open(string path)
     {
         var builder = new SqliteConnectionStringBuilder
@@ -188,23 +220,40 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             // One connection for the life of the store; a pooled handle would keep a moved-aside file open.
             Pooling = false,
-            DefaultTimeout = BusyTimeoutMilliseconds / 1000,
+            // The library retries a busy statement in steps of whole seconds; our writes never reach that loop
+            // (see Commit), reads in WAL mode are not blocked by writers, so this only bounds the odd case.
+            DefaultTimeout = 1,
         };
         var c = new SqliteConnection(builder.ToString());
         try
         {
             c.Open();
-            Execute(c, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}");
-            var check = Scalar(c, "PRAGMA quick_check") as string;
+            raw.sqlite3_busy_timeout(c.Handle!, OpenLockWaitMilliseconds);
+            var check = StoreLayout.Scalar(c, "PRAGMA quick_check") as string;
             if (check != "ok") throw new BrokenStoreException($"integrity check: {check ?? "no answer"}");
+            var version = StoreLayout.ReadVersion(c);
+            if (version > StoreLayout.Version)
+                return CopyToMemory(c, $"the progress file was saved by a newer version of the game (layout {version}, this one knows {StoreLayout.Version})");
+            var fresh = version == 0 && StoreLayout.IsEmpty(c);
+            if (version == 0 && !fresh && !StoreLayout.HoldsOnlyOurTables(c))
+                throw new BrokenStoreException("another program's database (no layout version and not our tables)");
+            // Checked before anything is changed, so a file that is moved aside is moved as it was.
+            var mismatch = version == StoreLayout.Version ? StoreLayout.Mismatch(c) : null;
+            if (mismatch != null) throw new BrokenStoreException($"not our table layout ({mismatch})");
+            if (raw.sqlite3_db_readonly(c.Handle!, "main") == 1)
+                return CopyToMemory(c, "the progress file is read-only");
             // WAL: a reader never blocks the other copy's writer, and a commit appends to one file.
             // synchronous = FULL: every commit is synced before it returns, so a write survives a power cut,
             // not just a crash. Writes come from taps, a few a minute, so the sync costs nothing the player sees.
-            var mode = Scalar(c, "PRAGMA journal_mode = WAL") as string;
+            var mode = StoreLayout.Scalar(c, "PRAGMA journal_mode = WAL") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-                log.Warn($"progress store {path} runs in journal mode {mode}, not WAL: a second copy of the game waits longer");
-            Execute(c, "PRAGMA synchronous = FULL");
-            Execute(c, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, text_value TEXT)");
+                Log.Warn($"progress store {path} runs in journal mode {mode}, not WAL: a second copy of the game waits longer");
+            StoreLayout.Scalar(c, "PRAGMA synchronous = FULL");
+            if (version < StoreLayout.Version && !Upgrade(c, version, fresh))
+                return CopyToMemory(c, "the progress file is locked by another program");
+            mismatch = StoreLayout.Mismatch(c);
+            if (mismatch != null) throw new BrokenStoreException($"not our table layout after the upgrade ({mismatch})");
+            IsPersistent = true;
             return c;
         }
         catch
@@ -214,12 +263,69 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private SqliteConnection OpenInMemory()
+    /// <summary>Runs the upgrade steps from <paramref name="from"/> and sets the version, all in one transaction.
+    /// False when another program holds the lock (nothing changed).</summary>
+    private bool Upgrade(SqliteConnection c, int from, bool fresh)
+    {
+        var db = c.Handle!;
+        var rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
+        if (IsBusy(rc)) return false;
+        if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc);
+        try
+        {
+            for (var v = from; v < StoreLayout.Version; v++) StoreLayout.Scalar(c, StoreLayout.Upgrades[v]);
+            StoreLayout.Scalar(c, $"PRAGMA user_version = {StoreLayout.Version}");
+            rc = raw.sqlite3_exec(db, "COMMIT");
+            if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc);
+        }
+        catch
+        {
+            raw.sqlite3_exec(db, "ROLLBACK");
+            throw;
+        }
+        if (!fresh) Log.Info($"progress store {FilePath}: layout {from} brought up to {StoreLayout.Version}");
+        return true;
+    }
+
+    /// <summary>Reads what the file holds into memory and lets go of the file: the player keeps playing with
+    /// their progress, and nothing of this run touches the file.</summary>
+    private SqliteConnection CopyToMemory(SqliteConnection file, string reason)
+    {
+        var memory = OpenInMemory(reason);
+        try
+        {
+            using var read = file.CreateCommand();
+            read.CommandText = "SELECT key, int_value, text_value FROM prefs";
+            using var r = read.ExecuteReader();
+            using var insert = memory.CreateCommand();
+            insert.CommandText = "INSERT OR REPLACE INTO prefs VALUES ($k, $i, $t)";
+            var k = insert.Parameters.Add("$k", SqliteType.Text);
+            var i = insert.Parameters.Add("$i", SqliteType.Integer);
+            var t = insert.Parameters.Add("$t", SqliteType.Text);
+            while (r.Read())
+            {
+                k.Value = r.GetValue(0);
+                i.Value = r.GetValue(1);
+                t.Value = r.GetValue(2);
+                insert.ExecuteNonQuery();
+            }
+            Log.Error($"progress store {FilePath}: {reason}; its progress is read, and this run's changes are kept in memory only");
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"progress store {FilePath}: {reason}, and it cannot be read ({e.Message}); this run starts from defaults in memory");
+        }
+        file.Dispose();
+        return memory;
+    }
+
+    private SqliteConnection OpenInMemory(string reason)
     {
         IsPersistent = false;
+        LastingReason = reason;
         var c = new SqliteConnection("Data Source=:memory:");
         c.Open();
-        Execute(c, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, text_value TEXT)");
+        StoreLayout.Scalar(c, StoreLayout.Upgrades[0]);
         return c;
     }
 
@@ -236,22 +342,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return aside;
     }
 
-    private static bool IsBroken(SqliteException e) =>
-        (e.SqliteErrorCode & 0xff) is SqliteCorrupt or SqliteNotADatabase;
-
-    private static void Execute(SqliteConnection c, string sql)
-    {
-        using var command = c.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static object? Scalar(SqliteConnection c, string sql)
-    {
-        using var command = c.CreateCommand();
-        command.CommandText = sql;
-        return command.ExecuteScalar();
-    }
+    private static bool IsBroken(int code) => (code & 0xff) is SqliteCorrupt or SqliteNotADatabase;
+    private static bool IsBusy(int code) => (code & 0xff) is SqliteBusy or SqliteLocked;
 
     private sealed class BrokenStoreException(string message) : Exception(message);
 }

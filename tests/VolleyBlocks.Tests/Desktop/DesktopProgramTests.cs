@@ -17,6 +17,17 @@ public class DesktopProgramTests
         Assert.Equal("", run.Stdout);
     }
 
+    [Theory]
+    [InlineData("--level", "999")]
+    [InlineData("--scene", "opening", "--level", "201")]
+    public void A_level_past_the_shipped_ones_is_refused_before_any_window(params string[] args)
+    {
+        var run = DesktopProgram.Start(Quick, args);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("levels 1 to 200", run.Stderr);
+        Assert.Equal("", run.Stdout);
+    }
+
     [Fact]
     public void HelpPrintsEveryOptionAndExitsCleanly()
     {

@@ -1,3 +1,4 @@
+using VolleyBlocks.Automation;
 using VolleyBlocks.Desktop;
 
 namespace VolleyBlocks.Tests.Desktop;
@@ -27,11 +28,10 @@ public class OptionsTests
     [InlineData("--level 1", 0, false, false)]
     [InlineData("--level=12", 11, false, false)]
     [InlineData("--endless --autoplay", null, true, true)]
-    [InlineData("--demo", null, false, true)]
     public void StartOptionsCountLevelsFromZero(string line, int? level, bool endless, bool autoplay)
     {
         var start = Parse(line).ToStartOptions();
-        Assert.Equal((level, endless, autoplay), (start.Level, start.Endless, start.Autoplay));
+        Assert.Equal((level, endless, autoplay), (start.Level, start.Endless, start.Setup is AutoplayRun));
     }
 
     [Fact]
@@ -68,6 +68,7 @@ public class OptionsTests
 
     [Theory]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--demo", "unknown option")] // folded into --autoplay, which it only ever was
     [InlineData("level 3", "level")]
     [InlineData("--level", "needs a value")]
     [InlineData("--level 0", "--level")]
@@ -98,6 +99,19 @@ public class OptionsTests
         Assert.False(result.Ok);
         Assert.Null(result.Value);
         Assert.Contains(expected, result.Error);
+    }
+
+    [Theory]
+    [InlineData("--level 200", 200, null)]
+    [InlineData("--endless", 200, null)]
+    [InlineData("--level 201", 200, "levels 1 to 200")]
+    [InlineData("--scene opening --level 999", 200, "past the last level")]
+    [InlineData("--level 1", 0, "no levels could be read")]
+    public void A_level_is_checked_against_the_level_count(string line, int count, string? expected)
+    {
+        var error = Parse(line).CheckLevel(count);
+        if (expected == null) Assert.Null(error);
+        else Assert.Contains(expected, error);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using VolleyBlocks.Automation;
 using VolleyBlocks.Engine.Diagnostics;
 using VolleyBlocks.Engine.Hosting;
 using VolleyBlocks.Engine.Objects;
@@ -27,7 +28,7 @@ public class ShowcaseTests
             Host = new HeadlessHost(log: new Log());
             Host.Runtime.Log.AddSink(Lines);
             GameApp.Register(Host.Runtime);
-            Director = VolleyBlocks.Game.Showcase.Start(screen, settings);
+            Director = VolleyBlocks.Automation.Showcase.Start(screen, settings);
             Reached = Host.RunUntil(() => Director.ready, 900f);
         }
 
@@ -154,7 +155,7 @@ public class ShowcaseTests
     public static TheoryData<string> Screens()
     {
         var data = new TheoryData<string>();
-        foreach (var s in VolleyBlocks.Game.Showcase.Screens) data.Add(s.name);
+        foreach (var s in VolleyBlocks.Automation.Showcase.Screens) data.Add(s.name);
         return data;
     }
 
@@ -178,7 +179,7 @@ public class ShowcaseTests
     [InlineData(300, 3f)]
     public void The_steady_volley_keeps_its_balls_in_flight_at_the_time_scale_asked(int balls, float timeScale)
     {
-        using var run = new Run(VolleyBlocks.Game.Showcase.Volley, new ShowcaseSettings { Balls = balls, TimeScale = timeScale });
+        using var run = new Run(VolleyBlocks.Automation.Showcase.Volley, new ShowcaseSettings { Balls = balls, TimeScale = timeScale });
         Assert.True(run.Reached && run.Director.failure == null, run.Why);
         var tiles = Live<Tile>().Count;
         // Long enough for the match's own speed-up to have struck, had the keeper not held the scale.
@@ -200,7 +201,7 @@ public class ShowcaseTests
     {
         string Picture()
         {
-            using var run = new Run(VolleyBlocks.Game.Showcase.Volley);
+            using var run = new Run(VolleyBlocks.Automation.Showcase.Volley);
             Assert.True(run.Reached, run.Why);
             return string.Join(";", Live<Shot>().Select(s => s.transform.position).OrderBy(p => p.X).ThenBy(p => p.Y)
                 .Select(p => $"{p.X:F3},{p.Y:F3}"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VolleyBlocks.Automation;
 using VolleyBlocks.Engine.Hosting;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Time;

@@ -105,12 +105,14 @@ public class KeyValueStoreTests : IDisposable
             for (var i = 0; i < writes; i++) store.SetInt($"copy{copy}.key{i}", i);
         })).ToArray();
         await Task.WhenAll(tasks);
+        // A write that found the other copy's lock held waits in memory; the next frames write it.
+        foreach (var s in stores) Assert.Equal(0, s.FlushPending(TimeSpan.FromSeconds(5)));
 
         var reader = Open();
         for (var copy = 0; copy < 2; copy++)
             for (var i = 0; i < writes; i++)
                 Assert.Equal(i, reader.GetInt($"copy{copy}.key{i}", -1));
-        Assert.Empty(lines.Lines);
+        Assert.DoesNotContain(lines.Lines, l => l.Contains("not stored") || l.Contains("could not be written"));
     }
 
     // contents of progress.db that is not a usable database

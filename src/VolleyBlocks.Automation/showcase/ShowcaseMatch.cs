@@ -3,8 +3,9 @@ using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Physics;
 using VolleyBlocks.Engine.Scenes;
+using VolleyBlocks.Game;
 
-namespace VolleyBlocks.Game;
+namespace VolleyBlocks.Automation;
 
 /// <summary>What a showcase does in a match: start one, wait for the turn, aim, play a turn out.</summary>
 public static class ShowcaseMatch

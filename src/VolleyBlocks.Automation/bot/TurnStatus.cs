@@ -1,4 +1,6 @@
-namespace VolleyBlocks.Game;
+using VolleyBlocks.Game;
+
+namespace VolleyBlocks.Automation;
 
 /// <summary>Where a headless match stands when the bot looks at it.</summary>
 public enum TurnStatus

@@ -1,8 +1,9 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Time;
+using VolleyBlocks.Game;
 
-namespace VolleyBlocks.Game;
+namespace VolleyBlocks.Automation;
 
 /// <summary>Plays matches in the window by itself so anyone can watch: each turn it looks at the board, picks the
 /// aim its ray-cast planner likes best, drags the preview round to it and lets go, as a player would. After a

@@ -2,10 +2,11 @@ using System.Collections;
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Time;
-using static VolleyBlocks.Game.ShowcaseMatch;
-using Timing = VolleyBlocks.Game.ShowcaseConfig.Timing;
+using VolleyBlocks.Game;
+using static VolleyBlocks.Automation.ShowcaseMatch;
+using Timing = VolleyBlocks.Automation.ShowcaseConfig.Timing;
 
-namespace VolleyBlocks.Game;
+namespace VolleyBlocks.Automation;
 
 /// <summary>The showcase scripts, one per screen. This file holds the screens of a match.</summary>
 public static partial class ShowcaseScreens

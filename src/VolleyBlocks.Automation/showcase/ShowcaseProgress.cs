@@ -1,8 +1,9 @@
 using VolleyBlocks.Engine.Platform;
 using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
+using VolleyBlocks.Game;
 
-namespace VolleyBlocks.Game;
+namespace VolleyBlocks.Automation;
 
 /// <summary>The progress a showcase screen pretends, on a throwaway memory store: the player's own progress is never
 /// opened, let alone changed.</summary>

@@ -1,8 +1,9 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Physics;
+using VolleyBlocks.Game;
 
-namespace VolleyBlocks.Game;
+namespace VolleyBlocks.Automation;
 
 /// <summary>Ranks aims by following a ray from the launcher through its bounces over the board, the way the
 /// preview does but much further: a ball path that slips behind the tiles and rattles along the top scores

@@ -1,7 +1,8 @@
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Time;
+using VolleyBlocks.Game;
 
-namespace VolleyBlocks.Game;
+namespace VolleyBlocks.Automation;
 
 /// <summary>How long a player lets a volley run on: when balls are still out this many game seconds after the last
 /// one left, the skip-turn button is pressed. The bots carry it so a ball caught in a pocket of tiles ends the turn

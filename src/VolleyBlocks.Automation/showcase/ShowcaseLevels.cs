@@ -1,4 +1,6 @@
-namespace VolleyBlocks.Game;
+using VolleyBlocks.Game;
+
+namespace VolleyBlocks.Automation;
 
 /// <summary>Picks shipped levels for the screens that need a particular opening board, from the level files
 /// themselves, so the screens follow the levels when they are regenerated.</summary>

@@ -2,9 +2,10 @@ using System.Collections;
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Scenes;
-using Progress = VolleyBlocks.Game.ShowcaseConfig.Progress;
+using VolleyBlocks.Game;
+using Progress = VolleyBlocks.Automation.ShowcaseConfig.Progress;
 
-namespace VolleyBlocks.Game;
+namespace VolleyBlocks.Automation;
 
 /// <summary>The screens of the menu.</summary>
 public static partial class ShowcaseScreens

@@ -4,8 +4,9 @@ using VolleyBlocks.Engine.Hosting;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Platform;
 using VolleyBlocks.Engine.Storage;
+using VolleyBlocks.Game;
 
-namespace VolleyBlocks.Game;
+namespace VolleyBlocks.Automation;
 
 /// <summary>One level played headless in the real game scene, driven through the pointer like a player.
 /// Everything that could differ between two runs is pinned (a fresh store, the static counters, the random

@@ -4,8 +4,9 @@ using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Rendering;
 using VolleyBlocks.Engine.Ui;
+using VolleyBlocks.Game;
 
-namespace VolleyBlocks.Game;
+namespace VolleyBlocks.Automation;
 
 /// <summary>A showcase's finger: presses, drags and lets go through the engine's pointer, as a player's mouse would.</summary>
 public static class ShowcaseHand

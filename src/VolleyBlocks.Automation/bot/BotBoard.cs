@@ -1,8 +1,9 @@
 using System.Numerics;
 using System.Reflection;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Game;
 
-namespace VolleyBlocks.Game;
+namespace VolleyBlocks.Automation;
 
 /// <summary>What the bot sees of a match at one moment: the live tiles with their numbers, the items still
 /// waiting for a ball, the launcher and its balls.</summary>

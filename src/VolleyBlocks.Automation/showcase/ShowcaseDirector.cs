@@ -1,8 +1,9 @@
 using System.Collections;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Time;
+using VolleyBlocks.Game;
 
-namespace VolleyBlocks.Game;
+namespace VolleyBlocks.Automation;
 
 /// <summary>Runs one showcase script across scene loads, a move per frame, and says when its screen is reached.
 /// A host may run frames undrawn while <see cref="ready"/> is false: nothing worth showing happens before.</summary>

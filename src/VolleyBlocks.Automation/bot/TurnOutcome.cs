@@ -1,4 +1,6 @@
-namespace VolleyBlocks.Game;
+using VolleyBlocks.Game;
+
+namespace VolleyBlocks.Automation;
 
 /// <summary>The state of a headless match after a turn, as the bot weighs it.</summary>
 public readonly record struct TurnOutcome(

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using VolleyBlocks.Game;
 
-namespace VolleyBlocks.Game;
+namespace VolleyBlocks.Automation;
 
 /// <summary>Plays a level headless and keeps, turn by turn, the best of a few aims actually played out.
 /// The ray-cast planner proposes the aims; each is tried by replaying the match from its start up to the turn

@@ -1,8 +1,9 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Time;
+using VolleyBlocks.Game;
 
-namespace VolleyBlocks.Game;
+namespace VolleyBlocks.Automation;
 
 /// <summary>Keeps a volley of <see cref="balls"/> in flight for the frame-time mode: balls taken from the match's
 /// own pool, set up and sent off as the launcher sends its own, a few per frame along the aim until the count is out,

@@ -1,4 +1,6 @@
-namespace VolleyBlocks.Game;
+using VolleyBlocks.Game;
+
+namespace VolleyBlocks.Automation;
 
 /// <summary>What the showcase screens are set up with: the levels they play, the progress they pretend, the seed
 /// that makes every run the same.</summary>

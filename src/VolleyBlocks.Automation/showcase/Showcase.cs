@@ -1,6 +1,7 @@
 using System.Collections;
+using VolleyBlocks.Game;
 
-namespace VolleyBlocks.Game;
+namespace VolleyBlocks.Automation;
 
 /// <summary>How a showcase screen is set up beyond its name.</summary>
 public sealed record ShowcaseSettings

@@ -1,4 +1,6 @@
-namespace VolleyBlocks.Game;
+using VolleyBlocks.Game;
+
+namespace VolleyBlocks.Automation;
 
 /// <summary>What a showcase script waits for between two of its moves. A script may also yield null (one frame)
 /// or another script, which runs to its end first. Waits count unscaled time, so a frozen match still moves on.</summary>
