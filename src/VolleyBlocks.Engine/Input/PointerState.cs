@@ -89,8 +89,8 @@ public sealed class PointerState
             var at = queuedAt[queueStart];
             queueStart = (queueStart + 1) % QueueSize;
             queueCount--;
-            // While more changes wait, the pointer stays where this one happened.
-            position = queueCount > 0 ? at : latest;
+            // The frame of a change has the pointer where the change happened; later motion shows on the next frame.
+            position = at;
             if (heldNow) pressPosition = at;
         }
         else

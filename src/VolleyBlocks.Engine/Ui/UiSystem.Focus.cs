@@ -58,11 +58,11 @@ public sealed partial class UiSystem
         if (!keysInUse) return;
         if (focused == null || !Reachable(focused)) SetFocus(DefaultFocus());
 
-        var move = HeldDirection();
+        var move = HeldDirection(out var fresh);
         var now = runtime.Clock.unscaledTime;
-        if (move != FocusMove.None && (move != heldMove || now >= nextRepeat))
+        if (move != FocusMove.None && (fresh || move != heldMove || now >= nextRepeat))
         {
-            nextRepeat = now + (move != heldMove ? RepeatDelay : RepeatInterval);
+            nextRepeat = now + (fresh || move != heldMove ? RepeatDelay : RepeatInterval);
             if (!firstKey) Move(move);
         }
         heldMove = move;
@@ -70,15 +70,17 @@ public sealed partial class UiSystem
         if (!firstKey && keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space) || pad.WasPressed(PadButton.A)) Submit();
     }
 
-    private FocusMove HeldDirection()
+    private FocusMove HeldDirection(out bool fresh)
     {
         var keys = runtime.Keyboard;
         var pad = runtime.Gamepad;
-        // A tap shorter than a frame is still a step.
+        // Every press is a step, a tap shorter than a frame too; holding repeats.
+        fresh = true;
         if (keys.WasPressed(Key.Left) || pad.WasPressed(PadButton.DpadLeft)) return FocusMove.Left;
         if (keys.WasPressed(Key.Right) || pad.WasPressed(PadButton.DpadRight)) return FocusMove.Right;
         if (keys.WasPressed(Key.Up) || pad.WasPressed(PadButton.DpadUp)) return FocusMove.Up;
         if (keys.WasPressed(Key.Down) || pad.WasPressed(PadButton.DpadDown)) return FocusMove.Down;
+        fresh = false;
         if (keys.IsDown(Key.Left) || pad.IsDown(PadButton.DpadLeft) || pad.leftX < -StickThreshold) return FocusMove.Left;
         if (keys.IsDown(Key.Right) || pad.IsDown(PadButton.DpadRight) || pad.leftX > StickThreshold) return FocusMove.Right;
         if (keys.IsDown(Key.Up) || pad.IsDown(PadButton.DpadUp) || pad.leftY > StickThreshold) return FocusMove.Up;
