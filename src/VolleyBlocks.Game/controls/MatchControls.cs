@@ -49,6 +49,8 @@ public sealed class MatchControls : Component
             if (!Player.uiOn) ui?.ButtonPause();
             else if (pause is { isShown: true }) pause.ButtonResume();
         }
+        // Esc again while the pause panel is still sliding in (its resume button not yet reachable) resumes too.
+        else if (runtime.Ui.backUnhandled && pause is { isShown: true }) pause.ButtonResume();
         if (Controls.FastToggled() && !Player.uiOn) ToggleFast();
         if (playing && ui != null)
         {
