@@ -21,6 +21,9 @@ public sealed class Player : ObjectPooling
     public static bool x3On;
     public static bool uiOn;
     public static int shotAdded;
+    /// <summary>The launcher firing the volley: a launcher gathering balls near it keeps its count to itself, so the
+    /// two labels never overlap.</summary>
+    internal static Player? firing;
 
     public int currentShotCount;
     public Shot? currentShot;
@@ -57,6 +60,11 @@ public sealed class Player : ObjectPooling
         SetUpSprite();
     }
 
+    protected internal override void OnDisable()
+    {
+        if (firing == this) firing = null;
+    }
+
     protected internal override void Start()
     {
         aimBalls = new List<GameObject>();
@@ -72,6 +80,15 @@ public sealed class Player : ObjectPooling
 
     protected internal override void Update()
     {
+        // The firing launcher may have left or moved off: shown afresh every frame (a cached string, no cost).
+        SetShotCountView();
+        if (levelController != null && levelController.LevelClear)
+        {
+            // A cleared level keeps its unfired balls: the volley is called home, not fired into an empty board.
+            isShooting = false;
+            canShoot = false;
+            return;
+        }
         if (!canShoot || (uiOn && !isShooting) || (levelController != null && levelController.gameOver)) return;
 
         // A press that began on a button (pause, a booster) is the button's, wherever it is let go.
@@ -112,6 +129,7 @@ public sealed class Player : ObjectPooling
         var d = mousePosition - transform.position;
         lastShotAngle = MathF.Atan2(d.Y, d.X) * Rad2Deg;
         isShooting = true;
+        firing = this;
         volleyInterval = VolleyInterval(currentShotCount);
         // A fast volley keeps its own beat from the next frame on; the usual one waits for a stale clock.
         if (volleyInterval < shotInterval) currentTime = Time.timeAsDouble - volleyInterval;
@@ -321,7 +339,19 @@ public sealed class Player : ObjectPooling
 
     public void SetShotCountView()
     {
-        if (shotCountText != null) shotCountText.text = CountText(currentShotCount);
+        if (shotCountText != null) shotCountText.text = CountShown() ? CountText(currentShotCount) : "";
+    }
+
+    /// <summary>A launcher shows its count once it holds a ball, and not while it stands so close to the launcher
+    /// still firing that the two counts would run into each other.</summary>
+    private bool CountShown()
+    {
+        if (currentShotCount <= 0) return false;
+        var other = firing;
+        if (other == null || other == this || !other.isShooting || !other.gameObject.activeInHierarchy) return true;
+        var chars = CountText(currentShotCount).Length + CountText(other.currentShotCount).Length;
+        var clearance = chars * 0.5f * GameSceneConfig.Launcher.CountCharWidth + GameSceneConfig.Launcher.CountGap;
+        return MathF.Abs(transform.position.X - other.transform.position.X) >= clearance;
     }
 
     public void SetUpSprite()

@@ -2,7 +2,8 @@ using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Rendering;
 using VolleyBlocks.Engine.Ui;
-using static VolleyBlocks.Game.ScreenWidgets;
+using static VolleyBlocks.Game.UiKit;
+using Look = VolleyBlocks.Game.MenuConfig.Look;
 
 namespace VolleyBlocks.Game;
 
@@ -16,16 +17,19 @@ public static class QuitUi
     {
         var root = Stretch(canvas.transform, "QuitPanel");
         // Over everything, the top bar included: nothing behind the question takes a tap or the focus.
-        Image(root, "white", MenuConfig.Look.Dim, raycast: true);
-        var panel = Rect(root.transform, "Panel", Centre, Vector2.Zero, PanelSize);
+        Image(root, "white", Look.Dim, raycast: true);
+        var panel = Rect(root.transform, "Panel", new Place { Size = PanelSize });
         Image(panel, "panel", Color.White, sliced: true, raycast: true);
-        Text(panel.transform, "Question", "QUIT THE GAME?", MenuConfig.Look.TitleFont, MenuConfig.Look.Text, Top,
-            new Vector2(0f, -80f), new Vector2(760f, 110f));
+        Text(panel.transform, "Question", "QUIT THE GAME?", Look.Style(Look.TitleFont, Look.Text),
+            new Place { Anchor = Anchor.Top, Position = new Vector2(0f, -80f), Size = new Vector2(760f, 110f) });
 
-        var quit = Button(panel.transform, "ButtonQuit", "button_red", Bottom, new Vector2(-180f, 70f), ButtonSize);
-        Text(quit.transform, "Caption", "QUIT", MenuConfig.Look.SmallFont, Color.White, Centre, Vector2.Zero, ButtonSize);
-        var cancel = Button(panel.transform, "ButtonCancel", "button_green", Bottom, new Vector2(180f, 70f), ButtonSize);
-        Text(cancel.transform, "Caption", "CANCEL", MenuConfig.Look.SmallFont, Color.White, Centre, Vector2.Zero, ButtonSize);
+        var caption = Look.Style(Look.SmallFont, Color.White);
+        var quit = Button(panel.transform, "ButtonQuit", "button_red",
+            new Place { Anchor = Anchor.Bottom, Position = new Vector2(-180f, 70f), Size = ButtonSize });
+        Text(quit.transform, "Caption", "QUIT", caption, new Place { Size = ButtonSize });
+        var cancel = Button(panel.transform, "ButtonCancel", "button_green",
+            new Place { Anchor = Anchor.Bottom, Position = new Vector2(180f, 70f), Size = ButtonSize });
+        Text(cancel.transform, "Caption", "CANCEL", caption, new Place { Size = ButtonSize });
 
         var go = root.gameObject;
         quit.AddListener(UIMenu.Quit);

@@ -1,4 +1,5 @@
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Ui;
 
 namespace VolleyBlocks.Game;
@@ -24,10 +25,12 @@ public sealed class PanelContinue : Popup
         var gems = GameData.Gem;
         if (gems >= GemToPlayOn)
         {
-            GameData.Gem = gems - GemToPlayOn;
+            var left = StoreWrite.Int(GameData.GEM, gems - GemToPlayOn);
+            var controller = Controller;
+            if (controller != null) controller.ContinuePaid(left);
+            else GameData.Gem = left.Number;
             BallSlot.SetupAll();
             Hide();
-            Controller?.PlayerReSpawn();
         }
         else if (panelShop != null)
         {
@@ -43,6 +46,8 @@ public sealed class PanelContinue : Popup
     {
         if (!isShown) return;
         PlayClick();
+        // Declining is the loss: the match is not offered again.
+        MatchSave.Drop();
         // The result panel comes once this one has left the screen, so its own slide-out cannot clear
         // Player.uiOn under the panel that replaces it.
         HideThen(afterClose ??= AfterClose);
