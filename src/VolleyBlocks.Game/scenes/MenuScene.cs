@@ -143,8 +143,8 @@ public static class MenuScene
         var endless = Button(screen.transform, "ButtonClassic", "button_orange", new Place { Anchor = playAnchor, Position = new Vector2(0f, -Layout.EndlessBelowPlay), Size = Layout.EndlessSize });
         Picture(endless.transform, "Icon", "icon_endless", new Place { Position = new Vector2(0f, 6f), Size = new Vector2(110f, 110f) });
         endless.AddListener(menu.ButtonClassic);
-        var resume = Button(screen.transform, "ButtonContinue", "button_blue", playAnchor, new Vector2(0f, -Layout.ContinueBelowPlay), Layout.ContinueSize);
-        menu.continueText = Text(resume.transform, "Caption", "CONTINUE", Look.SmallFont, Look.Text, Centre, Vector2.Zero, Layout.ContinueSize);
+        var resume = Button(screen.transform, "ButtonContinue", "button_blue", new Place { Anchor = playAnchor, Position = new Vector2(0f, -Layout.ContinueBelowPlay), Size = Layout.ContinueSize });
+        menu.continueText = Text(resume.transform, "Caption", "CONTINUE", Look.Style(Look.SmallFont, Look.Text), new Place { Size = Layout.ContinueSize });
         resume.AddListener(menu.ButtonContinue);
         // Shown by the menu when a saved match can be resumed.
         resume.gameObject.SetActive(false);
