@@ -15,5 +15,6 @@ public static class GameStatics
         Player.firing = null;
         BotWall.firstBallHit = true;
         Ads.service = null;
+        GameData.ForgetReports();
     }
 }
