@@ -57,6 +57,14 @@ public static class GameApp
         }
     }
 
+    /// <summary>The window lost the focus or was minimised: a match in play pauses, so the pause panel is up when the
+    /// player comes back. A panel already up stays as it is.</summary>
+    public static void PauseForAbsence(Runtime runtime)
+    {
+        if (runtime.Scenes.ActiveSceneName != GameScene || Player.uiOn) return;
+        GameObject.FindObjectOfType<UIGamePlay>()?.CallBackPause();
+    }
+
     /// <summary>The platform's back key (Esc on the desktop): pauses a match, or resumes it from the pause panel.</summary>
     public static void HandleBack(Runtime runtime)
     {
