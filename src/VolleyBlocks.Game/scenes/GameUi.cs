@@ -247,23 +247,27 @@ public static class GameUi
     {
         var panel = PanelFrame<PanelContinue>("Continue Panel", root, 860, "CONTINUE?", out var popup, out _);
         popup.GemToPlayOn = refs.continueGemPrice;
-        popup.panelShop = refs.panelShop;
         Text("Line 1", panel.transform, "Clear the bottom rows", Texts.Body, Palette.Secondary, Centre, new Vector2(0, 220), new Vector2(760, 56));
         Text("Line 2", panel.transform, "and keep playing!", Texts.Body, Palette.Secondary, Centre, new Vector2(0, 165), new Vector2(760, 56));
 
         var pay = Button("Play On", panel.transform, "button_green", Centre, new Vector2(0, 10), new Vector2(600, 160));
         pay.AddListener(popup.ButtonPlayOn);
+        popup.payImage = pay.GetComponent<UiImage>();
+        popup.payReady = Sprite.Get("button_green");
+        popup.payTooDear = Sprite.Get("button_gray");
         var word = Text("Label", pay.transform, "CONTINUE", Texts.Button, Palette.Primary, Centre, new Vector2(-90, 4), new Vector2(320, 70));
         Outline(word);
         Image("Gem", pay.transform, "icon_gem", Centre, new Vector2(130, 4), new Vector2(76, 76));
         var price = Text("Price", pay.transform, refs.continueGemPrice.ToString(), Texts.Button, Palette.Primary, Centre, new Vector2(215, 4), new Vector2(110, 70));
         price.alignment = TextAlign.Left;
         Outline(price);
+        popup.priceText = price;
 
-        popup.refusalText = Text("Not Enough Gems", panel.transform, "Not enough gems", Texts.Small, Palette.Warning, Centre, new Vector2(0, -120), new Vector2(760, 50));
+        popup.gemsText = Text("Gems", panel.transform, "You have 0 gems", Texts.Small, Palette.Primary, Centre, new Vector2(0, -105), new Vector2(760, 50));
+        popup.refusalText = Text("Not Enough Gems", panel.transform, "Not enough gems", Texts.Small, Palette.Warning, Centre, new Vector2(0, -160), new Vector2(760, 50));
         popup.refusalText.gameObject.SetActive(false);
 
-        var close = Button("No Thanks", panel.transform, "button_gray", Centre, new Vector2(0, -270), new Vector2(420, 116));
+        var close = Button("No Thanks", panel.transform, "button_blue", Centre, new Vector2(0, -290), new Vector2(420, 116));
         close.AddListener(popup.ButtonClose);
         Outline(Text("Label", close.transform, "NO THANKS", Texts.Body, Palette.Primary, Centre, new Vector2(0, 4), new Vector2(380, 70)));
     }

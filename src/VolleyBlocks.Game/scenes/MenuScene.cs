@@ -32,11 +32,12 @@ public static class MenuScene
         menu.soundOff = new AudioMixerSnapshot(MixerState.Silent);
         menu.buttonSoundONSprite = Sprite.Get("icon_sound_on");
         menu.buttonSoundOFFSprite = Sprite.Get("icon_sound_off");
-        menu.storeLink = new StoreLink { host = MenuConfig.StoreHost };
+        menu.storeLink = StoreLink.ForPlatform(VolleyBlocks.Engine.Platform.App.platform, MenuConfig.StoreHost, ProjectPage.Url);
 
         BuildLevelSelect(canvas);
         BuildBottomBar(canvas, menu);
         menu.startSceen = BuildStartScreen(canvas, menu);
+        BuildNotice(canvas, menu);
         BuildTopBar(canvas, menu);
         menu.panelShop = ShopUi.Build(canvas.transform, inMatch: false);
     }
@@ -125,7 +126,18 @@ public static class MenuScene
             .AddListener(menu.ButtonShop);
     }
 
-    /// <summary>Pictures only: the fade of the start screen fades its images, so a text would linger until the end.</summary>
+    /// <summary>A line over the grid and the start screen alike, for taps that did nothing (a locked level, a page
+    /// that would not open).</summary>
+    private static void BuildNotice(RectTransform canvas, UIMenu menu)
+    {
+        var box = Rect(canvas.transform, "Notice", Bottom, new Vector2(0f, Layout.NoticeY), new Vector2(960f, 100f));
+        Image(box, "bar_bg", Color.White, sliced: true);
+        menu.notice = Text(box.transform, "Line", "", Look.CaptionFont, Look.Text, Centre, Vector2.Zero, new Vector2(920f, 100f));
+        menu.noticeBox = box.gameObject;
+        box.gameObject.SetActive(false);
+    }
+
+    /// <summary>The start screen fades out when PLAY is tapped: its images by their own fade, its words with them.</summary>
     private static GameObject BuildStartScreen(RectTransform canvas, UIMenu menu)
     {
         var screen = Stretch(canvas.transform, "StartScreen");
@@ -136,19 +148,26 @@ public static class MenuScene
 
         var playAnchor = new Vector2(0.5f, Layout.PlayHeight);
         var play = Button(screen.transform, "ButtonPlay", "button_green", playAnchor, Vector2.Zero, Layout.PlaySize);
-        Picture(play.transform, "Icon", "icon_play", Centre, new Vector2(0f, 8f), new Vector2(120f, 120f));
+        Picture(play.transform, "Icon", "icon_play", Centre, new Vector2(-150f, 8f), new Vector2(120f, 120f));
+        menu.startScreenWords.Add(Text(play.transform, "Word", "PLAY", Look.ButtonFont * 1.15f, Look.Text, Centre, new Vector2(50f, 6f), new Vector2(320f, 150f)));
         play.AddListener(menu.ButtonPlay);
         var endless = Button(screen.transform, "ButtonClassic", "button_orange", playAnchor, new Vector2(0f, -Layout.EndlessBelowPlay), Layout.EndlessSize);
-        Picture(endless.transform, "Icon", "icon_endless", Centre, new Vector2(0f, 6f), new Vector2(110f, 110f));
+        Picture(endless.transform, "Icon", "icon_endless", Centre, new Vector2(-180f, 6f), new Vector2(110f, 110f));
+        menu.startScreenWords.Add(Text(endless.transform, "Word", "ENDLESS", Look.ButtonFont * 0.85f, Look.Text, Centre, new Vector2(50f, 4f), new Vector2(360f, 120f)));
         endless.AddListener(menu.ButtonClassic);
 
         var row = Layout.StartRowGap;
         var rowY = new Vector2(0f, Layout.StartRowY);
-        IconButton(screen.transform, "ButtonRate", "button_blue", "icon_rate", Bottom, rowY + new Vector2(-row, 0f), Layout.StartRowButton)
-            .AddListener(menu.ButtonRate);
-        IconButton(screen.transform, "ButtonMore", "button_blue", "icon_more", Bottom, rowY, Layout.StartRowButton)
-            .AddListener(menu.ButtonMore);
-        IconButton(screen.transform, "ButtonShop", "button_blue", "icon_shop", Bottom, rowY + new Vector2(row, 0f), Layout.StartRowButton)
+        // Without a page to lead to, the rate and more-games buttons are left off and the shop takes the middle.
+        var links = menu.storeLink.IsAvailable;
+        if (links)
+        {
+            IconButton(screen.transform, "ButtonRate", "button_blue", "icon_rate", Bottom, rowY + new Vector2(-row, 0f), Layout.StartRowButton)
+                .AddListener(menu.ButtonRate);
+            IconButton(screen.transform, "ButtonMore", "button_blue", "icon_more", Bottom, rowY, Layout.StartRowButton)
+                .AddListener(menu.ButtonMore);
+        }
+        IconButton(screen.transform, "ButtonShop", "button_blue", "icon_shop", Bottom, rowY + new Vector2(links ? row : 0f, 0f), Layout.StartRowButton)
             .AddListener(menu.ButtonShop);
 
         // The menu shows it on its first frame when the start screen is due.

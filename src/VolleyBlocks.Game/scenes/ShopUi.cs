@@ -31,7 +31,7 @@ public static class ShopUi
         panel.sizeDelta = new Vector2(MenuConfig.Shop.PanelWidth, panel.sizeDelta.Y);
         Image(panel, "panel", Color.White, sliced: true, raycast: true);
 
-        BuildHeader(panel, shop);
+        BuildHeader(panel, shop, inMatch);
         var body = Stretch(panel.transform, "Body", left: 30f, right: 30f, bottom: 30f,
             top: MenuConfig.Shop.HeaderHeight + MenuConfig.Shop.TabHeight + 30f);
 
@@ -53,11 +53,23 @@ public static class ShopUi
         shop.sptButtonOFF = Sprite.Get("tab_off");
         ballTabButton.GetComponent<UiImage>()!.sprite = shop.sptButtonOFF;
 
+        BuildNotice(panel, shop);
         if (!inMatch) root.gameObject.SetActive(false);
         return shop;
     }
 
-    private static void BuildHeader(RectTransform panel, PanelShop shop)
+    /// <summary>Over the foot of the lists, so a refused tap is answered where the player is looking.</summary>
+    private static void BuildNotice(RectTransform panel, PanelShop shop)
+    {
+        var box = Rect(panel.transform, "Notice", Bottom, new Vector2(0f, MenuConfig.Shop.NoticeY), new Vector2(MenuConfig.Shop.PanelWidth - 80f, 96f));
+        Image(box, "bar_bg", Color.White, sliced: true);
+        shop.notice = Text(box.transform, "Line", "", MenuConfig.Look.CaptionFont, MenuConfig.Look.Warning, Centre, Vector2.Zero,
+            new Vector2(MenuConfig.Shop.PanelWidth - 120f, 96f));
+        shop.noticeBox = box.gameObject;
+        box.gameObject.SetActive(false);
+    }
+
+    private static void BuildHeader(RectTransform panel, PanelShop shop, bool inMatch)
     {
         var header = Band(panel.transform, "Header", 1f, MenuConfig.Shop.HeaderHeight);
         Image(header, "panel_header", Color.White, sliced: true);
@@ -65,6 +77,13 @@ public static class ShopUi
             new Vector2(500f, MenuConfig.Shop.HeaderHeight));
         var close = IconButton(header.transform, "ButtonClose", "button_red", "icon_close", Right, new Vector2(-20f, 0f), 100f);
         close.AddListener(shop.ButtonClose);
+        // The menu's top bar shows the balance above the shop; over a match only the shop can.
+        if (!inMatch) return;
+        var gems = Rect(header.transform, "Gems", Left, new Vector2(30f, 0f), new Vector2(230f, MenuConfig.Layout.PillHeight));
+        Image(gems, "bar_bg", Color.White, sliced: true);
+        Picture(gems.transform, "Icon", "icon_gem", Left, new Vector2(-14f, 0f), new Vector2(90f, 90f));
+        shop.gemsText = Text(gems.transform, "Count", "0", MenuConfig.Look.CounterFont, MenuConfig.Look.Text, Right, new Vector2(-22f, 0f),
+            new Vector2(140f, MenuConfig.Layout.PillHeight), TextAlign.Right);
     }
 
     private static UiButton TabButton(RectTransform panel, string name, string caption, float side)
@@ -156,7 +175,9 @@ public static class ShopUi
                 new Vector2(396f, -28f), new Vector2(130f, 90f), TextAlign.Left);
 
             var price = Rect(t, "Price", Right, new Vector2(-36f, 0f), new Vector2(250f, 116f));
-            Image(price, "button_green", Color.White, sliced: true);
+            pack.priceImage = Image(price, MenuConfig.Shop.PriceButton, Color.White, sliced: true);
+            pack.priceBG = Sprite.Get(MenuConfig.Shop.PriceButton);
+            pack.priceGrayBG = Sprite.Get(MenuConfig.Shop.PriceButtonTooDear);
             Picture(price.transform, "Gem", "icon_gem", Left, new Vector2(22f, 4f), new Vector2(72f, 72f));
             pack.costCountText = Text(price.transform, "Cost", "", MenuConfig.Look.CounterFont, MenuConfig.Look.Text, Right,
                 new Vector2(-28f, 4f), new Vector2(150f, 96f), TextAlign.Right);

@@ -75,7 +75,11 @@ public sealed class BallSlot : Component
         else
         {
             var gems = GameData.Gem;
-            if (gems >= ballData.cost)
+            if (gems < ballData.cost)
+            {
+                PanelShop.Say($"Not enough gems: this ball costs {ballData.cost}, you have {gems:n0}");
+            }
+            else
             {
                 GameData.Gem = gems - ballData.cost;
                 GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
@@ -88,12 +92,15 @@ public sealed class BallSlot : Component
         SetupAll();
     }
 
-    /// <summary>Shows every slot again; called whenever the gems or the selection change, so prices turn green or grey.</summary>
+    /// <summary>Shows every slot, pack price and the shop's balance again; called whenever the gems or the selection
+    /// change, so prices turn green or grey.</summary>
     public static void SetupAll()
     {
         slots.Clear();
         GameObject.FindObjectsOfType(slots);
         for (var i = 0; i < slots.Count; i++) slots[i].Setup();
         slots.Clear();
+        ItemPack.ShowAllPrices();
+        GameObject.FindObjectOfType<PanelShop>()?.ShowGems();
     }
 }

@@ -1,20 +1,32 @@
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Rendering;
 using VolleyBlocks.Engine.Ui;
 
 namespace VolleyBlocks.Game;
 
 /// <summary>The continue offer of a lost match: pay gems to clear the bottom rows and play on, or decline and
-/// see the result panel of the mode.</summary>
+/// see the result panel of the mode. The offer shows the gem balance, and says at once when it is short: a match
+/// has no way to earn gems, so NO THANKS is then the way on.</summary>
 public sealed class PanelContinue : Popup
 {
-    private const float RefusalSeconds = 2f;
-
     public int GemToPlayOn = 50;
-    public PanelShop? panelShop;
-    /// <summary>Shown for a moment when gems are short and the scene has no shop to send the player to.</summary>
+    /// <summary>"Not enough gems", shown while the balance is below the price.</summary>
     public UiText? refusalText;
+    public UiText? gemsText;
+    /// <summary>The pay button's picture and price, green while affordable, grey while not.</summary>
+    public UiImage? payImage;
+    public UiText? priceText;
+    public Sprite? payReady, payTooDear;
 
-    private Action? afterClose, hideRefusal;
+    private Action? afterClose;
+
+    public bool Affordable => GameData.Gem >= GemToPlayOn;
+
+    public override void Show()
+    {
+        ShowBalance();
+        base.Show();
+    }
 
     public void ButtonPlayOn()
     {
@@ -22,21 +34,15 @@ public sealed class PanelContinue : Popup
         if (!isShown) return;
         PlayClick();
         var gems = GameData.Gem;
-        if (gems >= GemToPlayOn)
+        if (gems < GemToPlayOn)
         {
-            GameData.Gem = gems - GemToPlayOn;
-            BallSlot.SetupAll();
-            Hide();
-            Controller?.PlayerReSpawn();
+            ShowBalance();
+            return;
         }
-        else if (panelShop != null)
-        {
-            panelShop.SlideIn();
-        }
-        else
-        {
-            Refuse(gems);
-        }
+        GameData.Gem = gems - GemToPlayOn;
+        BallSlot.SetupAll();
+        Hide();
+        Controller?.PlayerReSpawn();
     }
 
     public void ButtonClose()
@@ -64,14 +70,15 @@ public sealed class PanelContinue : Popup
         }
     }
 
-    private void Refuse(int gems)
+    private void ShowBalance()
     {
+        var gems = GameData.Gem;
+        var affordable = gems >= GemToPlayOn;
+        if (gemsText != null) gemsText.text = $"You have {gems:n0} gems";
+        if (priceText != null) priceText.text = GemToPlayOn.ToString();
+        if (payImage != null && (affordable ? payReady : payTooDear) is { } look) payImage.sprite = look;
         if (refusalText == null) return;
-        refusalText.text = $"Not enough gems: you have {gems:n0}";
-        refusalText.gameObject.SetActive(true);
-        CancelInvoke();
-        Invoke(hideRefusal ??= HideRefusal, RefusalSeconds);
+        refusalText.text = $"Not enough gems: a continue costs {GemToPlayOn}";
+        refusalText.gameObject.SetActive(!affordable);
     }
-
-    private void HideRefusal() => refusalText?.gameObject.SetActive(false);
 }
