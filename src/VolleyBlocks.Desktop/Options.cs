@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using VolleyBlocks.Automation;
+using VolleyBlocks.Desktop.Host;
 using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Desktop;
@@ -35,6 +36,7 @@ public sealed class Options
     public int? Balls { get; private set; }
     public float TimeScale { get; private set; } = 1f;
     public bool ColdStart { get; private set; }
+    public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
     /// <summary>Opens a bare window, draws once and reports; the second half of --cold-start, run as a child process.</summary>
     public bool BareWindow { get; private set; }
 
@@ -78,6 +80,7 @@ public sealed class Options
         ("--frametime", null, $"print median and worst frame time (default {DefaultFrameTimeFrames} frames, uncapped; with a screen, from when it is reached)"),
         ("--balls", "N", "keep N balls in flight in a level (the volley screen; in the renderer demo with --demo-renderer)"),
         ("--time-scale", "S", "game time scale with --balls or the renderer demo (default 1)"),
+        ("--msaa", "MODE", "multisampling: auto (on with a hardware GPU, off on a software renderer; the default), on or off"),
         ("--cold-start", null, "print ms from process start to the first drawn frame, against a bare raylib window"),
         ("--bare-window", null, "internal: the bare-window half of --cold-start"),
     };
@@ -187,6 +190,11 @@ public sealed class Options
             case "--time-scale":
                 if (!TryDouble(value!, 0, 100, out var scale)) return $"--time-scale needs a number from 0 to 100, not '{value}'";
                 o.TimeScale = (float)scale;
+                return null;
+            case "--msaa":
+                if (!Enum.TryParse<MsaaMode>(value, ignoreCase: true, out var msaa) || !Enum.IsDefined(msaa) || char.IsDigit(value![0]))
+                    return $"--msaa needs auto, on or off, not '{value}'";
+                o.Msaa = msaa;
                 return null;
             case "--cold-start": o.ColdStart = true; return null;
             case "--bare-window": o.BareWindow = true; return null;

@@ -16,6 +16,7 @@ internal sealed partial class WindowFigures(string program, string dataDir)
     public FrameRun FrameTime(int balls, float timeScale)
     {
         var run = Desktop("--frametime", "--balls", balls.ToString(Invariant), "--time-scale", timeScale.ToString(Invariant), "--size", Size);
+        if (StartCrashed(run)) run = Desktop("--frametime", "--balls", balls.ToString(Invariant), "--time-scale", timeScale.ToString(Invariant), "--size", Size);
         var o = run.stdout;
         var bare = Number(BareRegex(), o);
         return new FrameRun(balls, timeScale, Number(FramesRegex(), o), Number(MedianRegex(), o), Number(WorstRegex(), o), Number(BytesRegex(), o), Number(PeakRegex(), o), bare,
@@ -41,13 +42,36 @@ internal sealed partial class WindowFigures(string program, string dataDir)
             run.exitCode == 0 && game.Success ? null : $"exit {run.exitCode}: {run.Tail()}");
     }
 
+    /// <summary>Median frame of the bare raylib loop drawing <paramref name="balls"/> sprites; null with the reason when it failed.</summary>
+    public static (double? median, string? problem) BareLoop(string bareLoop, int balls)
+    {
+        var args = new[] { bareLoop, "--balls", balls.ToString(Invariant) };
+        var run = Child.Run(DotnetHost(), args, Timeout);
+        if (StartCrashed(run)) run = Child.Run(DotnetHost(), args, Timeout);
+        var median = Number(BareLoopRegex(), run.stdout);
+        return (median, run.exitCode == 0 && median != null ? null : $"bare loop, exit {run.exitCode}: {run.Tail()}");
+    }
+
+    /// <summary>A window program that died on a signal before printing anything: a start-up crash, tried once more.</summary>
+    private static bool StartCrashed(Child run)
+    {
+        if (run.exitCode < 128 || run.stdout.Length > 0) return false;
+        Interlocked.Increment(ref crashedStarts);
+        return true;
+    }
+
+    private static int crashedStarts;
+    public static int CrashedStarts => crashedStarts;
+
+    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
     private Child Desktop(params string[] args)
     {
         var all = new List<string> { program };
         all.AddRange(args);
         all.Add("--data-dir");
         all.Add(dataDir);
-        return Child.Run(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet", all, Timeout);
+        return Child.Run(DotnetHost(), all, Timeout);
     }
 
     private static double? Number(Regex regex, string text)
@@ -56,6 +80,8 @@ internal sealed partial class WindowFigures(string program, string dataDir)
         return m.Success ? double.Parse(m.Groups[1].Value, Invariant) : null;
     }
 
+    [GeneratedRegex(@"bare-loop [0-9]+ balls: median ([0-9.]+) ms")]
+    private static partial Regex BareLoopRegex();
     [GeneratedRegex(@"frame time over ([0-9]+) frames")]
     private static partial Regex FramesRegex();
     [GeneratedRegex(@"median ([0-9.]+) ms")]

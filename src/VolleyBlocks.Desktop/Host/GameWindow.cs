@@ -18,7 +18,7 @@ public sealed class GameWindow
 {
     public sealed record Outcome(int ExitCode, double FirstFrameSinceProcessStartMs, string SceneName);
 
-    private const ConfigFlags WindowFlags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
 
     private const int AllocationWarmUpFrames = 30;
     private const float FixedFrame = 1f / 60f;
@@ -34,15 +34,14 @@ public sealed class GameWindow
     }
 
     /// <summary>Opens the window; false with the reason when there is no display to open it on.</summary>
-    public static bool Open(int width, int height, string title, bool fitToMonitor, out string problem)
+    public static bool Open(int width, int height, string title, bool fitToMonitor, out string problem, MsaaMode msaa = MsaaMode.Auto)
     {
         problem = DisplayProbe.WhyNoDisplay() ?? "";
         if (problem.Length > 0) return false;
         // raylib prints to stdout; its warnings (no sound device, no display) are logged by us in words of our own,
         // and its reasons are kept for the case it cannot make the window.
         RaylibReasons.Capture();
-        Raylib.SetConfigFlags(WindowFlags);
-        Raylib.InitWindow(width, height, title);
+        Multisampling.InitWindow(width, height, title, WindowFlags, msaa);
         if (!Raylib.IsWindowReady())
         {
             var reason = RaylibReasons.Latest();
@@ -91,12 +90,13 @@ public sealed class GameWindow
         }
         // The sound device takes as long to open as the window, and neither needs the other.
         var audioStart = Task.Run(() => RaylibAudioBackend.Create(log));
-        if (!Open(options.Width, options.Height, GameApp.Title, !options.SizeGiven, out var problem))
+        if (!Open(options.Width, options.Height, GameApp.Title, !options.SizeGiven, out var problem, options.Msaa))
         {
             log.Error(problem);
             (audioStart.Result as IDisposable)?.Dispose();
             return new Outcome(1, 0, "");
         }
+        log.Info($"renderer {Multisampling.Renderer}: multisampling {(Multisampling.On ? "4x" : "off")} (--msaa {options.Msaa.ToString().ToLowerInvariant()})");
         FrameRenderer? renderer = null;
         IAudioBackend? audio = null;
         try

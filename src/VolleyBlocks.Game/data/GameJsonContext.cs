@@ -10,6 +10,7 @@ namespace VolleyBlocks.Game;
 [JsonSerializable(typeof(MapData))]
 [JsonSerializable(typeof(GameScore))]
 [JsonSerializable(typeof(BallFref))]
+[JsonSerializable(typeof(SavedMatch))]
 public sealed partial class GameJsonContext : JsonSerializerContext
 {
 }

@@ -38,7 +38,9 @@ public static class GameScene
     private static PanelShop BuildShop()
     {
         var canvas = new GameObject("Shop Canvas");
-        canvas.AddComponent<Canvas>().sortingOrder = ShopPanel.CanvasOrder;
+        var shopCanvas = canvas.AddComponent<Canvas>();
+        shopCanvas.sortingOrder = ShopPanel.CanvasOrder;
+        shopCanvas.minimumHeight = ScreenLayout.MinimumCanvasHeight;
         canvas.AddComponent<RectTransform>().Stretch();
         return ShopUi.Build(canvas.transform, inMatch: true);
     }

@@ -1,6 +1,7 @@
 using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Ui;
 
 namespace VolleyBlocks.Game;
@@ -55,11 +56,18 @@ public sealed class ItemPack : Component
             PanelShop.Say($"Not enough gems: this pack costs {cost}, you have {gems:n0}");
             return;
         }
-        GameData.Boom = GameData.Boom + itemBoomCount;
-        GameData.X3 = GameData.X3 + itemX3Count;
         var log = Runtime.Current.Log;
         log.Info(gems + " " + cost);
-        GameData.Gem = gems - cost;
+        ReadOnlySpan<StoreWrite> bought =
+        [
+            StoreWrite.Int(GameData.BOOM_COUNT, GameData.Boom + itemBoomCount),
+            StoreWrite.Int(GameData.X3_COUNT, GameData.X3 + itemX3Count),
+            StoreWrite.Int(GameData.GEM, gems - cost),
+        ];
+        // In a match the pack and the saved match are one transaction.
+        var controller = GameObject.FindObjectOfType<LevelController>();
+        if (controller != null) controller.Save(bought);
+        else Prefs.Write(bought);
         var menu = GameObject.FindObjectOfType<UIMenu>();
         log.Info(GameData.Gem + " " + (menu?.ToString() ?? ""));
         menu?.SetGemView();

@@ -1,5 +1,6 @@
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Ui;
 
 namespace VolleyBlocks.Game;
@@ -20,8 +21,6 @@ public sealed class PanelContinue : Popup
 
     private Action? afterClose;
 
-    public bool Affordable => GameData.Gem >= GemToPlayOn;
-
     public override void Show()
     {
         ShowBalance();
@@ -39,16 +38,20 @@ public sealed class PanelContinue : Popup
             ShowBalance();
             return;
         }
-        GameData.Gem = gems - GemToPlayOn;
+        var left = StoreWrite.Int(GameData.GEM, gems - GemToPlayOn);
+        var controller = Controller;
+        if (controller != null) controller.ContinuePaid(left);
+        else GameData.Gem = left.Number;
         BallSlot.SetupAll();
         Hide();
-        Controller?.PlayerReSpawn();
     }
 
     public void ButtonClose()
     {
         if (!isShown) return;
         PlayClick();
+        // Declining is the loss: the match is not offered again.
+        MatchSave.Drop();
         // The result panel comes once this one has left the screen, so its own slide-out cannot clear
         // Player.uiOn under the panel that replaces it.
         HideThen(afterClose ??= AfterClose);

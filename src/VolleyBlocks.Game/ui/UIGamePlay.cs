@@ -1,6 +1,7 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Engine.Tweens;
 using VolleyBlocks.Engine.Ui;
@@ -35,6 +36,29 @@ public sealed class UIGamePlay : Component
 
     private readonly List<Player> players = new();
     private readonly List<Shot> shots = new();
+    private bool botBarShown, skipTurnShown;
+    private ScreenShape shape;
+
+    /// <summary>Where a hidden bar waits: beside the board its buttons stand higher, so it slides further down.</summary>
+    private static Vector2 HiddenFor(ScreenShape shape) =>
+        shape == ScreenShape.Columns ? GameSceneConfig.Hud.BottomBar.WideHidden : BarHidden;
+
+    /// <summary>A new window shape moves the bars' resting places: a bar at rest, or sliding, goes straight to its new one.</summary>
+    protected internal override void Update()
+    {
+        var now = ScreenLayout.Current.shape;
+        if (now == shape) return;
+        shape = now;
+        Settle(BotBar, botBarShown);
+        Settle(SkipTurn, skipTurnShown);
+    }
+
+    private void Settle(RectTransform? bar, bool shown)
+    {
+        if (bar == null) return;
+        Tween.Cancel(bar.gameObject);
+        bar.anchoredPosition = shown ? BarShown : HiddenFor(shape);
+    }
 
     protected internal override void Start()
     {
@@ -115,13 +139,23 @@ public sealed class UIGamePlay : Component
 
     public void HideBotBar()
     {
-        MoveBar(BotBar, BarHidden);
-        MoveBar(SkipTurn, BarHidden);
+        botBarShown = skipTurnShown = false;
+        var hidden = HiddenFor(ScreenLayout.Current.shape);
+        MoveBar(BotBar, hidden);
+        MoveBar(SkipTurn, hidden);
     }
 
-    public void BotBarOn() => MoveBar(BotBar, BarShown);
+    public void BotBarOn()
+    {
+        botBarShown = true;
+        MoveBar(BotBar, BarShown);
+    }
 
-    public void SkipTurnOn() => MoveBar(SkipTurn, BarShown);
+    public void SkipTurnOn()
+    {
+        skipTurnShown = true;
+        MoveBar(SkipTurn, BarShown);
+    }
 
     /// <summary>Once no ball is out there is nothing to skip: the button goes at the turn's end and under a result panel.</summary>
     public void SkipTurnOff() => MoveBar(SkipTurn, BarHidden);
@@ -172,8 +206,11 @@ public sealed class UIGamePlay : Component
         if (Player.uiOn) return;
         if (GameData.Boom > 0)
         {
-            GameObject.FindObjectOfType<LevelController>()?.ItemBoomUse();
-            GameData.Boom = GameData.Boom - 1;
+            var controller = GameObject.FindObjectOfType<LevelController>();
+            controller?.ItemBoomUse();
+            var left = StoreWrite.Int(GameData.BOOM_COUNT, GameData.Boom - 1);
+            if (controller != null) controller.BoosterSpent(bomb: true, left);
+            else GameData.Boom = left.Number;
             SetBoomCountText();
         }
         else
@@ -191,7 +228,10 @@ public sealed class UIGamePlay : Component
             var player = GameObject.FindObjectOfType<Player>();
             if (player == null) return;
             player.ItemX3Use();
-            GameData.X3 = GameData.X3 - 1;
+            var left = StoreWrite.Int(GameData.X3_COUNT, GameData.X3 - 1);
+            var controller = GameObject.FindObjectOfType<LevelController>();
+            if (controller != null) controller.BoosterSpent(bomb: false, left);
+            else GameData.X3 = left.Number;
             SetX3CountText();
         }
         else

@@ -39,6 +39,11 @@ public sealed class UIMenu : Component
     private Action? hideNotice;
     private Action<float>? fadeWords;
 
+    /// <summary>On the start screen while a saved match can be resumed.</summary>
+    public GameObject? continueButton;
+    public UiText? continueText;
+    private SavedMatch? savedMatch;
+
     private readonly List<UiImage> images = new();
     private Action? hideStartScreen;
 
@@ -53,6 +58,7 @@ public sealed class UIMenu : Component
         SetGemView();
         SetStarView();
         if (GameData.START_SCREEN_ON) startSceen?.SetActive(true);
+        ShowContinue();
         if (Ads.IsPresent && GameData.START_SCREEN_ON)
         {
             Ads.HideBanner();
@@ -80,6 +86,8 @@ public sealed class UIMenu : Component
     {
         Ads.HideBanner();
         PlayButtonClickSound();
+        // Its caption would linger through the fade.
+        continueButton?.SetActive(false);
         if (startSceen != null)
         {
             CollectStartScreenImages();
@@ -95,6 +103,23 @@ public sealed class UIMenu : Component
         GameData.START_SCREEN_ON = false;
     }
 
+    /// <summary>Offers the saved match, when there is one that can be read.</summary>
+    private void ShowContinue()
+    {
+        savedMatch = MatchSave.Load();
+        if (continueText != null && savedMatch != null) continueText.text = MatchSave.Caption(savedMatch);
+        continueButton?.SetActive(savedMatch != null);
+    }
+
+    public void ButtonContinue()
+    {
+        if (savedMatch == null) return;
+        PlayButtonClickSound();
+        MatchSave.Resume(savedMatch);
+        GameData.START_SCREEN_ON = false;
+        Scene.Load("Game");
+    }
+
     public void ButtonBack()
     {
         Ads.ShowBanner();
@@ -102,6 +127,7 @@ public sealed class UIMenu : Component
         if (startSceen != null)
         {
             startSceen.SetActive(true);
+            continueButton?.SetActive(savedMatch != null);
             CollectStartScreenImages();
             for (var i = 0; i < images.Count; i++)
             {

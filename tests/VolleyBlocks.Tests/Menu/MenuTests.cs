@@ -177,7 +177,8 @@ public class MenuTests
     {
         using var f = new MenuFixture().Open();
         var words = f.Menu.startScreenWords.Select(w => w.text).ToArray();
-        Assert.Equal(new[] { "PLAY", "ENDLESS" }, words);
+        Assert.Contains("PLAY", words);
+        Assert.Contains("ENDLESS", words);
         f.Menu.ButtonPlay();
         f.Host.RunFor(0.15f);
         Assert.All(f.Menu.startScreenWords, w => Assert.InRange(w.alpha, 0.01f, 0.99f));
