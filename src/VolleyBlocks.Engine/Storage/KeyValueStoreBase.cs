@@ -8,11 +8,7 @@ namespace VolleyBlocks.Engine.Storage;
 /// being kept is tracked for the player's notice. A store only says how to read a key and commit a batch.</summary>
 public abstract class KeyValueStoreBase : IKeyValueStore
 {
-    /// <summary>Pending batches are tried at most this often, so a long lock costs a frame nothing.</summary>
-    private const long RetryIntervalMilliseconds = 100;
-
     private readonly PendingWrites pending = new();
-    private readonly Stopwatch sinceRetry = Stopwatch.StartNew();
     private string? lastFailure;
 
     protected KeyValueStoreBase(Log log) => Log = log;
@@ -91,8 +87,8 @@ public abstract class KeyValueStoreBase : IKeyValueStore
 
     public void RetryPending()
     {
-        if (pending.Count == 0 || sinceRetry.ElapsedMilliseconds < RetryIntervalMilliseconds) return;
-        TryPending(wait: false);
+        // A retry does not wait for the lock, so trying every frame costs a frame next to nothing.
+        if (pending.Count > 0) TryPending(wait: false);
     }
 
     public int FlushPending(TimeSpan wait)
@@ -115,7 +111,6 @@ public abstract class KeyValueStoreBase : IKeyValueStore
 
     private void TryPending(bool wait)
     {
-        sinceRetry.Restart();
         while (pending.Count > 0)
         {
             var result = Commit(pending.Oldest, wait, out var failure);

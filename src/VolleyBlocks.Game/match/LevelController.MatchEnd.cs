@@ -117,11 +117,16 @@ public sealed partial class LevelController
     }
 
     /// <summary>The paid continue: the gems and the match about to be cleared are stored together.</summary>
-    internal void ContinuePaid(StoreWrite gems)
+    internal bool ContinuePaid(StoreWrite gems)
     {
         continueDue = true;
-        Save(gems);
+        if (!Save(gems))
+        {
+            continueDue = false;
+            return false;
+        }
         PlayerReSpawn();
+        return true;
     }
 
     /// <summary>Rows that come in after a loss push a tile that crossed the lose line further down, out of reach of

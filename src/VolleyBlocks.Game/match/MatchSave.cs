@@ -19,7 +19,7 @@ public static class MatchSave
     public static Action<SavedMatch>? committed;
 
     /// <summary>Stores the record together with what was spent, all or nothing.</summary>
-    public static void Commit(SavedMatch record, ReadOnlySpan<StoreWrite> spent)
+    public static WriteOutcome Commit(SavedMatch record, ReadOnlySpan<StoreWrite> spent)
     {
         var text = Json.Write(record, GameJsonContext.Default.SavedMatch);
         var writes = new StoreWrite[spent.Length + 1];
@@ -36,6 +36,7 @@ public static class MatchSave
             saving = false;
         }
         if (outcome != WriteOutcome.Failed) committed?.Invoke(record);
+        return outcome;
     }
 
     /// <summary>True while a save's transaction runs (the resume bench's kill point looks at it).</summary>

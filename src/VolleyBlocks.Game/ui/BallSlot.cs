@@ -79,14 +79,12 @@ public sealed class BallSlot : Component
             {
                 PanelShop.Say($"Not enough gems: this ball costs {ballData.cost}, you have {gems:n0}");
             }
-            else
+            else if (GameData.BuyBall(ballOwn.id, ballData.cost))
             {
-                GameData.Gem = gems - ballData.cost;
+                // What the slot shows is what the store kept.
+                var owns = GameData.Ball_Fref.ballOwns;
+                if (ballOwn.id >= 0 && ballOwn.id < owns.Count) ballOwn.isUnlock = owns[ballOwn.id].isUnlock;
                 GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
-                ballOwn.isUnlock = true;
-                var fref = GameData.Ball_Fref;
-                fref.ballOwns[ballOwn.id] = ballOwn;
-                GameData.Ball_Fref = fref;
             }
         }
         SetupAll();
