@@ -57,16 +57,12 @@ public static class GameApp
         }
     }
 
-    /// <summary>The platform's back key (Esc on the desktop): pauses a match, or resumes it from the pause panel.</summary>
+    /// <summary>The platform's back key, as Esc and the pad's B press it: the screen's back button (pause in play,
+    /// resume from the pause panel, close the shop, leave the level grid or a result panel), or on the start screen
+    /// the question whether to quit. The continue offer has none: the player chooses there.</summary>
     public static void HandleBack(Runtime runtime)
     {
-        if (runtime.Scenes.ActiveSceneName != GameScene) return;
-        var pause = GameObject.FindObjectOfType<PanelPause>();
-        if (Time.timeScale == 0f && Player.uiOn)
-        {
-            pause?.ButtonResume();
-            return;
-        }
-        if (!Player.uiOn) GameObject.FindObjectOfType<UIGamePlay>()?.ButtonPause();
+        if (runtime.Ui.PressBack()) return;
+        if (runtime.Scenes.ActiveSceneName == MenuScene) GameObject.FindObjectOfType<UIMenu>()?.AskToQuitOnStartScreen();
     }
 }

@@ -11,6 +11,7 @@ public static class GameStatics
         Player.shotAdded = 0;
         Player.x3On = false;
         Player.uiOn = false;
+        Player.lastShotAngle = 90f;
         Player.firing = null;
         BotWall.firstBallHit = true;
         Ads.service = null;

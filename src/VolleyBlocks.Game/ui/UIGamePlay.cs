@@ -158,7 +158,14 @@ public sealed class UIGamePlay : Component
     }
 
     /// <summary>Once no ball is out there is nothing to skip: the button goes at the turn's end and under a result panel.</summary>
-    public void SkipTurnOff() => MoveBar(SkipTurn, BarHidden);
+    public void SkipTurnOff()
+    {
+        skipTurnShown = false;
+        MoveBar(SkipTurn, BarHidden);
+    }
+
+    /// <summary>Whether the skip-turn bar is up (or on its way up): its key works only then.</summary>
+    public bool skipTurnUp => skipTurnShown;
 
     private static void MoveBar(RectTransform? bar, Vector2 to)
     {
