@@ -37,6 +37,8 @@ public sealed class ItemPack : Component
         if (priceImage != null && look != null) priceImage.sprite = look;
     }
 
+    internal static void ClearScratch() => packs.Clear();
+
     /// <summary>Every pack's price afresh: the gems changed.</summary>
     public static void ShowAllPrices()
     {
