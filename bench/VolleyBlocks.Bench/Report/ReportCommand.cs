@@ -1,4 +1,5 @@
 using System.Globalization;
+using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Bench.Report;
 
@@ -9,8 +10,13 @@ public static class ReportCommand
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
     private static readonly TimeSpan BenchTimeout = TimeSpan.FromMinutes(30);
-    private static readonly int[] WindowBalls = { 50, 500, 2_000, 5_000 };
-    private static readonly float[] WindowScales = { 1f, 3f };
+    private static readonly int[] WindowBalls = { 50, 500, 2_000, 5_000, 10_000 };
+    // The highest a player reaches: the long-volley speed-up's two steps, times fast-forward.
+    private const float HighestTimeScale = (1f + 2f * GameSceneConfig.Match.TimeScalePlus) * Controls.FastForwardFactor;
+    private static readonly float[] WindowScales = { 1f, 3f, HighestTimeScale };
+    // Each figure is the median of this many runs, the bare loop and the game taking turns, so a busy moment on a
+    // shared machine falls on both.
+    private const int FrameRounds = 3;
     private const int ColdStartRuns = 3;
 
     public static int Run(string[] args)
@@ -77,27 +83,12 @@ public static class ReportCommand
         try
         {
             var window = new WindowFigures(program, data);
-            Console.Error.WriteLine("report: the window's frame times…");
-            var runs = new List<WindowFigures.FrameRun>();
-            foreach (var balls in WindowBalls)
-                foreach (var scale in WindowScales)
-                    runs.Add(window.FrameTime(balls, scale));
-
-            o.WriteLine($"Frame time of the game window ({WindowFigures.Size}, uncapped) with balls kept in flight in a level, " +
-                "under Xvfb's software OpenGL; bytes are those the game thread allocates per frame after a warm-up:");
-            o.WriteLine();
-            o.WriteLine("| balls in flight | time scale | frames | median ms | worst ms | bytes per frame | peak working set MB |");
-            o.WriteLine("|---:|---:|---:|---:|---:|---:|---:|");
-            foreach (var r in runs)
-            {
-                o.WriteLine(string.Create(Invariant,
-                    $"| {r.balls:n0} | {r.timeScale:0} | {F(r.frames, "0")} | {F(r.median, "0.00")} | {F(r.worst, "0.00")} | {F(r.bytesPerFrame, "0")} | {F(r.peakMb, "0")} |"));
-                if (r.problem == null) continue;
-                failures++;
-                Console.Error.WriteLine($"report: {r.balls} balls at {r.timeScale}: {r.problem}");
-            }
-            o.WriteLine();
-
+            var bareLoop = DesktopBuild.FindBareLoop(out var bareNote);
+            if (bareNote != null) o.WriteLine($"({bareNote})");
+            Console.Error.WriteLine("report: the window's frame times against the bare loop…");
+            var rows = FrameRows(window, bareLoop, ref failures);
+            WriteFrameTable(o, rows);
+            var runs = rows.SelectMany(r => r.game).ToList();
             var two = runs.Find(r => r.balls == 2_000 && r.timeScale == 1f);
             var bare = window.BarePeakMb() ?? two?.bareMb;
             o.WriteLine("| peak working set | MB | against the bare window |");
@@ -126,6 +117,73 @@ public static class ReportCommand
         }
         return failures;
     }
+
+    private sealed record FrameRow(int balls, float timeScale, double? bare, List<WindowFigures.FrameRun> game)
+    {
+        public double? Median => Median(game.Select(g => g.median));
+        public double? Ratio => Median is { } m && bare is > 0 ? m / bare.Value : null;
+        // 50 balls are held to the empty bare loop; from 500 on, to the loop drawing as many sprites.
+        public double Goal => balls < 500 ? 2.0 : timeScale <= 1f ? 1.3 : 1.6;
+    }
+
+    private static List<FrameRow> FrameRows(WindowFigures window, string? bareLoop, ref int failures)
+    {
+        var rows = new List<FrameRow>();
+        foreach (var balls in WindowBalls)
+        {
+            var sprites = balls < 500 ? 0 : balls;
+            var bares = new List<double?>();
+            var games = WindowScales.Select(_ => new List<WindowFigures.FrameRun>()).ToArray();
+            for (var round = 0; round < FrameRounds; round++)
+            {
+                if (bareLoop != null)
+                {
+                    var (median, problem) = WindowFigures.BareLoop(bareLoop, sprites);
+                    bares.Add(median);
+                    if (problem != null)
+                    {
+                        failures++;
+                        Console.Error.WriteLine($"report: {problem}");
+                    }
+                }
+                for (var i = 0; i < WindowScales.Length; i++)
+                {
+                    var run = window.FrameTime(balls, WindowScales[i]);
+                    games[i].Add(run);
+                    if (run.problem == null) continue;
+                    failures++;
+                    Console.Error.WriteLine($"report: {balls} balls at {WindowScales[i]}: {run.problem}");
+                }
+            }
+            for (var i = 0; i < WindowScales.Length; i++) rows.Add(new FrameRow(balls, WindowScales[i], Median(bares), games[i]));
+        }
+        return rows;
+    }
+
+    private static void WriteFrameTable(TextWriter o, List<FrameRow> rows)
+    {
+        o.WriteLine($"Frame time of the game window ({WindowFigures.Size}, uncapped) with balls kept in flight in a level, against the bare " +
+            $"raylib loop (`bench/VolleyBlocks.BareLoop`: clear, one textured quad over the window, N moving 16 px sprites) drawing as " +
+            $"many sprites, or none for 50 balls; under Xvfb's software OpenGL. Medians of {FrameRounds} runs each, the two taking turns; " +
+            "bytes are those the game thread allocates per frame after a warm-up (the most of any run):");
+        o.WriteLine();
+        o.WriteLine("| balls in flight | time scale | bare loop ms | game ms | ratio | goal | worst ms | bytes per frame | peak working set MB |");
+        o.WriteLine("|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        foreach (var r in rows)
+        {
+            var bareLabel = r.balls < 500 ? $"{F(r.bare, "0.00")} (no sprites)" : F(r.bare, "0.00");
+            var ratio = r.Ratio is { } x ? x.ToString("0.00", Invariant) + (x <= r.Goal ? "" : " ✗") : "?";
+            o.WriteLine(string.Create(Invariant,
+                $"| {r.balls:n0} | {r.timeScale:0} | {bareLabel} | {F(r.Median, "0.00")} | {ratio} | {r.Goal:0.0} | {F(Median(r.game.Select(g => g.worst)), "0.00")} | {F(r.game.Max(g => g.bytesPerFrame), "0")} | {F(r.game.Max(g => g.peakMb), "0")} |"));
+        }
+        o.WriteLine();
+        if (WindowFigures.CrashedStarts > 0)
+        {
+            o.WriteLine($"({WindowFigures.CrashedStarts} window start(s) died before their first frame and were run again.)");
+            o.WriteLine();
+        }
+    }
+
 
     private static string F(double? v, string format) => v is { } x ? x.ToString(format, Invariant) : "?";
 

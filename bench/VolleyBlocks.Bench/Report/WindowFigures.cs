@@ -16,6 +16,7 @@ internal sealed partial class WindowFigures(string program, string dataDir)
     public FrameRun FrameTime(int balls, float timeScale)
     {
         var run = Desktop("--frametime", "--balls", balls.ToString(Invariant), "--time-scale", timeScale.ToString(Invariant), "--size", Size);
+        if (StartCrashed(run)) run = Desktop("--frametime", "--balls", balls.ToString(Invariant), "--time-scale", timeScale.ToString(Invariant), "--size", Size);
         var o = run.stdout;
         var bare = Number(BareRegex(), o);
         return new FrameRun(balls, timeScale, Number(FramesRegex(), o), Number(MedianRegex(), o), Number(WorstRegex(), o), Number(BytesRegex(), o), Number(PeakRegex(), o), bare,
@@ -42,6 +43,29 @@ internal sealed partial class WindowFigures(string program, string dataDir)
             game.Success && double.TryParse(game.Groups[3].Value, NumberStyles.Float, Invariant, out var peak) ? peak : null);
     }
 
+    /// <summary>Median frame of the bare raylib loop drawing <paramref name="balls"/> sprites; null with the reason when it failed.</summary>
+    public static (double? median, string? problem) BareLoop(string bareLoop, int balls)
+    {
+        var args = new[] { bareLoop, "--balls", balls.ToString(Invariant) };
+        var run = Child.Run(DotnetHost(), args, Timeout);
+        if (StartCrashed(run)) run = Child.Run(DotnetHost(), args, Timeout);
+        var median = Number(BareLoopRegex(), run.stdout);
+        return (median, run.exitCode == 0 && median != null ? null : $"bare loop, exit {run.exitCode}: {run.Tail()}");
+    }
+
+    /// <summary>A window program that died on a signal before printing anything: a start-up crash, tried once more.</summary>
+    private static bool StartCrashed(Child run)
+    {
+        if (run.exitCode < 128 || run.stdout.Length > 0) return false;
+        Interlocked.Increment(ref crashedStarts);
+        return true;
+    }
+
+    private static int crashedStarts;
+    public static int CrashedStarts => crashedStarts;
+
+    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+
     private Child Desktop(params string[] args)
     {
         // A .dll runs on the dotnet host; anything else is a natively compiled program run as it is.
@@ -50,7 +74,11 @@ internal sealed partial class WindowFigures(string program, string dataDir)
         all.AddRange(args);
         all.Add("--data-dir");
         all.Add(dataDir);
+<<<<<<< HEAD
         return Child.Run(managed ? DotnetHost : program, all, Timeout);
+=======
+        return Child.Run(DotnetHost(), all, Timeout);
+>>>>>>> main
     }
 
     public static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
@@ -61,6 +89,8 @@ internal sealed partial class WindowFigures(string program, string dataDir)
         return m.Success ? double.Parse(m.Groups[1].Value, Invariant) : null;
     }
 
+    [GeneratedRegex(@"bare-loop [0-9]+ balls: median ([0-9.]+) ms")]
+    private static partial Regex BareLoopRegex();
     [GeneratedRegex(@"frame time over ([0-9]+) frames")]
     private static partial Regex FramesRegex();
     [GeneratedRegex(@"median ([0-9.]+) ms")]

@@ -48,6 +48,8 @@ public static class ColdStart
         psi.ArgumentList.Add("--bare-window");
         psi.ArgumentList.Add("--size");
         psi.ArgumentList.Add($"{options.Width}x{options.Height}");
+        psi.ArgumentList.Add("--msaa");
+        psi.ArgumentList.Add(options.Msaa.ToString().ToLowerInvariant());
         using var child = Process.Start(psi);
         if (child == null) return null;
         var output = child.StandardOutput.ReadToEnd();
@@ -76,7 +78,7 @@ public static class ColdStart
     /// <summary>The child's half: the same window flags, one cleared frame, and the time it took since process start.</summary>
     public static int RunBareWindow(Options options)
     {
-        if (!GameWindow.Open(options.Width, options.Height, "bare", fitToMonitor: false, out var problem))
+        if (!GameWindow.Open(options.Width, options.Height, "bare", fitToMonitor: false, out var problem, options.Msaa))
         {
             Console.Error.WriteLine(problem);
             return 1;

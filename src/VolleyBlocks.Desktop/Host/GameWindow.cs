@@ -18,7 +18,7 @@ public sealed class GameWindow
 {
     public sealed record Outcome(int ExitCode, double FirstFrameSinceProcessStartMs, string SceneName);
 
-    private const ConfigFlags WindowFlags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
 
     private const int AllocationWarmUpFrames = 30;
     private const float FixedFrame = 1f / 60f;
@@ -26,6 +26,7 @@ public sealed class GameWindow
     private readonly Options options;
     private readonly Log log;
     private ShowcaseDirector? director;
+    private WindowKeeper? keeper;
 
     public GameWindow(Options options, Log log)
     {
@@ -34,15 +35,14 @@ public sealed class GameWindow
     }
 
     /// <summary>Opens the window; false with the reason when there is no display to open it on.</summary>
-    public static bool Open(int width, int height, string title, bool fitToMonitor, out string problem)
+    public static bool Open(int width, int height, string title, bool fitToMonitor, out string problem, MsaaMode msaa = MsaaMode.Auto)
     {
         problem = DisplayProbe.WhyNoDisplay() ?? "";
         if (problem.Length > 0) return false;
         // raylib prints to stdout; its warnings (no sound device, no display) are logged by us in words of our own,
         // and its reasons are kept for the case it cannot make the window.
         RaylibReasons.Capture();
-        Raylib.SetConfigFlags(WindowFlags);
-        Raylib.InitWindow(width, height, title);
+        Multisampling.InitWindow(width, height, title, WindowFlags, msaa);
         if (!Raylib.IsWindowReady())
         {
             var reason = RaylibReasons.Latest();
@@ -91,12 +91,15 @@ public sealed class GameWindow
         }
         // The sound device takes as long to open as the window, and neither needs the other.
         var audioStart = Task.Run(() => RaylibAudioBackend.Create(log));
-        if (!Open(options.Width, options.Height, GameApp.Title, !options.SizeGiven, out var problem))
+        if (!Open(options.Width, options.Height, GameApp.Title, !options.SizeGiven, out var problem, options.Msaa))
         {
             log.Error(problem);
             (audioStart.Result as IDisposable)?.Dispose();
             return new Outcome(1, 0, "");
         }
+        log.Info($"renderer {Multisampling.Renderer}: multisampling {(Multisampling.On ? "4x" : "off")} (--msaa {options.Msaa.ToString().ToLowerInvariant()})");
+        // The player's own window is kept between runs; a showcase or a measured run leaves the store alone.
+        if (options.ShowcaseScreen == null && !options.UsesDemoScene && !options.FrameTime) keeper = WindowKeeper.Start(options, log);
         FrameRenderer? renderer = null;
         IAudioBackend? audio = null;
         try
@@ -105,12 +108,14 @@ public sealed class GameWindow
             WindowIcon.Apply(log);
             audio = audioStart.Result;
             var runtime = new Runtime(audio, log);
+            WindowEvents.Install(log);
             ReadScreen(runtime);
             var usedGame = StartGame(runtime);
             return Loop(runtime, renderer, usedGame, stopAfterFirstFrame);
         }
         finally
         {
+            keeper?.Save();
             renderer?.Dispose();
             audio ??= audioStart.IsCompletedSuccessfully ? audioStart.Result : null;
             (audio as IDisposable)?.Dispose();
@@ -158,7 +163,7 @@ public sealed class GameWindow
         var loopStart = Stopwatch.GetTimestamp();
         var last = loopStart;
 
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
             var frameStart = Stopwatch.GetTimestamp();
             var dt = frames == 0 ? FixedFrame : (float)((frameStart - last) / (double)Stopwatch.Frequency);
@@ -174,12 +179,10 @@ public sealed class GameWindow
                 Raylib.SetTargetFPS(targetFps);
             }
 
-            if (director == null)
-            {
-                HandleKeys(runtime);
-                ReadPointer(runtime);
-            }
             ReadScreen(runtime);
+            if (director == null) InputReader.Read(runtime);
+            else WindowEvents.Clear();
+            keeper?.Watch(runtime);
             runtime.Frame(dt);
             if (frames == 0 && (!usedGame || runtime.Scenes.LoadCount == 0))
             {
@@ -275,35 +278,10 @@ public sealed class GameWindow
         }
     }
 
-    private void HandleKeys(Runtime runtime)
-    {
-        // The queue keeps presses that were also released within the frame, which the key state would miss.
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            if (key == (int)KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
-            else if (key == (int)KeyboardKey.Escape)
-            {
-                try { GameApp.HandleBack(runtime); }
-                catch (Exception e) { log.Error($"the back key failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
-            }
-        }
-    }
-
     private static void ReadScreen(Runtime runtime)
     {
         runtime.Screen.width = Math.Max(1, Raylib.GetScreenWidth());
         runtime.Screen.height = Math.Max(1, Raylib.GetScreenHeight());
-    }
-
-    private static void ReadPointer(Runtime runtime)
-    {
-        var mouse = Raylib.GetMousePosition();
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var touches = Math.Max(Raylib.GetTouchPointCount(), held ? 1 : 0);
-        // The engine's screen has its origin at the bottom-left, y up.
-        runtime.Pointer.Report(new Vector2(mouse.X, runtime.Screen.height - mouse.Y), held, touches);
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) runtime.Pointer.ReportScroll(wheel);
     }
 
     private void Report(FrameStats stats, double firstFrameMs, int steadyFrames, long allocated, FrameRenderer renderer, Runtime runtime, VolleyWatch volley)

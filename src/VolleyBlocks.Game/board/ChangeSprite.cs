@@ -23,8 +23,17 @@ public sealed class ChangeSprite : Component
         spriteRenderer = GetComponentInChildren<SpriteRenderer>();
     }
 
+    /// <summary>Set for a tile put back from a saved match: it keeps the picture it had, and its first frame draws
+    /// no new one (a draw there would move the shared random stream off the saved state).</summary>
+    internal bool keepPicture;
+
     protected internal override void Start()
     {
+        if (keepPicture)
+        {
+            keepPicture = false;
+            return;
+        }
         if (tile != null) ChangeRandomSprite(tile.GetStartHP());
     }
 
@@ -33,6 +42,18 @@ public sealed class ChangeSprite : Component
         if (spriteRenderer == null || Data.data == null) return;
         if (type == TYPE.TRIANGLE) spriteRenderer.sprite = Data.data.GetTriangleSpriteByHP(currentHP);
         else if (type == TYPE.SQUARE) spriteRenderer.sprite = Data.data.GetSquareSpriteByHP(currentHP);
+    }
+
+    /// <summary>Shows picture <paramref name="index"/> of the shape's list; false when there is none at that place.</summary>
+    public bool ShowPicture(int index)
+    {
+        var data = Data.data;
+        if (spriteRenderer == null || data == null) return false;
+        var pictures = type == TYPE.TRIANGLE ? data.triangle_tile_sprites : data.square_tile_sprites;
+        if (index < 0 || index >= pictures.Count) return false;
+        spriteRenderer.sprite = pictures[index];
+        keepPicture = true;
+        return true;
     }
 
     /// <summary>The position of the shown picture in its shape's list, which is also its colour family; −1 when

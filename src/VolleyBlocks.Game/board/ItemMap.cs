@@ -22,6 +22,11 @@ public abstract class ItemMap : ObjectPooling
         if (rotateObject != null) rotateObject.transform.localRotation += rotateSpeed;
     }
 
+    private float slideTarget;
+
+    /// <summary>The item's row once any slide under way has ended.</summary>
+    internal int SettledRow => (int)MathF.Round(Tween.IsTweening(gameObject) ? slideTarget : transform.position.Y);
+
     public void MoveDown()
     {
         if (isHit)
@@ -29,6 +34,7 @@ public abstract class ItemMap : ObjectPooling
             MyPools.ReturnObject(poolTag, gameObject);
             return;
         }
-        Tween.MoveY(gameObject, transform.position.Y - 1, GameData.MAP_MOVE_TIME);
+        slideTarget = transform.position.Y - 1;
+        Tween.MoveY(gameObject, slideTarget, GameData.MAP_MOVE_TIME);
     }
 }

@@ -26,6 +26,15 @@ public sealed class NormalTile : Tile
         changeSprite?.ChangeRandomSprite(currentHP);
     }
 
+    internal override void Restore(int startHP, int hp, int picture)
+    {
+        base.Restore(startHP, hp, picture);
+        if (changeSprite == null) return;
+        if (!changeSprite.ShowPicture(picture)) changeSprite.ChangeRandomSprite(hp);
+    }
+
+    internal override int PictureIndex() => changeSprite?.PictureIndex() ?? -1;
+
     protected override void Death() => PlayDieEffect();
 
     private void PlayDieEffect()

@@ -55,8 +55,32 @@ public abstract class Tile : ObjectPooling
 
     public int GetStartHP() => startHP;
 
+    internal int CurrentHP => currentHP;
+
+    /// <summary>Where the last slide takes the tile: a save taken mid-slide stores the row it is arriving at.</summary>
+    private float slideTarget;
+
+    /// <summary>The tile's row once any slide under way has ended.</summary>
+    internal int SettledRow => (int)MathF.Round(Tween.IsTweening(gameObject) ? slideTarget : transform.position.Y);
+
     /// <summary>Slides one row down from where the tile stands now.</summary>
-    public void MoveDown() => Tween.MoveY(gameObject, transform.position.Y - 1, GameData.MAP_MOVE_TIME);
+    public void MoveDown()
+    {
+        slideTarget = transform.position.Y - 1;
+        Tween.MoveY(gameObject, slideTarget, GameData.MAP_MOVE_TIME);
+    }
+
+    /// <summary>Puts back a saved tile: its numbers as they were, and the picture it showed (the picture's draw is
+    /// not repeated, so the shared random stream goes on from the saved state).</summary>
+    internal virtual void Restore(int startHP, int hp, int picture)
+    {
+        this.startHP = startHP;
+        currentHP = hp;
+        RefreshHPText();
+    }
+
+    /// <summary>The position of the shown picture in its list; −1 for kinds with one picture.</summary>
+    internal virtual int PictureIndex() => -1;
 
     private void RefreshHPText()
     {

@@ -1,15 +1,14 @@
+using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Rendering;
 
 namespace VolleyBlocks.Game;
 
-/// <summary>Keeps the width a 9:16 screen shows at a half-height of 8.5 units, whatever the aspect ratio:
-/// taller screens see more above and below, never less across.</summary>
+/// <summary>Frames the board for the window's shape (see <see cref="ScreenLayout"/>): from 9:21 to 2:3 the width a 9:16
+/// screen shows at a half-height of 8.5 units, taller screens seeing more above and below; on every other shape the
+/// whole board as large as fits beside or between the HUD.</summary>
 public sealed class ScaleCamera : Component
 {
-    private const float ReferenceAspect = 0.5625f;
-    private const float ReferenceSize = 8.5f;
-
     public Camera? camera;
 
     protected internal override void Start() => ScaleWithSceenSize();
@@ -19,11 +18,11 @@ public sealed class ScaleCamera : Component
     public void ScaleWithSceenSize()
     {
         if (camera == null) return;
-        var width = (float)Screen.width;
-        var height = (float)Screen.height;
         // A minimised window reports no size; keep the last fit rather than divide by zero.
-        if (width <= 0 || height <= 0) return;
-        var aspect = width / height;
-        camera.orthographicSize = ReferenceAspect / aspect * ReferenceSize;
+        if (Screen.width <= 0 || Screen.height <= 0) return;
+        var layout = ScreenLayout.Current;
+        camera.orthographicSize = layout.orthographicSize;
+        var z = camera.transform.position.Z;
+        camera.transform.position = new Vector3(layout.cameraCentre, z);
     }
 }

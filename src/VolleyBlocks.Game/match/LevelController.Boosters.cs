@@ -31,13 +31,18 @@ public sealed partial class LevelController
     /// own to bring, and the next turn end generates a row anyway.</summary>
     private void CheckMapWhenPlayerUseItem()
     {
-        if (GameData.GAME_MODE == 1) StartRoutine(CheckMapWhenPlayerUseItemRoutine());
+        if (GameData.GAME_MODE == 1)
+        {
+            refillDue = true;
+            StartRoutine(CheckMapWhenPlayerUseItemRoutine());
+        }
         CheckGameWin();
     }
 
     private IEnumerator CheckMapWhenPlayerUseItemRoutine()
     {
         yield return Wait.Seconds(RefillWait);
+        refillDue = false;
         MapSpawn(0);
     }
 

@@ -49,6 +49,8 @@ public sealed partial class LevelController
         var coming = new RowData[n];
         rows.CopyTo(currentRowIndex, coming, 0, n);
         currentRowIndex += n;
+        if (n == 0) return;
+        rowsArriving++;
         StartRoutine(RowSpawn(coming));
     }
 
@@ -80,6 +82,7 @@ public sealed partial class LevelController
             if (i != rows.Length - 1) MoveMapDown();
             yield return Wait.Seconds(GameData.MAP_MOVE_TIME);
         }
+        rowsArriving--;
     }
 
     /// <summary>Places a row's tiles, then its items, at height h. A kind without a pool abandons the rest of the row.</summary>

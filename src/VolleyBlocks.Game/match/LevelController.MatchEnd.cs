@@ -3,6 +3,7 @@ using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Physics;
 using VolleyBlocks.Engine.Routines;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 
 namespace VolleyBlocks.Game;
@@ -109,7 +110,23 @@ public sealed partial class LevelController
             yield return Wait.Seconds(ClearRowWait);
         }
         gameOver = false;
+        continueDue = false;
         CheckGameWin();
+        // The cleared board is where the turn goes on: a save point like a turn's opening.
+        if (!won && atTurnStart) Save();
+    }
+
+    /// <summary>The paid continue: the gems and the match about to be cleared are stored together.</summary>
+    internal bool ContinuePaid(StoreWrite gems)
+    {
+        continueDue = true;
+        if (!Save(gems))
+        {
+            continueDue = false;
+            return false;
+        }
+        PlayerReSpawn();
+        return true;
     }
 
     /// <summary>Rows that come in after a loss push a tile that crossed the lose line further down, out of reach of
@@ -143,6 +160,7 @@ public sealed partial class LevelController
     {
         if (won) return;
         won = true;
+        MatchSave.Drop();
         Ads.ShowInterstitial(GameWin2);
     }
 

@@ -17,7 +17,7 @@ public sealed partial class LevelController
         SetScoreView();
         if (destroyedTileCount >= totalTileCount && GameData.GAME_MODE != 2)
         {
-            // The rest of the volley plays out fast; the turn end declares the win.
+            // The turn loop calls the volley home, fast; the turn end declares the win.
             Time.timeScale = 2;
             LevelClear = true;
         }

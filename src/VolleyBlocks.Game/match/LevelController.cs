@@ -72,7 +72,25 @@ public sealed partial class LevelController : Component
         currentStar = 0;
         destroyedTileCount = 0;
         firstTurn = true;
+        turnNumber = 0;
+        saveNumber = 0;
+        boomUses = 0;
+        x3Uses = 0;
+        rowsArriving = 0;
+        refillDue = false;
+        continueDue = false;
+        atTurnStart = false;
+        lastSaved = null;
         GetMapData();
+        var resumed = MatchSave.TakeResume(GameData.GAME_MODE);
+        if (resumed != null)
+        {
+            Rebuild(resumed);
+            StartRoutine(GameData.GAME_MODE == 1 ? LevelStart(resumed) : EndLessModeStart(resumed));
+            return;
+        }
+        // A new match replaces whatever match was saved.
+        MatchSave.Drop();
         SetScoreView();
         SpawnPlayer();
         StartGame();
@@ -91,19 +109,39 @@ public sealed partial class LevelController : Component
 
     private void StartGame()
     {
-        if (GameData.GAME_MODE == 1) StartRoutine(LevelStart());
-        else if (GameData.GAME_MODE == 2) StartRoutine(EndLessModeStart());
+        if (GameData.GAME_MODE == 1) StartRoutine(LevelStart(null));
+        else if (GameData.GAME_MODE == 2) StartRoutine(EndLessModeStart(null));
     }
 
-    private IEnumerator LevelStart()
+    private IEnumerator LevelStart(SavedMatch? resumed)
     {
-        MapSpawnStart();
-        PlayAtBoardCentre(ReturnEffect.Spawn<StartEffect>(startEffect));
-        yield return Wait.Seconds(OpeningWait);
-        OpenTurn();
+        if (resumed != null)
+        {
+            yield return null;
+            OpenResumedTurn(resumed);
+        }
+        else
+        {
+            MapSpawnStart();
+            PlayAtBoardCentre(ReturnEffect.Spawn<StartEffect>(startEffect));
+            yield return Wait.Seconds(OpeningWait);
+            OpenTurn();
+            SaveTurnStart();
+        }
         while (true)
         {
-            while (GetPlayerTurnEnd() || isPlayerTurn) yield return null;
+            var recalled = false;
+            while (GetPlayerTurnEnd() || isPlayerTurn)
+            {
+                if (LevelClear && !recalled)
+                {
+                    // Nothing is left to hit: the balls come home at once rather than roam for seconds.
+                    recalled = true;
+                    uiGamePlay?.RecallBalls();
+                }
+                yield return null;
+            }
+            uiGamePlay?.SkipTurnOff();
             StopSpeedUp();
             if (LevelClear)
             {
@@ -116,33 +154,50 @@ public sealed partial class LevelController : Component
             MapSpawn(1);
             yield return Wait.Seconds(TurnEndSpawnWait);
             CheckGameOver();
+            // The turn opens on a board that stands: a volley fired into rows still sliding in could not be
+            // saved, nor played again the same way.
+            while (!BoardSettled) yield return null;
             isPlayerTurn = true;
             OpenTurn();
+            SaveTurnStart();
         }
     }
 
-    private IEnumerator EndLessModeStart()
+    private IEnumerator EndLessModeStart(SavedMatch? resumed)
     {
-        PlayAtBoardCentre(ReturnEffect.Spawn<StartEffect>(startEffect));
         OrderObjectProbs();
-        for (var i = 0; i < numberRowStart; i++)
+        if (resumed != null)
         {
-            RowSpawnE();
-            MoveMapDown();
-            yield return Wait.Seconds(TurnEndMoveWait);
+            yield return null;
+            OpenResumedTurn(resumed);
         }
-        OpenTurn();
+        else
+        {
+            PlayAtBoardCentre(ReturnEffect.Spawn<StartEffect>(startEffect));
+            for (var i = 0; i < numberRowStart; i++)
+            {
+                RowSpawnE();
+                MoveMapDown();
+                yield return Wait.Seconds(TurnEndMoveWait);
+            }
+            while (!BoardSettled) yield return null;
+            OpenTurn();
+            SaveTurnStart();
+        }
         while (true)
         {
             while (GetPlayerTurnEnd() || isPlayerTurn) yield return null;
+            uiGamePlay?.SkipTurnOff();
             StopSpeedUp();
             MoveMapDown();
             yield return Wait.Seconds(TurnEndMoveWait);
             RowSpawnE();
             yield return Wait.Seconds(TurnEndSpawnWait);
             CheckGameOver();
+            while (!BoardSettled) yield return null;
             isPlayerTurn = true;
             OpenTurn();
+            SaveTurnStart();
         }
     }
 
@@ -158,13 +213,19 @@ public sealed partial class LevelController : Component
         launcher?.OnTurn();
         scoreOfTurn = 0;
         destroyedTileCountPerTurn = 0;
+        turnNumber++;
+        atTurnStart = true;
     }
+
+    /// <summary>The save point of a turn's opening; a lost match saves its continue offer instead.</summary>
+    private void SaveTurnStart() => Save();
 
     /// <summary>True while a ball is in flight, and before the match's first volley.</summary>
     private bool GetPlayerTurnEnd()
     {
         if (GameObject.FindObjectOfType<Shot>() != null)
         {
+            atTurnStart = false;
             isPlayerTurn = false;
             firstTurn = false;
             return true;

@@ -21,6 +21,9 @@ public sealed class Player : ObjectPooling
     public static bool x3On;
     public static bool uiOn;
     public static int shotAdded;
+    /// <summary>The launcher firing the volley: a launcher gathering balls near it keeps its count to itself, so the
+    /// two labels never overlap.</summary>
+    internal static Player? firing;
 
     public int currentShotCount;
     public Shot? currentShot;
@@ -57,6 +60,11 @@ public sealed class Player : ObjectPooling
         SetUpSprite();
     }
 
+    protected internal override void OnDisable()
+    {
+        if (firing == this) firing = null;
+    }
+
     protected internal override void Start()
     {
         aimBalls = new List<GameObject>();
@@ -72,9 +80,26 @@ public sealed class Player : ObjectPooling
 
     protected internal override void Update()
     {
+        // The firing launcher may have left or moved off: shown afresh every frame (a cached string, no cost).
+        SetShotCountView();
+        if (levelController != null && levelController.LevelClear)
+        {
+            // A cleared level keeps its unfired balls: the volley is called home, not fired into an empty board.
+            isShooting = false;
+            canShoot = false;
+            return;
+        }
         if (!canShoot || (uiOn && !isShooting) || (levelController != null && levelController.gameOver)) return;
 
-        if (Input.GetPointerHeld() && !isShooting)
+        // A press that began on a button (pause, a booster) is the button's, wherever it is let go.
+        var pointerIsOurs = !Input.pointerOwnedByUi;
+        if (!isShooting && !(pointerIsOurs && (Input.GetPointerHeld() || Input.GetPointerUp())))
+        {
+            if (KeyAim()) BeginVolley();
+            return;
+        }
+
+        if (pointerIsOurs && Input.GetPointerHeld() && !isShooting)
         {
             if (Input.touchCount > 1) return;
             var camera = Camera.main;
@@ -83,22 +108,76 @@ public sealed class Player : ObjectPooling
             mousePosition = new Vector3(world.X, world.Y, 0);
             if (!CheckMousePosition()) SetAim(true);
         }
-        else if (Input.GetPointerUp() && !isShooting)
+        else if (pointerIsOurs && Input.GetPointerUp() && !isShooting)
         {
             if (Input.touchCount > 1) return;
             SetAim(false);
             // The release fires along the last aim held, not where the finger left the screen.
             if (CheckMousePosition()) return;
-            isShooting = true;
-            volleyInterval = VolleyInterval(currentShotCount);
-            // A fast volley keeps its own beat from the next frame on; the usual one waits for a stale clock.
-            if (volleyInterval < shotInterval) currentTime = Time.timeAsDouble - volleyInterval;
-            BotWall.firstBallHit = false;
+            BeginVolley();
         }
         else
         {
             FireStep();
         }
+    }
+
+    private void BeginVolley()
+    {
+        SetAim(false);
+        keyAiming = false;
+        var d = mousePosition - transform.position;
+        lastShotAngle = MathF.Atan2(d.Y, d.X) * Rad2Deg;
+        isShooting = true;
+        firing = this;
+        volleyInterval = VolleyInterval(currentShotCount);
+        // A fast volley keeps its own beat from the next frame on; the usual one waits for a stale clock.
+        if (volleyInterval < shotInterval) currentTime = Time.timeAsDouble - volleyInterval;
+        BotWall.firstBallHit = false;
+    }
+
+    /// <summary>Where the last volley went, in degrees from the right; keys and the pad start aiming there.</summary>
+    public static float lastShotAngle = 90f;
+    /// <summary>The angle keys and the pad aim at while <see cref="keyAiming"/>.</summary>
+    public float keyAngle = 90f;
+    /// <summary>True once a key or the pad turned the aim this turn: the preview shows where it points.</summary>
+    public bool keyAiming;
+    private float turnHeldFor;
+    /// <summary>Distance of the aim point the keys set; any point on the line aims the same.</summary>
+    private const float KeyAimReach = 3f;
+
+    /// <summary>Turns the aim with keys and the pad and shows its preview; true when a fire key asks for the volley.</summary>
+    private bool KeyAim()
+    {
+        var turn = Controls.AimTurn(Time.unscaledDeltaTime, ref turnHeldFor);
+        if (turn != 0)
+        {
+            if (!keyAiming) keyAngle = lastShotAngle;
+            keyAiming = true;
+            keyAngle += turn;
+        }
+        var fire = Controls.FirePressed();
+        if (!keyAiming && !fire) return false;
+        if (!keyAiming) keyAngle = lastShotAngle;
+        keyAngle = ClampAngle(keyAngle);
+        var p = transform.position;
+        var (sin, cos) = MathF.SinCos(keyAngle / Rad2Deg);
+        mousePosition = new Vector3(p.X + cos * KeyAimReach, p.Y + sin * KeyAimReach, 0);
+        if (!fire)
+        {
+            SetAim(true);
+            return false;
+        }
+        return !CheckMousePosition();
+    }
+
+    /// <summary>The aim's angle kept inside the limits the pointer has (a hair inside, so the check passes).</summary>
+    public float ClampAngle(float degrees)
+    {
+        var x = transform.position.X;
+        var right = MathF.Atan2(0.5f, 8.5f - x) * Rad2Deg;
+        var left = MathF.Atan2(0.5f, x + 0.5f) * Rad2Deg;
+        return Math.Clamp(degrees, right + 0.05f, 180f - left - 0.05f);
     }
 
     private void FireStep()
@@ -240,6 +319,8 @@ public sealed class Player : ObjectPooling
 
     public void OnTurn()
     {
+        keyAiming = false;
+        keyAngle = lastShotAngle;
         AddShot(shotAdded);
         shotAdded = 0;
         SetShotCountView();
@@ -258,7 +339,19 @@ public sealed class Player : ObjectPooling
 
     public void SetShotCountView()
     {
-        if (shotCountText != null) shotCountText.text = CountText(currentShotCount);
+        if (shotCountText != null) shotCountText.text = CountShown() ? CountText(currentShotCount) : "";
+    }
+
+    /// <summary>A launcher shows its count once it holds a ball, and not while it stands so close to the launcher
+    /// still firing that the two counts would run into each other.</summary>
+    private bool CountShown()
+    {
+        if (currentShotCount <= 0) return false;
+        var other = firing;
+        if (other == null || other == this || !other.isShooting || !other.gameObject.activeInHierarchy) return true;
+        var chars = CountText(currentShotCount).Length + CountText(other.currentShotCount).Length;
+        var clearance = chars * 0.5f * GameSceneConfig.Launcher.CountCharWidth + GameSceneConfig.Launcher.CountGap;
+        return MathF.Abs(transform.position.X - other.transform.position.X) >= clearance;
     }
 
     public void SetUpSprite()

@@ -32,13 +32,16 @@ public static class GameScene
 
         var refs = new GameSceneRefs(controller, BuildShop(), Board.LauncherStart, Prices.GemToPlayOn, fx.star);
         controller.uiGamePlay = GameUi.Build(refs);
+        SaveNoticeUi.Build(inMatch: true);
     }
 
     /// <summary>The shop of the match waits off screen on a canvas of its own, drawn over the in-match display.</summary>
     private static PanelShop BuildShop()
     {
         var canvas = new GameObject("Shop Canvas");
-        canvas.AddComponent<Canvas>().sortingOrder = ShopPanel.CanvasOrder;
+        var shopCanvas = canvas.AddComponent<Canvas>();
+        shopCanvas.sortingOrder = ShopPanel.CanvasOrder;
+        shopCanvas.minimumHeight = ScreenLayout.MinimumCanvasHeight;
         canvas.AddComponent<RectTransform>().Stretch();
         return ShopUi.Build(canvas.transform, inMatch: true);
     }

@@ -68,6 +68,9 @@ public static class GameSceneConfig
         public static readonly Vector2 BallSize = new(0.3f, 0.3f);
         public static readonly Vector3 CountOffset = new(0f, -0.5f, 0f);
         public const float CountFontSize = 0.34f;
+        /// <summary>About the advance of one character of the count at that size, and the room kept between two counts.</summary>
+        public const float CountCharWidth = 0.21f;
+        public const float CountGap = 0.2f;
         public const float DotSize = 0.14f;
     }
 
@@ -202,6 +205,197 @@ public static class GameSceneConfig
     public static class Prices
     {
         public const int GemToPlayOn = 50;
+    }
+
+    /// <summary>What the match camera shows, by window shape (see <see cref="ScreenLayout"/>).</summary>
+    public static class Framing
+    {
+        /// <summary>The widest window that keeps the phone's rule: the width of a 9:16 screen at a half-height of 8.5
+        /// units, centred between the launcher's row and the top wall.</summary>
+        public const float WidestPortrait = 2f / 3f;
+        public const float PortraitAspect = 0.5625f;
+        public const float PortraitSize = 8.5f;
+        public static readonly Vector2 PortraitCentre = new(4f, 3.75f);
+
+        /// <summary>On other shapes the camera shows at least this: every cell, the walls' lines, the lose line, the
+        /// launcher and its count label under the bottom wall, with a small margin.</summary>
+        public static readonly WorldRegion Region = new(Left: -0.75f, Bottom: -2.15f, Right: 8.75f, Top: 8.75f);
+
+        /// <summary>Canvas units the stacked HUD takes at the bottom (the top of the booster buttons and a gap) and
+        /// at the top (the top bar and a gap).</summary>
+        public const float BottomBarTop = 122f;
+        public const float TopBarBottom = Hud.TopBar.Height + 10f;
+        /// <summary>The narrowest HUD column worth standing beside the board: the star bar and a margin each side.</summary>
+        public const float ColumnMinWidth = 600f;
+    }
+
+    /// <summary>The in-match display. Canvas units: the canvas is at least 1080 wide and 1620 tall (see
+    /// <see cref="ScreenLayout"/>); positions are the widget's centre from its anchor.</summary>
+    public static class Hud
+    {
+        public static class Palette
+        {
+            public static readonly Color BarBackground = Color.FromHex(0x0B0F22, 0.94f);
+            public static readonly Color BarEdge = Color.FromHex(0x2E3A78);
+            public static readonly Color Primary = Color.White;
+            public static readonly Color Secondary = Color.FromHex(0xA9B4E8);
+            public static readonly Color Gold = Color.FromHex(0xFFC94A);
+            public static readonly Color Warning = Color.FromHex(0xFF7A7A);
+            public static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0f);
+            public static readonly Color TextOutline = new(0.03f, 0.04f, 0.12f, 0.85f);
+            public static readonly Color BarFill = Color.White;
+            /// <summary>The track's own sprite is as dark as the top bar: a rim in the fill's shape outlines it, and a
+            /// dim wash of the fill shows the stretch still to score.</summary>
+            public static readonly Color BarTrackRim = new(0.8f, 0.85f, 1f, 1f);
+            public static readonly Color BarTrackWash = new(1f, 1f, 1f, 0.3f);
+        }
+
+        public static class Fonts
+        {
+            public const float Small = 34f;
+            public const float Body = 40f;
+            public const float Button = 50f;
+            public const float Title = 60f;
+            public const float Score = 60f;
+            public const float BigScore = 84f;
+            public const float OutlineWidth = 3f;
+        }
+
+        public static class Sounds
+        {
+            public const string Click = "click", Win = "win", Lose = "lose", Star = "star";
+        }
+
+        /// <summary>A square button's icon: its share of the side, raised a little.</summary>
+        public static readonly IconLook Icon = new(0.58f, 4f);
+
+        private static Place Centred(Vector2 anchor, Vector2 position, Vector2 size) =>
+            new() { Anchor = anchor, Origin = Anchor.Centre, Position = position, Size = size };
+
+        public static class TopBar
+        {
+            public const float Height = 182f;
+            public const float EdgeHeight = 4f;
+            public const float PauseSize = 110f;
+            public static readonly Vector2 PauseMargin = new(28f, 36f);
+            public const float StarBarWidth = 520f, StarBarHeight = 34f, StarBarRim = 5f;
+            public const float StarSize = 58f;
+            public const float BestHeight = 44f;
+            public const float CrownX = -170f, CrownSize = 44f;
+            public const float BestLabelX = -85f, BestLabelWidth = 110f;
+            public const float BestScoreX = 90f, BestScoreWidth = 240f;
+            /// <summary>Beside the board the bar is a block in the left column, the texts stacked under the pause button.</summary>
+            public const float WideMargin = 30f, WideHeight = 370f, WideTextWidth = 520f;
+
+            public static readonly Places Bar = new()
+            {
+                Tall = new Place { Anchor = Anchor.Top, Across = true, Size = new Vector2(0f, Height) },
+                Wide = new Place { Anchor = Anchor.Top, Across = true, Position = new Vector2(0f, -WideMargin), Size = new Vector2(-2 * WideMargin, WideHeight) },
+            };
+            public static readonly Place Edge = new() { Anchor = Anchor.Bottom, Origin = Anchor.Centre, Across = true, Size = new Vector2(0f, EdgeHeight) };
+            public static readonly Places Stage = new()
+            {
+                Tall = Centred(Anchor.Top, new Vector2(0f, -40f), new Vector2(640f, 44f)),
+                Wide = Centred(Anchor.Top, new Vector2(0f, -196f), new Vector2(WideTextWidth, 44f)),
+            };
+            public static readonly Places Score = new()
+            {
+                Tall = Centred(Anchor.Top, new Vector2(0f, -92f), new Vector2(640f, 66f)),
+                Wide = Centred(Anchor.Top, new Vector2(0f, -248f), new Vector2(WideTextWidth, 66f)),
+            };
+            public static readonly Places StarBar = new()
+            {
+                Tall = Centred(Anchor.Top, new Vector2(0f, -150f), new Vector2(StarBarWidth, StarBarHeight)),
+                Wide = Centred(Anchor.Top, new Vector2(0f, -310f), new Vector2(StarBarWidth, StarBarHeight)),
+            };
+            public static readonly Places Best = new()
+            {
+                Tall = Centred(Anchor.Top, new Vector2(0f, -150f), new Vector2(StarBarWidth, BestHeight)),
+                Wide = Centred(Anchor.Top, new Vector2(0f, -310f), new Vector2(StarBarWidth, BestHeight)),
+            };
+        }
+
+        public static class BottomBar
+        {
+            public const float Width = 1080f;
+            public const float Height = 170f;
+            /// <summary>The lower part of the bar that carries its buttons.</summary>
+            public const float ContentHeight = 124f;
+            public const float ButtonHeight = 100f;
+            public const float BoosterWidth = 300f;
+            public const float BoosterX = 250f;
+            public const float SkipTurnWidth = 460f;
+            /// <summary>Centre of the bar's buttons above its bottom edge.</summary>
+            public const float ButtonY = (ContentHeight - ButtonHeight) / 2 + ButtonHeight / 2;
+            /// <summary>Beside the board the buttons stand one above the other at the foot of the right column, so the
+            /// hidden bar slides further down.</summary>
+            public const float WideStep = 124f;
+            public static readonly Vector2 WideHidden = new(0f, -340f);
+
+            private static readonly Vector2 Booster = new(BoosterWidth, ButtonHeight);
+
+            public static readonly Places Bar = new()
+            {
+                Tall = Centred(Anchor.Bottom, UIGamePlay.BarHidden, new Vector2(Width, Height)),
+                Wide = new Place { Anchor = Anchor.Bottom, Origin = Anchor.Centre, Across = true, Position = UIGamePlay.BarHidden, Size = new Vector2(0f, Height) },
+            };
+            public static readonly Places Boom = new()
+            {
+                Tall = Centred(Anchor.Bottom, new Vector2(-BoosterX, ButtonY), Booster),
+                Wide = Centred(Anchor.Bottom, new Vector2(0f, ButtonY + 2 * WideStep), Booster),
+            };
+            public static readonly Places X3 = new()
+            {
+                Tall = Centred(Anchor.Bottom, new Vector2(BoosterX, ButtonY), Booster),
+                Wide = Centred(Anchor.Bottom, new Vector2(0f, ButtonY + WideStep), Booster),
+            };
+            public static readonly Place Shop = Centred(Anchor.Bottom, new Vector2(0f, ButtonY), new Vector2(ButtonHeight, ButtonHeight));
+            public static readonly Place SkipTurn = Centred(Anchor.Bottom, new Vector2(0f, ButtonY), new Vector2(SkipTurnWidth, ButtonHeight));
+        }
+
+        public static class Panels
+        {
+            public const float Width = 880f;
+            /// <summary>Panels wait to the right of the screen: this far right of the canvas's middle on a canvas 1080
+            /// wide, and as far beyond the right edge on a wider one.</summary>
+            public const float HiddenX = 1300f;
+            public const float TransitionTime = 0.3f;
+            public const float ButtonHeight = 130f;
+            public static readonly Vector2 HeaderSize = new(620f, 124f);
+            public const float HeaderY = -10f;
+            public static readonly Vector2 TitleSize = new(580f, 90f);
+            public const float TitleLift = 4f;
+            public const float PauseHeight = 900f, ContinueHeight = 860f, ResultHeight = 1020f, EndlessHeight = 920f;
+            public static readonly Vector2 LineSize = new(760f, 56f);
+            public static readonly Vector2 WideButton = new(560f, ButtonHeight);
+            public static readonly Vector2 SoundButton = new(420f, 120f);
+            public const float ResumeY = 190f, RestartY = 35f, HomeY = -120f, SoundY = -290f;
+            public const float ContinueLine1Y = 220f, ContinueLine2Y = 165f;
+            public static readonly Vector2 PlayOnSize = new(600f, 160f);
+            public const float PlayOnY = 10f;
+            public static readonly Vector2 PlayOnWord = new(320f, 70f);
+            public const float PlayOnWordX = -90f, PlayOnGemX = 130f, PlayOnPriceX = 215f, PlayOnGemSize = 76f;
+            public static readonly Vector2 PlayOnPrice = new(110f, 70f);
+            public const float RefusalY = -120f;
+            public static readonly Vector2 RefusalSize = new(760f, 50f);
+            public static readonly Vector2 NoThanksSize = new(420f, 116f);
+            public const float NoThanksY = -270f;
+            public static readonly Vector2 NoThanksLabel = new(380f, 70f);
+            public const float ResultTitleY = 330f;
+            public static readonly Vector2 ResultTitleSize = new(760f, 80f);
+            public const float ResultStarsY = 140f, ResultScoreY = -110f, ResultButtonsY = -350f;
+            public const float StarSize = 170f, BigStarSize = 210f, BigStarLift = 40f, StarSpacing = 230f, GlowScale = 1.6f;
+            public const float StarAreaHeight = 300f;
+            public const float ScoreLabelAbove = 62f;
+            public static readonly Vector2 ScoreLabelSize = new(600f, 46f);
+            public static readonly Vector2 ScoreValueSize = new(700f, 96f);
+            public static readonly Vector2 HomeButtonSize = new(200f, 140f);
+            public const float HomeButtonX = -250f;
+            public static readonly Vector2 MainButtonSize = new(460f, 140f);
+            public const float MainButtonX = 110f;
+            public const float EndlessScoreY = 180f, EndlessBestLabelY = 2f, EndlessBestY = -60f, EndlessButtonsY = -300f;
+            public static readonly Vector2 EndlessBestSize = new(700f, 80f);
+        }
     }
 
     public static class ShopPanel

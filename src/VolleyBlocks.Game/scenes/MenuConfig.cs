@@ -1,5 +1,6 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Ui;
 
 namespace VolleyBlocks.Game;
 
@@ -45,7 +46,6 @@ public static class MenuConfig
         public const float TopBarHeight = 170f;
         public const float BottomBarHeight = 240f;
         public const float TitleHeight = 110f;
-        public const float GridMarginX = (1080f - LevelGrid.Width) / 2f;
         public const float BottomButtonSize = 196f;
         public const float BottomButtonGap = 250f;
         public static readonly Vector2 LogoSize = new(900f, 300f);
@@ -55,6 +55,9 @@ public static class MenuConfig
         public static readonly Vector2 PlaySize = new(560f, 190f);
         public static readonly Vector2 EndlessSize = new(560f, 150f);
         public const float EndlessBelowPlay = 200f;
+        /// <summary>The continue button of a saved match, under the endless button.</summary>
+        public static readonly Vector2 ContinueSize = new(560f, 110f);
+        public const float ContinueBelowPlay = 370f;
         public const float StartRowY = 120f;
         public const float StartRowButton = 170f;
         public const float StartRowGap = 210f;
@@ -95,6 +98,15 @@ public static class MenuConfig
         public const float ButtonFont = 72f;
         public const float CaptionFont = 34f;
         public const float SmallFont = 44f;
+        /// <summary>Every menu text is outlined, the outline a share of its size.</summary>
+        public const float OutlineShare = 0.06f;
+        /// <summary>A square button's icon: its share of the side, raised by a share of the side.</summary>
+        public const float IconShare = 0.62f, IconLift = 0.04f;
+
+        public static TextStyle Style(float size, Color color, TextAlign align = TextAlign.Center) =>
+            new() { Size = size, Color = color, Outline = TextOutline, OutlineWidth = size * OutlineShare, Align = align };
+
+        public static IconLook IconFor(float side) => new(IconShare, side * IconLift);
     }
 
     /// <summary>Pictures per tile shape the art tool makes (tile_square_0.., tile_tri_0..).</summary>

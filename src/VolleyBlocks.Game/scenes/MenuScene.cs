@@ -3,7 +3,7 @@ using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Rendering;
 using VolleyBlocks.Engine.Ui;
-using static VolleyBlocks.Game.ScreenWidgets;
+using static VolleyBlocks.Game.UiKit;
 using Grid = VolleyBlocks.Game.MenuConfig.LevelGrid;
 using Layout = VolleyBlocks.Game.MenuConfig.Layout;
 using Look = VolleyBlocks.Game.MenuConfig.Look;
@@ -21,7 +21,7 @@ public static class MenuScene
         EnsureData();
 
         var canvasObject = new GameObject("Canvas");
-        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<Canvas>().minimumHeight = ScreenLayout.MinimumCanvasHeight;
         var canvas = canvasObject.AddComponent<RectTransform>();
         Image(Stretch(canvas.transform, "Background"), "white", Look.Background);
 
@@ -39,6 +39,8 @@ public static class MenuScene
         menu.startSceen = BuildStartScreen(canvas, menu);
         BuildTopBar(canvas, menu);
         menu.panelShop = ShopUi.Build(canvas.transform, inMatch: false);
+        menu.quitPanel = QuitUi.Build(canvas);
+        SaveNoticeUi.Build(inMatch: false);
     }
 
     /// <summary>The catalogue object lives across scenes; the first menu makes it.</summary>
@@ -58,15 +60,15 @@ public static class MenuScene
     private static void BuildLevelSelect(RectTransform canvas)
     {
         var area = Stretch(canvas.transform, "LevelSelect", bottom: Layout.BottomBarHeight, top: Layout.TopBarHeight);
-        Text(area.transform, "Title", "SELECT LEVEL", Look.TitleFont, Look.Text, Top,
-            Vector2.Zero, new Vector2(900f, Layout.TitleHeight));
+        Text(area.transform, "Title", "SELECT LEVEL", Look.Style(Look.TitleFont, Look.Text), new Place { Anchor = Anchor.Top, Size = new Vector2(900f, Layout.TitleHeight) });
 
-        var viewport = Stretch(area.transform, "Viewport", Layout.GridMarginX, Layout.GridMarginX, 20f, Layout.TitleHeight);
+        // As wide as the grid and centred, however wide the window.
+        var viewport = Column(area.transform, "Viewport", Grid.Width, bottom: 20f, top: Layout.TitleHeight);
         // Transparent but hit: a drag that starts between buttons still scrolls.
         Image(viewport, "white", Color.Clear, raycast: true);
         viewport.gameObject.AddComponent<UiMask>();
         var scroll = viewport.gameObject.AddComponent<ScrollView>();
-        var content = Rect(viewport.transform, "Content", Vector2.Zero, Vector2.Zero, new Vector2(Grid.Width, 0f));
+        var content = Rect(viewport.transform, "Content", new Place { Anchor = Vector2.Zero, Size = new Vector2(Grid.Width, 0f) });
         scroll.content = content;
         scroll.viewport = viewport;
 
@@ -94,16 +96,15 @@ public static class MenuScene
         level.StarOff = Sprite.Get("star_off");
         template.AddComponent<UiButton>().AddListener(level.OnClick);
 
-        level.levelText = Text(template.transform, "Number", "1", Grid.NumberFont, Look.Text, Centre,
-            new Vector2(0f, 22f), new Vector2(size.X, 90f));
+        level.levelText = Text(template.transform, "Number", "1", Look.Style(Grid.NumberFont, Look.Text), new Place { Position = new Vector2(0f, 22f), Size = new Vector2(size.X, 90f) });
         var star = Grid.StarSize;
         for (var i = 0; i < 3; i++)
         {
             // The middle star sits a little higher, as on a podium.
             var position = new Vector2((i - 1) * (star + 4f), i == 1 ? 34f : 28f);
-            level.Stars.Add(Picture(template.transform, "Star" + (i + 1), "star_off", Bottom, position, new Vector2(star, star)));
+            level.Stars.Add(Picture(template.transform, "Star" + (i + 1), "star_off", new Place { Anchor = Anchor.Bottom, Position = position, Size = new Vector2(star, star) }));
         }
-        var lockIcon = Picture(template.transform, "Lock", "icon_lock", Bottom, new Vector2(0f, 22f), new Vector2(Grid.LockSize, Grid.LockSize));
+        var lockIcon = Picture(template.transform, "Lock", "icon_lock", new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, 22f), Size = new Vector2(Grid.LockSize, Grid.LockSize) });
         level.Lock = lockIcon.gameObject;
         return level;
     }
@@ -115,13 +116,14 @@ public static class MenuScene
         var size = new Vector2(Layout.BottomButtonSize, Layout.BottomButtonSize);
         var y = new Vector2(0f, 8f);
         var gap = Layout.BottomButtonGap;
-        CaptionButton(bar.transform, "ButtonBack", "button_gray", "icon_home", "HOME", Centre, y + new Vector2(-1.5f * gap, 0f), size)
-            .AddListener(menu.ButtonBack);
-        CaptionButton(bar.transform, "ButtonClassic", "button_orange", "icon_endless", "ENDLESS", Centre, y + new Vector2(-0.5f * gap, 0f), size)
+        var back = CaptionButton(bar.transform, "ButtonBack", "button_gray", "icon_home", "HOME", new Place { Position = y + new Vector2(-1.5f * gap, 0f), Size = size }, Look.Style(Look.CaptionFont, Color.White));
+        back.AddListener(menu.ButtonBack);
+        back.isBack = true;
+        CaptionButton(bar.transform, "ButtonClassic", "button_orange", "icon_endless", "ENDLESS", new Place { Position = y + new Vector2(-0.5f * gap, 0f), Size = size }, Look.Style(Look.CaptionFont, Color.White))
             .AddListener(menu.ButtonClassic);
-        CaptionButton(bar.transform, "ButtonBall", "button_blue", "icon_ball", "BALLS", Centre, y + new Vector2(0.5f * gap, 0f), size)
+        CaptionButton(bar.transform, "ButtonBall", "button_blue", "icon_ball", "BALLS", new Place { Position = y + new Vector2(0.5f * gap, 0f), Size = size }, Look.Style(Look.CaptionFont, Color.White))
             .AddListener(menu.ButtonBall);
-        CaptionButton(bar.transform, "ButtonShop", "button_green", "icon_shop", "SHOP", Centre, y + new Vector2(1.5f * gap, 0f), size)
+        CaptionButton(bar.transform, "ButtonShop", "button_green", "icon_shop", "SHOP", new Place { Position = y + new Vector2(1.5f * gap, 0f), Size = size }, Look.Style(Look.CaptionFont, Color.White))
             .AddListener(menu.ButtonShop);
     }
 
@@ -132,23 +134,30 @@ public static class MenuScene
         // Transparent, and left so by the back button: it only keeps taps away from the grid behind.
         Image(Stretch(screen.transform, "ButtonBot"), "white", Color.Clear, raycast: true);
         Image(Stretch(screen.transform, "Backdrop"), "white", Look.Background);
-        Picture(screen.transform, "Logo", "logo", new Vector2(0.5f, Layout.LogoHeight), Vector2.Zero, Layout.LogoSize);
+        Picture(screen.transform, "Logo", "logo", new Place { Anchor = new Vector2(0.5f, Layout.LogoHeight), Size = Layout.LogoSize });
 
         var playAnchor = new Vector2(0.5f, Layout.PlayHeight);
-        var play = Button(screen.transform, "ButtonPlay", "button_green", playAnchor, Vector2.Zero, Layout.PlaySize);
-        Picture(play.transform, "Icon", "icon_play", Centre, new Vector2(0f, 8f), new Vector2(120f, 120f));
+        var play = Button(screen.transform, "ButtonPlay", "button_green", new Place { Anchor = playAnchor, Size = Layout.PlaySize });
+        Picture(play.transform, "Icon", "icon_play", new Place { Position = new Vector2(0f, 8f), Size = new Vector2(120f, 120f) });
         play.AddListener(menu.ButtonPlay);
-        var endless = Button(screen.transform, "ButtonClassic", "button_orange", playAnchor, new Vector2(0f, -Layout.EndlessBelowPlay), Layout.EndlessSize);
-        Picture(endless.transform, "Icon", "icon_endless", Centre, new Vector2(0f, 6f), new Vector2(110f, 110f));
+        play.focusFirst = true;
+        var endless = Button(screen.transform, "ButtonClassic", "button_orange", new Place { Anchor = playAnchor, Position = new Vector2(0f, -Layout.EndlessBelowPlay), Size = Layout.EndlessSize });
+        Picture(endless.transform, "Icon", "icon_endless", new Place { Position = new Vector2(0f, 6f), Size = new Vector2(110f, 110f) });
         endless.AddListener(menu.ButtonClassic);
+        var resume = Button(screen.transform, "ButtonContinue", "button_blue", new Place { Anchor = playAnchor, Position = new Vector2(0f, -Layout.ContinueBelowPlay), Size = Layout.ContinueSize });
+        menu.continueText = Text(resume.transform, "Caption", "CONTINUE", Look.Style(Look.SmallFont, Look.Text), new Place { Size = Layout.ContinueSize });
+        resume.AddListener(menu.ButtonContinue);
+        // Shown by the menu when a saved match can be resumed.
+        resume.gameObject.SetActive(false);
+        menu.continueButton = resume.gameObject;
 
         var row = Layout.StartRowGap;
         var rowY = new Vector2(0f, Layout.StartRowY);
-        IconButton(screen.transform, "ButtonRate", "button_blue", "icon_rate", Bottom, rowY + new Vector2(-row, 0f), Layout.StartRowButton)
+        IconButton(screen.transform, "ButtonRate", "button_blue", "icon_rate", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2(-row, 0f), Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
             .AddListener(menu.ButtonRate);
-        IconButton(screen.transform, "ButtonMore", "button_blue", "icon_more", Bottom, rowY, Layout.StartRowButton)
+        IconButton(screen.transform, "ButtonMore", "button_blue", "icon_more", new Place { Anchor = Anchor.Bottom, Position = rowY, Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
             .AddListener(menu.ButtonMore);
-        IconButton(screen.transform, "ButtonShop", "button_blue", "icon_shop", Bottom, rowY + new Vector2(row, 0f), Layout.StartRowButton)
+        IconButton(screen.transform, "ButtonShop", "button_blue", "icon_shop", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2(row, 0f), Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
             .AddListener(menu.ButtonShop);
 
         // The menu shows it on its first frame when the start screen is due.
@@ -162,21 +171,19 @@ public static class MenuScene
         Image(bar, "white", Look.Bar);
         var pill = new Vector2(250f, Layout.PillHeight);
 
-        var gems = Rect(bar.transform, "Gems", Left, new Vector2(30f, 0f), pill);
+        var gems = Rect(bar.transform, "Gems", new Place { Anchor = Anchor.Left, Position = new Vector2(30f, 0f), Size = pill });
         Image(gems, "bar_bg", Color.White, sliced: true);
-        Picture(gems.transform, "Icon", "icon_gem", Left, new Vector2(-14f, 0f), new Vector2(100f, 100f));
-        menu.gemCountText = Text(gems.transform, "Count", "0", Look.CounterFont, Look.Text, Right, new Vector2(-24f, 0f),
-            new Vector2(160f, Layout.PillHeight), TextAlign.Right);
+        Picture(gems.transform, "Icon", "icon_gem", new Place { Anchor = Anchor.Left, Position = new Vector2(-14f, 0f), Size = new Vector2(100f, 100f) });
+        menu.gemCountText = Text(gems.transform, "Count", "0", Look.Style(Look.CounterFont, Look.Text, TextAlign.Right), new Place { Anchor = Anchor.Right, Position = new Vector2(-24f, 0f), Size = new Vector2(160f, Layout.PillHeight) });
 
-        var stars = Rect(bar.transform, "Stars", Left, new Vector2(320f, 0f), new Vector2(210f, Layout.PillHeight));
+        var stars = Rect(bar.transform, "Stars", new Place { Anchor = Anchor.Left, Position = new Vector2(320f, 0f), Size = new Vector2(210f, Layout.PillHeight) });
         Image(stars, "bar_bg", Color.White, sliced: true);
-        Picture(stars.transform, "Icon", "star_on", Left, new Vector2(-14f, 2f), new Vector2(96f, 96f));
-        menu.starCountText = Text(stars.transform, "Count", "0", Look.CounterFont, Look.Text, Right, new Vector2(-24f, 0f),
-            new Vector2(120f, Layout.PillHeight), TextAlign.Right);
+        Picture(stars.transform, "Icon", "star_on", new Place { Anchor = Anchor.Left, Position = new Vector2(-14f, 2f), Size = new Vector2(96f, 96f) });
+        menu.starCountText = Text(stars.transform, "Count", "0", Look.Style(Look.CounterFont, Look.Text, TextAlign.Right), new Place { Anchor = Anchor.Right, Position = new Vector2(-24f, 0f), Size = new Vector2(120f, Layout.PillHeight) });
 
         BuildGift(bar);
 
-        var sound = IconButton(bar.transform, "ButtonSound", "button_blue", "icon_sound_on", Right, new Vector2(-30f, 0f), 124f);
+        var sound = IconButton(bar.transform, "ButtonSound", "button_blue", "icon_sound_on", new Place { Anchor = Anchor.Right, Position = new Vector2(-30f, 0f), Size = Square(124f) }, Look.IconFor(124f));
         menu.buttonSoundImage = sound.transform.Find("Icon")!.gameObject.GetComponent<UiImage>();
         sound.AddListener(menu.ButtonSound);
     }
@@ -184,25 +191,23 @@ public static class MenuScene
     private static void BuildGift(RectTransform bar)
     {
         var size = new Vector2(270f, Layout.PillHeight);
-        var button = Button(bar.transform, "Gift", "bar_bg", Right, new Vector2(-186f, 0f), size);
+        var button = Button(bar.transform, "Gift", "bar_bg", new Place { Anchor = Anchor.Right, Position = new Vector2(-186f, 0f), Size = size });
         var gift = button.gameObject.AddComponent<Gift>();
         button.AddListener(gift.OnClick);
         gift.gemOfGift = MenuConfig.Gift.Gems;
 
-        var on = Rect(button.transform, "GiftOn", Left, new Vector2(-40f, 0f), new Vector2(180f, 180f));
+        var on = Rect(button.transform, "GiftOn", new Place { Anchor = Anchor.Left, Position = new Vector2(-40f, 0f), Size = new Vector2(180f, 180f) });
         Image(on, "gift_ready_glow", Color.White);
-        Picture(on.transform, "Icon", "icon_gift", Centre, Vector2.Zero, new Vector2(104f, 104f));
+        Picture(on.transform, "Icon", "icon_gift", new Place { Size = new Vector2(104f, 104f) });
         gift.GiftOnEffect = on.gameObject;
-        var off = Picture(button.transform, "GiftOff", "icon_gift", Left, new Vector2(-8f, 0f), new Vector2(96f, 96f));
+        var off = Picture(button.transform, "GiftOff", "icon_gift", new Place { Anchor = Anchor.Left, Position = new Vector2(-8f, 0f), Size = new Vector2(96f, 96f) });
         off.color = Look.GiftWaiting;
         gift.GiftOffEffect = off.gameObject;
 
-        gift.timeCountText = Text(button.transform, "Time", "", Look.SmallFont, Look.Text, Right, new Vector2(-22f, 0f),
-            new Vector2(160f, size.Y), TextAlign.Right).gameObject;
-        var panel = Rect(button.transform, "GemPanel", Right, new Vector2(-22f, 0f), new Vector2(170f, size.Y));
-        Picture(panel.transform, "Gem", "icon_gem", Left, new Vector2(-4f, 0f), new Vector2(70f, 70f));
+        gift.timeCountText = Text(button.transform, "Time", "", Look.Style(Look.SmallFont, Look.Text, TextAlign.Right), new Place { Anchor = Anchor.Right, Position = new Vector2(-22f, 0f), Size = new Vector2(160f, size.Y) }).gameObject;
+        var panel = Rect(button.transform, "GemPanel", new Place { Anchor = Anchor.Right, Position = new Vector2(-22f, 0f), Size = new Vector2(170f, size.Y) });
+        Picture(panel.transform, "Gem", "icon_gem", new Place { Anchor = Anchor.Left, Position = new Vector2(-4f, 0f), Size = new Vector2(70f, 70f) });
         gift.GemPanel = panel.gameObject;
-        gift.gemCountText = Text(panel.transform, "Count", "", Look.SmallFont, Look.Gold, Right, Vector2.Zero,
-            new Vector2(110f, size.Y), TextAlign.Right).gameObject;
+        gift.gemCountText = Text(panel.transform, "Count", "", Look.Style(Look.SmallFont, Look.Gold, TextAlign.Right), new Place { Anchor = Anchor.Right, Size = new Vector2(110f, size.Y) }).gameObject;
     }
 }

@@ -2,7 +2,8 @@ using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Rendering;
 using VolleyBlocks.Engine.Ui;
-using static VolleyBlocks.Game.ScreenWidgets;
+using static VolleyBlocks.Game.UiKit;
+using Look = VolleyBlocks.Game.MenuConfig.Look;
 
 namespace VolleyBlocks.Game;
 
@@ -14,6 +15,7 @@ public static class ShopUi
     {
         var root = Stretch(canvasRoot, "PanelShop");
         var shop = root.gameObject.AddComponent<PanelShop>();
+        shop.slides = inMatch;
         if (inMatch)
         {
             root.anchoredPosition = PanelShop.ClosedPosition;
@@ -22,13 +24,10 @@ public static class ShopUi
         {
             // Leaves the menu's top bar (gems, gift, sound) clear and takes every tap meant for what lies behind.
             var dim = Stretch(root.transform, "Dim", top: MenuConfig.Layout.TopBarHeight);
-            Image(dim, "white", MenuConfig.Look.Dim, raycast: true);
+            Image(dim, "white", Look.Dim, raycast: true);
         }
 
-        var panel = Stretch(root.transform, "Panel", bottom: MenuConfig.Shop.PanelBottom, top: MenuConfig.Shop.PanelTop);
-        panel.anchorMin = new Vector2(0.5f, 0f);
-        panel.anchorMax = new Vector2(0.5f, 1f);
-        panel.sizeDelta = new Vector2(MenuConfig.Shop.PanelWidth, panel.sizeDelta.Y);
+        var panel = Column(root.transform, "Panel", MenuConfig.Shop.PanelWidth, bottom: MenuConfig.Shop.PanelBottom, top: MenuConfig.Shop.PanelTop);
         Image(panel, "panel", Color.White, sliced: true, raycast: true);
 
         BuildHeader(panel, shop);
@@ -61,18 +60,18 @@ public static class ShopUi
     {
         var header = Band(panel.transform, "Header", 1f, MenuConfig.Shop.HeaderHeight);
         Image(header, "panel_header", Color.White, sliced: true);
-        Text(header.transform, "Title", "SHOP", MenuConfig.Look.TitleFont, MenuConfig.Look.Text, Centre, Vector2.Zero,
-            new Vector2(500f, MenuConfig.Shop.HeaderHeight));
-        var close = IconButton(header.transform, "ButtonClose", "button_red", "icon_close", Right, new Vector2(-20f, 0f), 100f);
+        Text(header.transform, "Title", "SHOP", Look.Style(Look.TitleFont, Look.Text), new Place { Size = new Vector2(500f, MenuConfig.Shop.HeaderHeight) });
+        var close = IconButton(header.transform, "ButtonClose", "button_red", "icon_close", new Place { Anchor = Anchor.Right, Position = new Vector2(-20f, 0f), Size = Square(100f) }, Look.IconFor(100f));
         close.AddListener(shop.ButtonClose);
+        close.isBack = true;
     }
 
     private static UiButton TabButton(RectTransform panel, string name, string caption, float side)
     {
         var size = new Vector2(380f, MenuConfig.Shop.TabHeight);
         var y = -(MenuConfig.Shop.HeaderHeight + 18f);
-        var button = Button(panel.transform, name, "tab_on", Top, new Vector2(side * 200f, y), size);
-        Text(button.transform, "Caption", caption, MenuConfig.Look.SmallFont, MenuConfig.Look.Text, Centre, Vector2.Zero, size);
+        var button = Button(panel.transform, name, "tab_on", new Place { Anchor = Anchor.Top, Position = new Vector2(side * 200f, y), Size = size });
+        Text(button.transform, "Caption", caption, Look.Style(Look.SmallFont, Look.Text), new Place { Size = size });
         return button;
     }
 
@@ -86,7 +85,7 @@ public static class ShopUi
         viewport.gameObject.AddComponent<UiMask>();
         var scroll = viewport.gameObject.AddComponent<ScrollView>();
         var width = MenuConfig.Shop.PanelWidth - 80f;
-        var content = Rect(viewport.transform, "Content", Vector2.Zero, Vector2.Zero, new Vector2(width, 0f));
+        var content = Rect(viewport.transform, "Content", new Place { Anchor = Vector2.Zero, Size = new Vector2(width, 0f) });
         scroll.content = content;
         scroll.viewport = viewport;
 
@@ -100,7 +99,7 @@ public static class ShopUi
         var height = MenuConfig.Shop.SlotHeight;
         var template = GameObject.CreateTemplate("BallSlot");
         var rect = template.AddComponent<RectTransform>();
-        rect.Anchor(Top);
+        rect.Anchor(Anchor.Top);
         rect.anchoredPosition = new Vector2(0f, -MenuConfig.Shop.SlotTopPadding);
         rect.sizeDelta = new Vector2(width, height);
         var slot = template.AddComponent<BallSlot>();
@@ -112,19 +111,16 @@ public static class ShopUi
         slot.yellowBG = Sprite.Get("slot_selected");
 
         var picture = MenuConfig.Shop.BallPicture;
-        slot.ImageBall = Picture(template.transform, "Ball", "ball_0", Left, new Vector2(50f, 0f), new Vector2(picture, picture));
-        slot.ballSizeText = Text(template.transform, "Size", "", MenuConfig.Look.SmallFont, MenuConfig.Look.Text, Left,
-            new Vector2(190f, 0f), new Vector2(260f, height), TextAlign.Left);
-        slot.selectText = Text(template.transform, "Select", "USE", MenuConfig.Look.CounterFont, MenuConfig.Look.Text, Right,
-            new Vector2(-50f, 0f), new Vector2(260f, height), TextAlign.Right);
+        slot.ImageBall = Picture(template.transform, "Ball", "ball_0", new Place { Anchor = Anchor.Left, Position = new Vector2(50f, 0f), Size = new Vector2(picture, picture) });
+        slot.ballSizeText = Text(template.transform, "Size", "", Look.Style(Look.SmallFont, Look.Text, TextAlign.Left), new Place { Anchor = Anchor.Left, Position = new Vector2(190f, 0f), Size = new Vector2(260f, height) });
+        slot.selectText = Text(template.transform, "Select", "USE", Look.Style(Look.CounterFont, Look.Text, TextAlign.Right), new Place { Anchor = Anchor.Right, Position = new Vector2(-50f, 0f), Size = new Vector2(260f, height) });
 
-        var unlock = Rect(template.transform, "Unlock", Right, new Vector2(-40f, 0f), new Vector2(260f, 106f));
+        var unlock = Rect(template.transform, "Unlock", new Place { Anchor = Anchor.Right, Position = new Vector2(-40f, 0f), Size = new Vector2(260f, 106f) });
         slot.UnlockImage = Image(unlock, MenuConfig.Shop.PriceButton, Color.White, sliced: true);
         slot.priceBG = Sprite.Get(MenuConfig.Shop.PriceButton);
         slot.priceGrayBG = Sprite.Get(MenuConfig.Shop.PriceButtonTooDear);
-        Picture(unlock.transform, "Gem", "icon_gem", Left, new Vector2(22f, 4f), new Vector2(70f, 70f));
-        slot.ballCost = Text(unlock.transform, "Cost", "", MenuConfig.Look.SmallFont, MenuConfig.Look.Text, Right,
-            new Vector2(-26f, 4f), new Vector2(150f, 90f), TextAlign.Right);
+        Picture(unlock.transform, "Gem", "icon_gem", new Place { Anchor = Anchor.Left, Position = new Vector2(22f, 4f), Size = new Vector2(70f, 70f) });
+        slot.ballCost = Text(unlock.transform, "Cost", "", Look.Style(Look.SmallFont, Look.Text, TextAlign.Right), new Place { Anchor = Anchor.Right, Position = new Vector2(-26f, 4f), Size = new Vector2(150f, 90f) });
         slot.Unlock = unlock.gameObject;
         return template;
     }
@@ -137,8 +133,7 @@ public static class ShopUi
         for (var i = 0; i < packs.Length; i++)
         {
             var config = packs[i];
-            var card = Button(body.transform, "ItemPack" + (i + 1), "slot_bg", Top, new Vector2(0f, -i * (height + gap)),
-                new Vector2(MenuConfig.Shop.PanelWidth - 60f, height));
+            var card = Button(body.transform, "ItemPack" + (i + 1), "slot_bg", new Place { Anchor = Anchor.Top, Position = new Vector2(0f, -i * (height + gap)), Size = new Vector2(MenuConfig.Shop.PanelWidth - 60f, height) });
             var pack = card.gameObject.AddComponent<ItemPack>();
             pack.itemBoomCount = config.bombs;
             pack.itemX3Count = config.triples;
@@ -146,20 +141,16 @@ public static class ShopUi
             card.AddListener(pack.Buy);
 
             var t = card.transform;
-            Text(t, "Title", config.title, MenuConfig.Look.SmallFont, MenuConfig.Look.Gold, new Vector2(0f, 1f),
-                new Vector2(44f, -26f), new Vector2(400f, 64f), TextAlign.Left);
-            Picture(t, "Bomb", "icon_bomb", Left, new Vector2(44f, -28f), new Vector2(96f, 96f));
-            pack.itemBoomCountText = Text(t, "BombCount", "", MenuConfig.Look.CounterFont, MenuConfig.Look.Text, Left,
-                new Vector2(150f, -28f), new Vector2(130f, 90f), TextAlign.Left);
-            Picture(t, "X3", "icon_x3", Left, new Vector2(290f, -28f), new Vector2(96f, 96f));
-            pack.itemX3CountText = Text(t, "X3Count", "", MenuConfig.Look.CounterFont, MenuConfig.Look.Text, Left,
-                new Vector2(396f, -28f), new Vector2(130f, 90f), TextAlign.Left);
+            Text(t, "Title", config.title, Look.Style(Look.SmallFont, Look.Gold, TextAlign.Left), new Place { Anchor = new Vector2(0f, 1f), Position = new Vector2(44f, -26f), Size = new Vector2(400f, 64f) });
+            Picture(t, "Bomb", "icon_bomb", new Place { Anchor = Anchor.Left, Position = new Vector2(44f, -28f), Size = new Vector2(96f, 96f) });
+            pack.itemBoomCountText = Text(t, "BombCount", "", Look.Style(Look.CounterFont, Look.Text, TextAlign.Left), new Place { Anchor = Anchor.Left, Position = new Vector2(150f, -28f), Size = new Vector2(130f, 90f) });
+            Picture(t, "X3", "icon_x3", new Place { Anchor = Anchor.Left, Position = new Vector2(290f, -28f), Size = new Vector2(96f, 96f) });
+            pack.itemX3CountText = Text(t, "X3Count", "", Look.Style(Look.CounterFont, Look.Text, TextAlign.Left), new Place { Anchor = Anchor.Left, Position = new Vector2(396f, -28f), Size = new Vector2(130f, 90f) });
 
-            var price = Rect(t, "Price", Right, new Vector2(-36f, 0f), new Vector2(250f, 116f));
+            var price = Rect(t, "Price", new Place { Anchor = Anchor.Right, Position = new Vector2(-36f, 0f), Size = new Vector2(250f, 116f) });
             Image(price, "button_green", Color.White, sliced: true);
-            Picture(price.transform, "Gem", "icon_gem", Left, new Vector2(22f, 4f), new Vector2(72f, 72f));
-            pack.costCountText = Text(price.transform, "Cost", "", MenuConfig.Look.CounterFont, MenuConfig.Look.Text, Right,
-                new Vector2(-28f, 4f), new Vector2(150f, 96f), TextAlign.Right);
+            Picture(price.transform, "Gem", "icon_gem", new Place { Anchor = Anchor.Left, Position = new Vector2(22f, 4f), Size = new Vector2(72f, 72f) });
+            pack.costCountText = Text(price.transform, "Cost", "", Look.Style(Look.CounterFont, Look.Text, TextAlign.Right), new Place { Anchor = Anchor.Right, Position = new Vector2(-28f, 4f), Size = new Vector2(150f, 96f) });
         }
     }
 }

@@ -1,5 +1,5 @@
-using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Ui;
 
 namespace VolleyBlocks.Game;
@@ -26,14 +26,18 @@ public sealed class ItemPack : Component
         PanelShop.PlayClick();
         var gems = GameData.Gem;
         if (gems < cost) return;
-        GameData.Boom = GameData.Boom + itemBoomCount;
-        GameData.X3 = GameData.X3 + itemX3Count;
-        var log = Runtime.Current.Log;
-        log.Info(gems + " " + cost);
-        GameData.Gem = gems - cost;
-        var menu = GameObject.FindObjectOfType<UIMenu>();
-        log.Info(GameData.Gem + " " + (menu?.ToString() ?? ""));
-        menu?.SetGemView();
+        ReadOnlySpan<StoreWrite> bought =
+        [
+            StoreWrite.Int(GameData.BOOM_COUNT, GameData.Boom + itemBoomCount),
+            StoreWrite.Int(GameData.X3_COUNT, GameData.X3 + itemX3Count),
+            StoreWrite.Int(GameData.GEM, gems - cost),
+        ];
+        // In a match the pack and the saved match are one transaction. One the store could not keep changes
+        // nothing on screen (the notice says why).
+        var controller = GameObject.FindObjectOfType<LevelController>();
+        var kept = controller != null ? controller.Save(bought) : GameData.Kept(Prefs.Write(bought));
+        if (!kept) return;
+        GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
         BallSlot.SetupAll();
         var hud = GameObject.FindObjectOfType<UIGamePlay>();
         if (hud == null) return;

@@ -1,4 +1,5 @@
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Ui;
 
 namespace VolleyBlocks.Game;
@@ -24,10 +25,13 @@ public sealed class PanelContinue : Popup
         var gems = GameData.Gem;
         if (gems >= GemToPlayOn)
         {
-            GameData.Gem = gems - GemToPlayOn;
+            var left = StoreWrite.Int(GameData.GEM, gems - GemToPlayOn);
+            var controller = Controller;
+            // A payment the store could not keep leaves the offer open (the notice says why).
+            var kept = controller != null ? controller.ContinuePaid(left) : GameData.Kept(Prefs.Write(left));
+            if (!kept) return;
             BallSlot.SetupAll();
             Hide();
-            Controller?.PlayerReSpawn();
         }
         else if (panelShop != null)
         {
@@ -43,6 +47,8 @@ public sealed class PanelContinue : Popup
     {
         if (!isShown) return;
         PlayClick();
+        // Declining is the loss: the match is not offered again.
+        MatchSave.Drop();
         // The result panel comes once this one has left the screen, so its own slide-out cannot clear
         // Player.uiOn under the panel that replaces it.
         HideThen(afterClose ??= AfterClose);

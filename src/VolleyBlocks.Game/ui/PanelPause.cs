@@ -31,7 +31,12 @@ public sealed class PanelPause : Popup
 
     public void ButtonRestart() => ClickAndLoad("Game");
 
-    public void ButtonHome() => ClickAndLoad("Menu");
+    public void ButtonHome()
+    {
+        // Going home ends the match: it is not offered on the start screen.
+        MatchSave.Drop();
+        ClickAndLoad("Menu");
+    }
 
     public void ButtonSound() =>
         SoundButton.Toggle(buttonSoundImage, buttonSoundONSprite, buttonSoundOFFSprite, soundOn, soundOff, PlayClick);

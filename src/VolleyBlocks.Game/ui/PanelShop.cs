@@ -25,7 +25,25 @@ public sealed class PanelShop : Component
     public List<BallData> ballDatas = new();
     public List<BallOwn> ballOwns = new();
 
+    /// <summary>The match's shop slides in and out; the menu's is switched on and off.</summary>
+    public bool slides;
+
     private Action? opened, closed;
+
+    /// <summary>Where the closed shop waits: just off the canvas's left edge, however wide the window.</summary>
+    private Vector2 ClosedPlace()
+    {
+        var width = GetComponent<RectTransform>()?.canvas?.size.X ?? ScreenLayout.CanvasWidth;
+        return ClosedPosition - new Vector2((width - ScreenLayout.CanvasWidth) / 2f, 0f);
+    }
+
+    protected internal override void Update()
+    {
+        if (!slides || isOpen || Tween.IsTweening(gameObject)) return;
+        var rect = GetComponent<RectTransform>();
+        var closedAt = ClosedPlace();
+        if (rect != null && rect.anchoredPosition != closedAt) rect.anchoredPosition = closedAt;
+    }
 
     protected internal override void Start()
     {
@@ -106,7 +124,7 @@ public sealed class PanelShop : Component
         }
         // A slide-in still running would pull the panel back over the board.
         Tween.Cancel(gameObject);
-        Tween.MoveAnchored(rect, ClosedPosition, SlideTime).SetOnComplete(closed ??= Closed);
+        Tween.MoveAnchored(rect, ClosedPlace(), SlideTime).SetOnComplete(closed ??= Closed);
     }
 
     /// <summary>The click of whichever scene is loaded: the menu's, or the match display's.</summary>

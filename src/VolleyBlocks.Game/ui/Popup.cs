@@ -24,6 +24,20 @@ public class Popup : Component
 
     protected internal override void Start() => SetUp();
 
+    private Vector2? builtHidePosition;
+
+    /// <summary>The waiting place stays just off the canvas's right edge however wide the window grows; a panel at
+    /// rest there follows it at once, one sliding out gets there after its slide.</summary>
+    protected internal override void Update()
+    {
+        var rect = Rect;
+        if (rect == null) return;
+        builtHidePosition ??= HidePosition;
+        var width = rect.canvas?.size.X ?? ScreenLayout.CanvasWidth;
+        HidePosition = builtHidePosition.Value + new Vector2((width - ScreenLayout.CanvasWidth) / 2f, 0f);
+        if (!isShown && rect.anchoredPosition != HidePosition && !Tween.IsTweening(gameObject)) rect.anchoredPosition = HidePosition;
+    }
+
     private void SetUp()
     {
         rectTransform = GetComponent<RectTransform>();

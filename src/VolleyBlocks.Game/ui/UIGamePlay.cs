@@ -1,6 +1,7 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Engine.Tweens;
 using VolleyBlocks.Engine.Ui;
@@ -35,6 +36,29 @@ public sealed class UIGamePlay : Component
 
     private readonly List<Player> players = new();
     private readonly List<Shot> shots = new();
+    private bool botBarShown, skipTurnShown;
+    private ScreenShape shape;
+
+    /// <summary>Where a hidden bar waits: beside the board its buttons stand higher, so it slides further down.</summary>
+    private static Vector2 HiddenFor(ScreenShape shape) =>
+        shape == ScreenShape.Columns ? GameSceneConfig.Hud.BottomBar.WideHidden : BarHidden;
+
+    /// <summary>A new window shape moves the bars' resting places: a bar at rest, or sliding, goes straight to its new one.</summary>
+    protected internal override void Update()
+    {
+        var now = ScreenLayout.Current.shape;
+        if (now == shape) return;
+        shape = now;
+        Settle(BotBar, botBarShown);
+        Settle(SkipTurn, skipTurnShown);
+    }
+
+    private void Settle(RectTransform? bar, bool shown)
+    {
+        if (bar == null) return;
+        Tween.Cancel(bar.gameObject);
+        bar.anchoredPosition = shown ? BarShown : HiddenFor(shape);
+    }
 
     protected internal override void Start()
     {
@@ -115,13 +139,33 @@ public sealed class UIGamePlay : Component
 
     public void HideBotBar()
     {
-        MoveBar(BotBar, BarHidden);
+        botBarShown = skipTurnShown = false;
+        var hidden = HiddenFor(ScreenLayout.Current.shape);
+        MoveBar(BotBar, hidden);
+        MoveBar(SkipTurn, hidden);
+    }
+
+    public void BotBarOn()
+    {
+        botBarShown = true;
+        MoveBar(BotBar, BarShown);
+    }
+
+    public void SkipTurnOn()
+    {
+        skipTurnShown = true;
+        MoveBar(SkipTurn, BarShown);
+    }
+
+    /// <summary>Once no ball is out there is nothing to skip: the button goes at the turn's end and under a result panel.</summary>
+    public void SkipTurnOff()
+    {
+        skipTurnShown = false;
         MoveBar(SkipTurn, BarHidden);
     }
 
-    public void BotBarOn() => MoveBar(BotBar, BarShown);
-
-    public void SkipTurnOn() => MoveBar(SkipTurn, BarShown);
+    /// <summary>Whether the skip-turn bar is up (or on its way up): its key works only then.</summary>
+    public bool skipTurnUp => skipTurnShown;
 
     private static void MoveBar(RectTransform? bar, Vector2 to)
     {
@@ -134,6 +178,7 @@ public sealed class UIGamePlay : Component
 
     public void GameWin(int star, int score)
     {
+        SkipTurnOff();
         var panel = GameObject.FindObjectOfType<PanelWin>();
         if (panel == null) return;
         panel.SetScore(star, score);
@@ -168,8 +213,12 @@ public sealed class UIGamePlay : Component
         if (Player.uiOn) return;
         if (GameData.Boom > 0)
         {
-            GameObject.FindObjectOfType<LevelController>()?.ItemBoomUse();
-            GameData.Boom = GameData.Boom - 1;
+            var controller = GameObject.FindObjectOfType<LevelController>();
+            // Used first so the saved match holds the board it leaves; the spend and that board are one transaction.
+            controller?.ItemBoomUse();
+            var left = StoreWrite.Int(GameData.BOOM_COUNT, GameData.Boom - 1);
+            if (controller != null) controller.BoosterSpent(bomb: true, left);
+            else Prefs.Write(left);
             SetBoomCountText();
         }
         else
@@ -187,7 +236,10 @@ public sealed class UIGamePlay : Component
             var player = GameObject.FindObjectOfType<Player>();
             if (player == null) return;
             player.ItemX3Use();
-            GameData.X3 = GameData.X3 - 1;
+            var left = StoreWrite.Int(GameData.X3_COUNT, GameData.X3 - 1);
+            var controller = GameObject.FindObjectOfType<LevelController>();
+            if (controller != null) controller.BoosterSpent(bomb: false, left);
+            else Prefs.Write(left);
             SetX3CountText();
         }
         else
@@ -209,6 +261,12 @@ public sealed class UIGamePlay : Component
     public void ButtonSkipTurn()
     {
         if (Player.uiOn) return;
+        RecallBalls();
+    }
+
+    /// <summary>Calls every ball still out to the launcher: the skip-turn button, and a cleared level.</summary>
+    public void RecallBalls()
+    {
         var player = GameObject.FindObjectOfType<Player>();
         if (player == null)
         {

@@ -18,6 +18,8 @@ public sealed class UIMenu : Component
     private const string TransparentImageName = "ButtonBot";
 
     public GameObject? startSceen;
+    /// <summary>The "quit the game?" question of the start screen.</summary>
+    public GameObject? quitPanel;
     public PanelShop? panelShop;
     public UiText? gemCountText;
     public UiText? starCountText;
@@ -31,13 +33,38 @@ public sealed class UIMenu : Component
     /// <summary>Where the rate and more-games buttons lead.</summary>
     public StoreLink storeLink = new();
 
+    /// <summary>On the start screen while a saved match can be resumed.</summary>
+    public GameObject? continueButton;
+    public UiText? continueText;
+    private SavedMatch? savedMatch;
+
     private readonly List<UiImage> images = new();
     private Action? hideStartScreen;
 
     protected internal override void Awake() => App.targetFrameRate = 60;
 
-    // A match left from the pause panel stops the clock; the menu must not open frozen.
-    protected internal override void OnEnable() => Time.timeScale = 1f;
+    // A match left from the pause panel stops the clock; the menu must not open frozen, nor fast.
+    protected internal override void OnEnable()
+    {
+        Time.timeScale = 1f;
+        Time.speedMultiplier = 1f;
+    }
+
+    protected internal override void Update()
+    {
+        // Esc with no way back on screen: on the start screen that asks to quit; elsewhere there is nothing to leave.
+        if (Runtime.Current.Ui.backUnhandled) AskToQuitOnStartScreen();
+    }
+
+    public void AskToQuitOnStartScreen()
+    {
+        if (startSceen is not { activeSelf: true } || quitPanel is not { activeSelf: false }) return;
+        PlayButtonClickSound();
+        quitPanel.SetActive(true);
+    }
+
+    /// <summary>Leaves the game (the host closes the window at the end of the frame).</summary>
+    public static void Quit() => App.Quit();
 
     protected internal override void Start()
     {
@@ -45,6 +72,7 @@ public sealed class UIMenu : Component
         SetGemView();
         SetStarView();
         if (GameData.START_SCREEN_ON) startSceen?.SetActive(true);
+        ShowContinue();
         if (Ads.IsPresent && GameData.START_SCREEN_ON)
         {
             Ads.HideBanner();
@@ -72,6 +100,8 @@ public sealed class UIMenu : Component
     {
         Ads.HideBanner();
         PlayButtonClickSound();
+        // Its caption would linger through the fade.
+        continueButton?.SetActive(false);
         if (startSceen != null)
         {
             CollectStartScreenImages();
@@ -86,6 +116,23 @@ public sealed class UIMenu : Component
         GameData.START_SCREEN_ON = false;
     }
 
+    /// <summary>Offers the saved match, when there is one that can be read.</summary>
+    private void ShowContinue()
+    {
+        savedMatch = MatchSave.Load();
+        if (continueText != null && savedMatch != null) continueText.text = MatchSave.Caption(savedMatch);
+        continueButton?.SetActive(savedMatch != null);
+    }
+
+    public void ButtonContinue()
+    {
+        if (savedMatch == null) return;
+        PlayButtonClickSound();
+        MatchSave.Resume(savedMatch);
+        GameData.START_SCREEN_ON = false;
+        Scene.Load("Game");
+    }
+
     public void ButtonBack()
     {
         Ads.ShowBanner();
@@ -93,6 +140,7 @@ public sealed class UIMenu : Component
         if (startSceen != null)
         {
             startSceen.SetActive(true);
+            continueButton?.SetActive(savedMatch != null);
             CollectStartScreenImages();
             for (var i = 0; i < images.Count; i++)
             {

@@ -1,5 +1,6 @@
 using VolleyBlocks.Automation;
 using VolleyBlocks.Desktop;
+using VolleyBlocks.Desktop.Host;
 
 namespace VolleyBlocks.Tests.Desktop;
 
@@ -48,7 +49,20 @@ public class OptionsTests
         Assert.False(timing.UsesDemoScene);
         Assert.Equal((500, 3f), (timing.Balls, timing.TimeScale));
         Assert.Equal(3.0, Parse("--screenshot a.png").ScreenshotAfter);
+        Assert.Equal((MsaaMode.Auto, MsaaMode.Off, MsaaMode.On), (timing.Msaa, Parse("--msaa off").Msaa, Parse("--msaa=ON").Msaa));
     }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("GDI Generic", true)]
+    [InlineData("AMD Radeon RX 6800 (radeonsi, navi21, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("", false)]
+    public void AutoMultisamplingKnowsSoftwareRenderersByName(string renderer, bool software) =>
+        Assert.Equal(software, SoftwareRenderer.Is(renderer));
 
     [Theory]
     [InlineData("--scene shop", "shop", null, null, false)]
@@ -93,6 +107,8 @@ public class OptionsTests
     [InlineData("--scene aim --autoplay", "--scene")]
     [InlineData("--scene shop --balls 10", "--balls")]
     [InlineData("--demo-renderer --scene menu", "--demo-renderer")]
+    [InlineData("--msaa 4", "--msaa needs auto, on or off")]
+    [InlineData("--msaa yes", "--msaa needs auto, on or off")]
     public void BadOptionsAreRefusedWithAMessageNamingThem(string line, string expected)
     {
         var result = Options.Parse(Split(line));

@@ -3,6 +3,7 @@ using VolleyBlocks.Automation;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Physics;
 using VolleyBlocks.Engine.Time;
+using VolleyBlocks.Engine.Ui;
 using VolleyBlocks.Game;
 using VolleyBlocks.Tests.Match;
 using static VolleyBlocks.Tests.Launcher.Moves;
@@ -96,6 +97,72 @@ public class ReturnTests
         Assert.Same(home, match.Launcher);
         Assert.Equal(4f, home.transform.position.X);
         Assert.Equal(0, match.Runtime.ExceptionCount);
+    }
+
+    private static bool BarAt(RectTransform? bar, Vector2 at) => bar != null && Vector2.Distance(bar.anchoredPosition, at) < 0.01f;
+
+    [Fact]
+    public void The_last_tile_calls_the_volley_home_at_once_and_the_win_panel_follows_within_a_second_and_a_half()
+    {
+        using var match = new MatchFixture();
+        match.WriteLevel(0, FixtureLevel.Json(1, "", "", "", "", "", "", "", "", "....S...."));
+        var controller = match.StartLevel(0);
+        Assert.True(match.AwaitInput());
+        var ui = GameObject.FindObjectOfType<UIGamePlay>()!;
+        match.Host.AimAndRelease(match.AimAtATile());
+        Assert.True(match.Host.RunUntil(() => controller.LevelClear, 5f), match.State());
+
+        var frames = 0;
+        var panel = GameObject.FindObjectOfType<PanelWin>()!.GetComponent<RectTransform>()!;
+        Assert.True(match.Host.RunUntil(() => { frames++; return panel.anchoredPosition == Vector2.Zero; }, 5f), match.State());
+        Assert.True(frames / 60f <= 1.5f, $"the win panel took {frames / 60f:0.00} s");
+
+        // Every ball came home, fired or not, and nothing is left to skip.
+        Assert.False(match.BallsOut);
+        var held = 0;
+        foreach (var launcher in match.Live<Player>()) held += launcher.currentShotCount;
+        Assert.Equal(50, held);
+        Assert.True(BarAt(ui.SkipTurn, UIGamePlay.BarHidden), $"skip turn at {ui.SkipTurn!.anchoredPosition}");
+        Assert.Equal(0, match.Runtime.ExceptionCount);
+    }
+
+    [Fact]
+    public void Skip_turn_goes_once_every_ball_is_home()
+    {
+        using var match = new MatchFixture();
+        var launcher = StartAiming(match);
+        var ui = GameObject.FindObjectOfType<UIGamePlay>()!;
+        launcher.AddShot(-45);
+        match.Host.AimAndRelease(new Vector3(5, 6, 0));
+        Assert.True(match.Host.RunUntil(() => match.Launcher == null, 2f), match.State());
+        match.Host.RunFor(0.2f);
+        Assert.True(BarAt(ui.SkipTurn, UIGamePlay.BarShown));
+        Assert.True(match.Host.RunUntil(() => !match.BallsOut, 30f), match.State());
+        match.Host.RunFor(0.2f);
+        Assert.True(BarAt(ui.SkipTurn, UIGamePlay.BarHidden), $"skip turn at {ui.SkipTurn!.anchoredPosition}");
+    }
+
+    [Theory]
+    [InlineData(3.0f, 0, false, "")]      // nothing held yet: no "x0"
+    [InlineData(3.0f, 4, false, "x4")]    // far from the launcher still firing
+    [InlineData(0.4f, 4, false, "")]      // its count would run into the firing one's
+    [InlineData(0.4f, 4, true, "x4")]     // the firing launcher has gone
+    public void A_gathering_launcher_shows_its_count_once_it_holds_a_ball_and_never_over_the_firing_ones(float dx, int held, bool firingDone, string shown)
+    {
+        using var match = new MatchFixture();
+        var firing = StartAiming(match);
+        // Straight up from the left, so no ball comes home during the check.
+        firing.transform.position = new Vector3(1f, firing.transform.position.Y, 0);
+        match.Host.AimAndRelease(new Vector3(1.1f, 8, 0));
+        Assert.True(firing.isShooting);
+
+        var gathering = MyPools.GetObject("player")!.GetComponent<Player>()!;
+        gathering.transform.position = firing.transform.position + new Vector3(dx, 0, 0);
+        gathering.AddShot(held);
+        if (firingDone) MyPools.ReturnObject("player", firing.gameObject);
+        match.Host.Step();
+        Assert.Equal(shown, gathering.shotCountText!.text);
+        if (!firingDone) Assert.StartsWith("x4", firing.shotCountText!.text);
     }
 
     [Fact]

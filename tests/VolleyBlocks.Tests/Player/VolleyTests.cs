@@ -122,7 +122,7 @@ public class VolleyTests
         match.Host.AimAndRelease(new Vector3(4, 6, 0));
         match.Host.Step();
         Assert.Null(match.Launcher);
-        Assert.Equal("x0", launcher.shotCountText!.text);
+        Assert.Equal("", launcher.shotCountText!.text);
         match.Host.RunFor(0.2f);
         Assert.Equal(UIGamePlay.BarShown, ui.SkipTurn!.anchoredPosition);
         Assert.Equal(UIGamePlay.BarHidden, ui.BotBar!.anchoredPosition);

@@ -12,9 +12,9 @@ public class CameraFitTests
     [InlineData(1080, 1920, 8.5f, 10.666667f)]   // 9:16
     [InlineData(720, 1280, 8.5f, 10.666667f)]
     [InlineData(1080, 2340, 10.359375f, 13f)]
-    [InlineData(1536, 2048, 6.375f, 8f)]         // 3:4
+    [InlineData(1280, 1920, 7.171875f, 9f)]       // 2:3, the widest that keeps the width
     [InlineData(1080, 2160, 9.5625f, 12f)]       // 1:2
-    public void Every_aspect_shows_the_same_width_and_the_whole_board(int width, int height, float scaled, float sized)
+    public void Every_portrait_aspect_shows_the_same_width_and_the_whole_board(int width, int height, float scaled, float sized)
     {
         var host = new HeadlessHost(width, height);
         var camera = GameCamera.Build();
@@ -41,9 +41,42 @@ public class CameraFitTests
         var host = new HeadlessHost(1080, 1920);
         var camera = GameCamera.Build();
         host.Step();
-        host.Runtime.Screen.width = 1536;
-        host.Runtime.Screen.height = 2048;
+        host.Runtime.Screen.width = 1080;
+        host.Runtime.Screen.height = 2340;
         host.Step();
-        Assert.Equal(6.375f, camera.orthographicSize, 4);
+        Assert.Equal(10.359375f, camera.orthographicSize, 4);
+        host.Runtime.Screen.width = 1920;
+        host.Runtime.Screen.height = 1080;
+        host.Step();
+        Assert.Equal(ScreenLayout.For(1920, 1080).orthographicSize, camera.orthographicSize, 4);
+    }
+
+    [Theory]
+    [InlineData(768, 1024)]   // 3:4: the HUD above and below
+    [InlineData(1024, 1024)]
+    [InlineData(1920, 1080)]  // the HUD beside the board
+    [InlineData(2560, 1080)]
+    public void Wider_windows_show_the_whole_board_between_or_beside_the_hud(int width, int height)
+    {
+        var host = new HeadlessHost(width, height);
+        var camera = GameCamera.Build();
+        host.Step();
+        var layout = ScreenLayout.For(width, height);
+        Assert.NotEqual(ScreenShape.Portrait, layout.shape);
+        Assert.Equal(width >= 1920 ? ScreenShape.Columns : ScreenShape.Stacked, layout.shape);
+
+        var bottomLeft = camera.ScreenToWorldPoint(Vector2.Zero);
+        var topRight = camera.ScreenToWorldPoint(new Vector2(width, height));
+        var region = GameSceneConfig.Framing.Region;
+        Assert.True(bottomLeft.X <= region.Left + 1e-3f && topRight.X >= region.Right - 1e-3f);
+        Assert.True(bottomLeft.Y <= region.Bottom + 1e-3f && topRight.Y >= region.Top - 1e-3f);
+        // As large as fits: the region touches the free area on one axis.
+        var perUnit = height / (2f * camera.orthographicSize);
+        var shown = new Vector2(region.Width, region.Height) * perUnit / layout.scale;
+        var canvas = layout.canvas;
+        var free = layout.shape == ScreenShape.Columns
+            ? new Vector2(canvas.X - 2 * layout.columnWidth, canvas.Y)
+            : new Vector2(canvas.X, canvas.Y - GameSceneConfig.Framing.BottomBarTop - GameSceneConfig.Framing.TopBarBottom);
+        Assert.True(MathF.Abs(shown.X - free.X) < 0.5f || MathF.Abs(shown.Y - free.Y) < 0.5f, $"{shown} in {free}");
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using VolleyBlocks.Automation;
+using VolleyBlocks.Desktop.Host;
 using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Desktop;
@@ -35,8 +36,11 @@ public sealed class Options
     public int? Balls { get; private set; }
     public float TimeScale { get; private set; } = 1f;
     public bool ColdStart { get; private set; }
+    public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
     /// <summary>Opens a bare window, draws once and reports; the second half of --cold-start, run as a child process.</summary>
     public bool BareWindow { get; private set; }
+    /// <summary>Prints where every widget of a --scene stands at --size, computed headless, then exits.</summary>
+    public bool LayoutReport { get; private set; }
 
     /// <summary>Frames to run before exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => Frames ?? (FrameTime ? DefaultFrameTimeFrames : null);
@@ -78,8 +82,10 @@ public sealed class Options
         ("--frametime", null, $"print median and worst frame time (default {DefaultFrameTimeFrames} frames, uncapped; with a screen, from when it is reached)"),
         ("--balls", "N", "keep N balls in flight in a level (the volley screen; in the renderer demo with --demo-renderer)"),
         ("--time-scale", "S", "game time scale with --balls or the renderer demo (default 1)"),
+        ("--msaa", "MODE", "multisampling: auto (on with a hardware GPU, off on a software renderer; the default), on or off"),
         ("--cold-start", null, "print ms from process start to the first drawn frame, against a bare raylib window"),
         ("--bare-window", null, "internal: the bare-window half of --cold-start"),
+        ("--layout-report", null, "print the layout of --scene at --size as JSON (board, launcher, buttons, texts in window pixels), computed without a window"),
     };
 
     public static string Usage()
@@ -188,8 +194,14 @@ public sealed class Options
                 if (!TryDouble(value!, 0, 100, out var scale)) return $"--time-scale needs a number from 0 to 100, not '{value}'";
                 o.TimeScale = (float)scale;
                 return null;
+            case "--msaa":
+                if (!Enum.TryParse<MsaaMode>(value, ignoreCase: true, out var msaa) || !Enum.IsDefined(msaa) || char.IsDigit(value![0]))
+                    return $"--msaa needs auto, on or off, not '{value}'";
+                o.Msaa = msaa;
+                return null;
             case "--cold-start": o.ColdStart = true; return null;
             case "--bare-window": o.BareWindow = true; return null;
+            case "--layout-report": o.LayoutReport = true; return null;
         }
         return $"unknown option '{name}'";
     }
@@ -203,6 +215,9 @@ public sealed class Options
             if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot needs a path ending in .png, not '{o.ScreenshotPath}'";
         }
         else if (o.afterGiven) return "--after needs --screenshot";
+        if (o.LayoutReport && o.Scene == null) return "--layout-report needs --scene NAME (and --size WxH)";
+        if (o.LayoutReport && (o.ScreenshotPath != null || o.FrameTime || o.Frames != null || o.ColdStart || o.Balls != null))
+            return "--layout-report runs headless on its own: drop --screenshot, --frametime, --frames, --cold-start and --balls";
         if (o.ColdStart && (o.ScreenshotPath != null || o.FrameTime || o.Frames != null))
             return "--cold-start runs on its own: drop --screenshot, --frametime and --frames";
         if (o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || o.Scene != null))

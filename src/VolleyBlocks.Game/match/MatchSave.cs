@@ -1,0 +1,156 @@
+using System.Globalization;
+using VolleyBlocks.Engine.Resources;
+using VolleyBlocks.Engine.Storage;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>The saved match in the progress store: one JSON record under <see cref="Key"/>, written with whatever
+/// was spent in the same transaction. A record that cannot be read is moved aside under a dated key and never offered.</summary>
+public static class MatchSave
+{
+    public const string Key = "savedMatch";
+    public const string AsidePrefix = "savedMatch.unreadable-";
+
+    /// <summary>The record the start screen's continue button hands to the next game scene; the match controller
+    /// takes it on activation.</summary>
+    private static SavedMatch? resumeNext;
+
+    /// <summary>Called after every committed save with the record just stored (the resume bench's own snapshot).</summary>
+    public static Action<SavedMatch>? committed;
+
+    /// <summary>Stores the record together with what was spent, all or nothing.</summary>
+    public static WriteOutcome Commit(SavedMatch record, ReadOnlySpan<StoreWrite> spent)
+    {
+        var text = Json.Write(record, GameJsonContext.Default.SavedMatch);
+        var writes = new StoreWrite[spent.Length + 1];
+        spent.CopyTo(writes);
+        writes[spent.Length] = StoreWrite.Text(Key, text);
+        saving = true;
+        WriteOutcome outcome;
+        try
+        {
+            outcome = Prefs.Write(writes);
+        }
+        finally
+        {
+            saving = false;
+        }
+        if (outcome != WriteOutcome.Failed) committed?.Invoke(record);
+        return outcome;
+    }
+
+    /// <summary>True while a save's transaction runs (the resume bench's kill point looks at it).</summary>
+    public static bool Saving => saving;
+    private static bool saving;
+
+    /// <summary>Forgets the saved match (a new match, a win, a declined continue, home from the pause panel).</summary>
+    public static void Drop()
+    {
+        resumeNext = null;
+        if (Prefs.HasKey(Key)) Prefs.Write(StoreWrite.Delete(Key));
+    }
+
+    /// <summary>Forgets what this process knew of saved matches: the one to resume, the listener, a save under way.</summary>
+    internal static void Forget()
+    {
+        resumeNext = null;
+        committed = null;
+        saving = false;
+    }
+
+    /// <summary>The saved match if one can be resumed; null when there is none. A record that cannot be read (another
+    /// version, damaged, or of a level file that changed since) is moved aside with one log line.</summary>
+    public static SavedMatch? Load()
+    {
+        if (!Prefs.HasKey(Key)) return null;
+        var text = Prefs.GetString(Key);
+        var record = Json.Read(text, GameJsonContext.Default.SavedMatch, out var reason);
+        if (record != null) reason = Fault(record);
+        if (reason == null) return record;
+        var aside = AsidePrefix + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (var n = 2; Prefs.HasKey(aside); n++) aside = $"{aside.Split('~')[0]}~{n}";
+        // Kept aside and dropped together, so the text is never lost nor offered again.
+        Prefs.Write(StoreWrite.Text(aside, text), StoreWrite.Delete(Key));
+        GameData.Log.Error($"the saved match cannot be resumed ({reason}); its record is kept under \"{aside}\"");
+        return null;
+    }
+
+    /// <summary>The button's words for a saved match: "CONTINUE LEVEL 4" or "CONTINUE ENDLESS".</summary>
+    public static string Caption(SavedMatch record) =>
+        record.mode == 2 ? "CONTINUE ENDLESS" : "CONTINUE LEVEL " + (record.levelId + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Loads the game scene on the saved match.</summary>
+    public static void Resume(SavedMatch record)
+    {
+        resumeNext = record;
+        GameData.GAME_MODE = record.mode;
+        if (record.mode == 1) GameData.CurrentLevelID = record.levelId;
+    }
+
+    /// <summary>The record to resume, once: the match controller asks on activation.</summary>
+    internal static SavedMatch? TakeResume(int mode)
+    {
+        var record = resumeNext;
+        resumeNext = null;
+        if (record == null || record.mode != mode) return null;
+        return mode == 2 || record.levelId == GameData.CurrentLevelID ? record : null;
+    }
+
+    /// <summary>Why a parsed record cannot be resumed, or null.</summary>
+    internal static string? Fault(SavedMatch r)
+    {
+        if (r.version != SavedMatch.CurrentVersion) return $"it was saved as version {r.version}, this game reads version {SavedMatch.CurrentVersion}";
+        if (r.mode is not (1 or 2)) return $"mode {r.mode} is no mode of the game";
+        if (r.tiles == null || r.items == null) return "its board is missing";
+        if (r.turn < 1 || r.balls < 0 || r.score < 0 || r.destroyedTiles < 0 || r.rowIndex < 0) return "a counter is out of range";
+        if (float.IsNaN(r.launcherX) || r.launcherX < -1 || r.launcherX > 9) return $"the launcher stands outside the board ({r.launcherX})";
+        foreach (var t in r.tiles)
+        {
+            if (t == null || !Enum.IsDefined(t.kind) || !OnBoard(t.x, t.y)) return "a tile is of no known kind or outside the board";
+            if (t.startHP < 1 || t.hp < 1 || t.hp > t.startHP) return $"a tile's numbers do not fit ({t.hp} of {t.startHP})";
+        }
+        foreach (var i in r.items)
+            if (i == null || !Enum.IsDefined(i.kind) || !OnBoard(i.x, i.y)) return "an item is of no known kind or outside the board";
+        if (r.mode == 2) return null;
+        if (r.levelId < 0 || r.levelId >= GameData.MaxLevelCount) return $"level {r.levelId} is no level";
+        var level = GameData.ReadLevel(r.levelId);
+        if (level.rowDatas.Count == 0) return $"level {r.levelId + 1} cannot be read";
+        if (Digest(level) != r.levelDigest) return $"the file of level {r.levelId + 1} changed since it was saved";
+        if (r.rowIndex > level.rowDatas.Count) return "its place in the level's rows is past the level's end";
+        return null;
+    }
+
+    private static bool OnBoard(int x, int y) => x is >= 0 and <= 8 && y is >= -3 and <= 8;
+
+    /// <summary>FNV-1a over everything a level's rows place, as hex.</summary>
+    internal static string Digest(LevelData level)
+    {
+        var h = 14695981039346656037UL;
+        void Add(int v)
+        {
+            for (var b = 0; b < 4; b++)
+            {
+                h ^= (byte)(v >> (8 * b));
+                h *= 1099511628211UL;
+            }
+        }
+        Add(level.rowDatas.Count);
+        foreach (var row in level.rowDatas)
+        {
+            Add(row.tileDatas.Count);
+            foreach (var t in row.tileDatas)
+            {
+                Add((int)t.name);
+                Add(t.startHP);
+                Add(t.Xposition);
+            }
+            Add(row.itemMapDatas.Count);
+            foreach (var i in row.itemMapDatas)
+            {
+                Add((int)i.name);
+                Add(i.Xposition);
+            }
+        }
+        return h.ToString("x16", CultureInfo.InvariantCulture);
+    }
+}
