@@ -17,7 +17,8 @@ if (args.Length == 1)
 }
 var started = Process.GetCurrentProcess().StartTime.ToUniversalTime();
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+// The game's window flags; it asks for no multisampling on a software renderer such as Xvfb's, so neither does this.
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
 Raylib.InitWindow(width, height, "bare");
 if (!Raylib.IsWindowReady())
 {

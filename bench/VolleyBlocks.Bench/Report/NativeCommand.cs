@@ -100,7 +100,7 @@ public static partial class NativeCommand
         for (var i = 0; i < frameRounds; i++)
         {
             Console.Error.WriteLine($"native: headless volleys, round {i + 1} of {frameRounds}…");
-            jitVolleys.Add(Volleys(WindowFigures.DotnetHost, volleyJit));
+            jitVolleys.Add(Volleys(WindowFigures.DotnetHost(), volleyJit));
             nativeVolleys.Add(Volleys(Path.Combine(volleyNative, "VolleyBlocks.VolleyRun")));
         }
 
@@ -136,7 +136,7 @@ public static partial class NativeCommand
 
     private static (double ms, double mb)? BareStart(string dll)
     {
-        var run = Child.Run(WindowFigures.DotnetHost, new[] { dll, WindowFigures.Size }, TimeSpan.FromMinutes(1));
+        var run = Child.Run(WindowFigures.DotnetHost(), new[] { dll, WindowFigures.Size }, TimeSpan.FromMinutes(1));
         var m = BareRegex().Match(run.stdout);
         if (m.Success) return (double.Parse(m.Groups[1].Value, Invariant), double.Parse(m.Groups[2].Value, Invariant));
         Console.Error.WriteLine($"native: the bare window failed: exit {run.exitCode}: {run.Tail()}");

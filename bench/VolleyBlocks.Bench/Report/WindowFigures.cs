@@ -64,7 +64,7 @@ internal sealed partial class WindowFigures(string program, string dataDir)
     private static int crashedStarts;
     public static int CrashedStarts => crashedStarts;
 
-    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    internal static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     private Child Desktop(params string[] args)
     {
@@ -74,14 +74,8 @@ internal sealed partial class WindowFigures(string program, string dataDir)
         all.AddRange(args);
         all.Add("--data-dir");
         all.Add(dataDir);
-<<<<<<< HEAD
-        return Child.Run(managed ? DotnetHost : program, all, Timeout);
-=======
-        return Child.Run(DotnetHost(), all, Timeout);
->>>>>>> main
+        return Child.Run(managed ? DotnetHost() : program, all, Timeout);
     }
-
-    public static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     private static double? Number(Regex regex, string text)
     {
