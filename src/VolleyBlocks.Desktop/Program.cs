@@ -27,6 +27,7 @@ public static class Program
         var levelError = options.Level == null ? null : options.CheckLevel(GameData.TotalLevelCount.count);
         if (levelError != null) return Refuse(levelError);
         if (options.BareWindow) return ColdStart.RunBareWindow(options);
+        LinuxHeap.FixLargeBlockThreshold();
 
         var log = Log.Shared;
         // A showcase screen or the renderer demo plays on a store of its own, and without a display no window

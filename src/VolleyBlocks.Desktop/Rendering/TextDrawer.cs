@@ -164,11 +164,15 @@ public sealed unsafe class TextDrawer : IDisposable
         var image = Raylib.LoadImageFromTexture(source);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var bytes = image.Width * image.Height * 4;
-        var pixels = new byte[MipChain.TotalBytes(image.Width, image.Height)];
-        new Span<byte>(image.Data, bytes).CopyTo(pixels);
-        AtlasPixels.Premultiply(pixels.AsSpan(0, bytes));
-        var tex = SpriteAtlas.UploadWithMipmaps(pixels, image.Width, image.Height);
-        Raylib.UnloadImage(image);
+        Texture2D tex;
+        using (var staging = new PixelBuffer(MipChain.TotalBytes(image.Width, image.Height)))
+        {
+            var pixels = staging.Span;
+            new Span<byte>(image.Data, bytes).CopyTo(pixels);
+            Raylib.UnloadImage(image);
+            AtlasPixels.Premultiply(pixels[..bytes]);
+            tex = SpriteAtlas.UploadWithMipmaps(pixels, image.Width, image.Height);
+        }
         if (unloadSource) Raylib.UnloadTexture(source);
         return tex;
     }
