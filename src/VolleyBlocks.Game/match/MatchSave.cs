@@ -50,6 +50,14 @@ public static class MatchSave
         if (Prefs.HasKey(Key)) Prefs.Write(StoreWrite.Delete(Key));
     }
 
+    /// <summary>Forgets what this process knew of saved matches: the one to resume, the listener, a save under way.</summary>
+    internal static void Forget()
+    {
+        resumeNext = null;
+        committed = null;
+        saving = false;
+    }
+
     /// <summary>The saved match if one can be resumed; null when there is none. A record that cannot be read (another
     /// version, damaged, or of a level file that changed since) is moved aside with one log line.</summary>
     public static SavedMatch? Load()

@@ -85,6 +85,13 @@ public sealed class BallSlot : Component
         SetupAll();
     }
 
+    /// <summary>Empties the lookup lists a search left behind when it stopped on an error.</summary>
+    internal static void ClearScratch()
+    {
+        slots.Clear();
+        addShots.Clear();
+    }
+
     /// <summary>Shows every slot again; called whenever the gems or the selection change, so prices turn green or grey.</summary>
     public static void SetupAll()
     {

@@ -184,7 +184,6 @@ public class GameDataTests
     public void A_stored_record_keeps_every_entry_that_reads(string tile, string key, string stored, string read)
     {
         using var f = new GameDataFixture(catalogueSize: 3, levelCount: 3);
-        GameStatics.Reset();
         f.Store.SetString(key, stored);
 
         string Read() => key == GameData.GAME_SCORE
