@@ -56,4 +56,12 @@ public static class GameApp
             runtime.Scenes.LoadSceneNow(MenuScene);
         }
     }
+
+    /// <summary>The window lost the focus or was minimised: a match in play pauses, so the pause panel is up when the
+    /// player comes back. A panel already up stays as it is.</summary>
+    public static void PauseForAbsence(Runtime runtime)
+    {
+        if (runtime.Scenes.ActiveSceneName != GameScene || Player.uiOn) return;
+        GameObject.FindObjectOfType<UIGamePlay>()?.CallBackPause();
+    }
 }
