@@ -23,6 +23,7 @@ public sealed class GameWindow
     private readonly Options options;
     private readonly Log log;
     private ShowcaseDirector? director;
+    private WindowKeeper? keeper;
 
     public GameWindow(Options options, Log log)
     {
@@ -94,6 +95,8 @@ public sealed class GameWindow
             return new Outcome(1, 0, "");
         }
         log.Info($"renderer {Multisampling.Renderer}: multisampling {(Multisampling.On ? "4x" : "off")} (--msaa {options.Msaa.ToString().ToLowerInvariant()})");
+        // The player's own window is kept between runs; a showcase or a measured run leaves the store alone.
+        if (options.ShowcaseScreen == null && !options.UsesDemoScene && !options.FrameTime) keeper = WindowKeeper.Start(options, log);
         FrameRenderer? renderer = null;
         IAudioBackend? audio = null;
         try
@@ -108,6 +111,7 @@ public sealed class GameWindow
         }
         finally
         {
+            keeper?.Save();
             renderer?.Dispose();
             audio ??= audioStart.IsCompletedSuccessfully ? audioStart.Result : null;
             (audio as IDisposable)?.Dispose();
@@ -156,6 +160,7 @@ public sealed class GameWindow
             ReadScreen(runtime);
             if (showcase.TakesInput) InputReader.Read(runtime);
             else WindowEvents.Clear();
+            keeper?.Watch(runtime);
             runtime.Frame(showcase.Step(real, measuring, reached));
             fallback.AfterFrame(runtime);
             if (!reached) showcase.FastForward(runtime);

@@ -79,7 +79,7 @@ public abstract class KeyValueStoreBase : IKeyValueStore
                 Log.Warn($"progress store is locked by another program; {Describe(writes)} waits in memory and is written when the lock is free");
                 return WriteOutcome.Pending;
             default:
-                lastFailure = failure;
+                lastFailure = "a write failed: " + failure;
                 Log.Error($"progress store: {Describe(writes)} not stored ({failure})");
                 return WriteOutcome.Failed;
         }
@@ -118,7 +118,7 @@ public abstract class KeyValueStoreBase : IKeyValueStore
             if (result == CommitResult.Failed)
             {
                 // Kept: the player saw it. It is tried again until exit.
-                lastFailure = failure;
+                lastFailure = "a write failed: " + failure;
                 return;
             }
             lastFailure = null;

@@ -40,6 +40,7 @@ public static class MenuScene
         BuildTopBar(canvas, menu);
         menu.panelShop = ShopUi.Build(canvas.transform, inMatch: false);
         menu.quitPanel = QuitUi.Build(canvas);
+        SaveNoticeUi.Build(inMatch: false);
     }
 
     /// <summary>The catalogue object lives across scenes; the first menu makes it.</summary>

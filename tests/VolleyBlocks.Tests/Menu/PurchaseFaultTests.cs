@@ -53,6 +53,9 @@ public class PurchaseFaultTests
         var shownGems = f.Menu.gemCountText!.text;
         var shownOwned = slot.ballOwn.isUnlock;
         var kept = store.FailCommit == null || fault == "second";
+        f.Host.Step();
+        var notice = GameObject.FindObjectOfType<SaveNotice>()!;
+        Assert.Equal(!kept || fault == "locked", notice.body!.activeSelf); // the player is told
 
         if (fault == "locked")
         {
@@ -61,6 +64,7 @@ public class PurchaseFaultTests
             store.Locked = false;
             f.Host.RunFor(0.5f); // later frames write it
             Assert.Equal(0, store.PendingCount);
+            Assert.False(notice.body.activeSelf);
         }
         Assert.Equal(shownGems, GameData.Gem.ToString());
         Assert.Equal(shownOwned, GameData.Ball_Fref.ballOwns[1].isUnlock);
