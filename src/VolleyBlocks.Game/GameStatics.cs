@@ -14,5 +14,6 @@ public static class GameStatics
         Player.firing = null;
         BotWall.firstBallHit = true;
         Ads.service = null;
+        MatchSave.TakeResume(0);
     }
 }

@@ -119,9 +119,26 @@ public sealed partial class LevelController
     /// <summary>The paid continue: the gems and the match about to be cleared are stored together.</summary>
     internal void ContinuePaid(StoreWrite gems)
     {
+        if (!atTurnStart)
+        {
+            // The offer came up while the board was still moving in: the continue waits for the turn to open on the
+            // lost board, so what is stored with the gems is the board the continue clears.
+            queuedContinue = gems;
+            return;
+        }
         continueDue = true;
         Save(gems);
         PlayerReSpawn();
+    }
+
+    private StoreWrite? queuedContinue;
+
+    /// <summary>At a turn's opening: a continue paid while the board was still moving goes ahead now.</summary>
+    private void RunQueuedContinue()
+    {
+        if (queuedContinue is not { } gems) return;
+        queuedContinue = null;
+        ContinuePaid(gems);
     }
 
     /// <summary>Rows that come in after a loss push a tile that crossed the lose line further down, out of reach of

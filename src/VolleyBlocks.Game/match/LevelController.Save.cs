@@ -185,6 +185,7 @@ public sealed partial class LevelController
         isPlayerTurn = true;
         Engine.Runtime.Current.Clock.fixedAccumulator = m.fixedPhase;
         OpenTurn();
+        MatchSave.resumed?.Invoke(this, m);
         if (m.refillDue) CheckMapWhenPlayerUseItem();
         if (m.atOffer) GameOver();
         else if (m.continueDue)

@@ -15,6 +15,10 @@ public static class MatchSave
     /// takes it on activation.</summary>
     private static SavedMatch? resumeNext;
 
+    /// <summary>Called when a resumed match has opened its saved turn, before any clearing, refill or offer the record
+    /// asks for (the resume bench compares the rebuilt match there).</summary>
+    public static Action<LevelController, SavedMatch>? resumed;
+
     /// <summary>Called after every committed save with the record just stored (the resume bench's own snapshot).</summary>
     public static Action<SavedMatch>? committed;
 
