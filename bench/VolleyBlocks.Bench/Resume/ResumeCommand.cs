@@ -52,6 +52,7 @@ public static class ResumeCommand
         Console.WriteLine($"moments: {string.Join(", ", tally.moments.OrderBy(k => k.Key).Select(k => $"{k.Key} {k.Value}"))}");
         Console.WriteLine($"modes: level {tally.levelKills}, endless {tally.endlessKills}; saves seen {tally.saves}; " +
             $"matches ended and started again {tally.ended}; {clock.Elapsed.TotalSeconds:F0} s with {jobs} jobs");
+        SaveCost.Run(Console.WriteLine);
         foreach (var line in tally.faults.Take(40)) Console.WriteLine("fault: " + line);
         if (tally.different > 0) Console.WriteLine($"{tally.different} resumed differently");
         Console.WriteLine($"{tally.kills} kills, {tally.identical} resumed identical, {tally.lost} lost");
