@@ -42,7 +42,8 @@ public sealed partial class LevelController
     }
 
     /// <summary>The match as it stands now, or, while a volley is out or rows come in, the last save with the
-    /// booster counters brought up to date (the volley in flight is not kept; what it spent stays spent).</summary>
+    /// booster counters brought up to date: the volley in flight is not kept, what it spent stays spent (a bomb used
+    /// mid-volley is gone with the volley's board; a triple-ball booster's balls are kept).</summary>
     internal SavedMatch Capture()
     {
         var launcher = GameObject.FindObjectOfType<Player>();
@@ -51,6 +52,8 @@ public sealed partial class LevelController
         {
             var kept = lastSaved!;
             kept.saveNumber = ++saveNumber;
+            // The triple-ball booster's balls are the player's for good, as they would have been after this volley.
+            kept.balls += Player.TripleBalls * (x3Uses - kept.x3Uses);
             kept.boomUses = boomUses;
             kept.x3Uses = x3Uses;
             kept.x3Used = Player.x3On;
