@@ -37,6 +37,7 @@ public static class Program
         try
         {
             if (options.ColdStart) return ColdStart.Run(options, log);
+            if (options.LayoutReport) return LayoutReportCommand.Run(options, log);
             return new GameWindow(options, log).Run().ExitCode;
         }
         catch (Exception e)

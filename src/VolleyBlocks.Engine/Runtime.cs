@@ -31,6 +31,8 @@ public sealed class Runtime
     internal TweenRunner Tweens { get; }
     public SceneManager Scenes { get; }
     public PointerState Pointer { get; } = new();
+    public KeyboardState Keyboard { get; } = new();
+    public GamepadState Gamepad { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
@@ -62,6 +64,9 @@ public sealed class Runtime
 
     public int ObjectCount => Objects.Count;
 
+    /// <summary>Set when the game asked to quit; the host closes its window.</summary>
+    public bool QuitRequested { get; set; }
+
     /// <summary>Hands back what lists and spares grew to at the busiest moment; they grow again when needed.
     /// For quiet points: every scene load, or a checkpoint of a long run.</summary>
     public void TrimExcess()
@@ -83,6 +88,8 @@ public sealed class Runtime
         current = this;
         Clock.Advance(unscaledDelta);
         Pointer.BeginFrame();
+        Keyboard.BeginFrame();
+        Gamepad.BeginFrame();
         runningHooks = true;
         try
         {
@@ -121,7 +128,7 @@ public sealed class Runtime
         }
         if (steps == Clock.maxStepsPerFrame) Clock.fixedAccumulator = 0;
 
-        Ui.ProcessPointer();
+        Ui.ProcessInput();
         Objects.FlushStarts();
         RunHooks(Objects.updates, HookMask.Update);
         Tweens.Tick();

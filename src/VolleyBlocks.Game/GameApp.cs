@@ -57,16 +57,20 @@ public static class GameApp
         }
     }
 
-    /// <summary>The platform's back key (Esc on the desktop): pauses a match, or resumes it from the pause panel.</summary>
+    /// <summary>The window lost the focus or was minimised: a match in play pauses, so the pause panel is up when the
+    /// player comes back. A panel already up stays as it is.</summary>
+    public static void PauseForAbsence(Runtime runtime)
+    {
+        if (runtime.Scenes.ActiveSceneName != GameScene || Player.uiOn) return;
+        GameObject.FindObjectOfType<UIGamePlay>()?.CallBackPause();
+    }
+
+    /// <summary>The platform's back key, as Esc and the pad's B press it: the screen's back button (pause in play,
+    /// resume from the pause panel, close the shop, leave the level grid or a result panel), or on the start screen
+    /// the question whether to quit. The continue offer has none: the player chooses there.</summary>
     public static void HandleBack(Runtime runtime)
     {
-        if (runtime.Scenes.ActiveSceneName != GameScene) return;
-        var pause = GameObject.FindObjectOfType<PanelPause>();
-        if (Time.timeScale == 0f && Player.uiOn)
-        {
-            pause?.ButtonResume();
-            return;
-        }
-        if (!Player.uiOn) GameObject.FindObjectOfType<UIGamePlay>()?.ButtonPause();
+        if (runtime.Ui.PressBack()) return;
+        if (runtime.Scenes.ActiveSceneName == MenuScene) GameObject.FindObjectOfType<UIMenu>()?.AskToQuitOnStartScreen();
     }
 }

@@ -7,7 +7,6 @@ using VolleyBlocks.Engine.Diagnostics;
 using VolleyBlocks.Engine.Hosting;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Resources;
-using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Game;
 
@@ -47,13 +46,13 @@ internal static class VolleyBench
 
     private static void Measure(int balls)
     {
-        Prefs.Store = new MemoryKeyValueStore();
+        EngineStatics.Reset(assetRoot: AssetPaths.Root);
+        GameStatics.Reset();
         var log = new Log();
         log.AddSink(new MemoryLogSink());
         // A sound device that keeps nothing: the test double records every sound it is asked to play.
         var host = new HeadlessHost(log: log, audio: new Mute());
         host.Runtime.Scenes.Register("Game", GameScene.Build);
-        GameData.GAME_MODE = 1;
         GameData.CurrentLevelID = 0;
         Player.startShotCount = balls;
         host.Runtime.Scenes.LoadSceneNow("Game");

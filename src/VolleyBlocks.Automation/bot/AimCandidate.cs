@@ -1,5 +1,3 @@
-using VolleyBlocks.Game;
-
 namespace VolleyBlocks.Automation;
 
 /// <summary>One aim the bot considers: its direction in degrees from the +x axis (90 is straight up) and what

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Automation;

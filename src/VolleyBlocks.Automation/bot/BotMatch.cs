@@ -1,9 +1,9 @@
 using System.Numerics;
+using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Diagnostics;
 using VolleyBlocks.Engine.Hosting;
 using VolleyBlocks.Engine.Objects;
-using VolleyBlocks.Engine.Platform;
-using VolleyBlocks.Engine.Storage;
+using VolleyBlocks.Engine.Resources;
 using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Automation;
@@ -38,7 +38,9 @@ public sealed class BotMatch
     public BotMatch(int levelId)
     {
         this.levelId = levelId;
-        ResetStatics(17 + levelId);
+        // The levels are wherever the caller pointed the assets; the rest starts afresh.
+        EngineStatics.Reset(assetRoot: AssetPaths.Root, seed: 17 + levelId);
+        GameStatics.Reset();
         var log = new Log { MinimumLevel = LogLevel.Error };
         log.AddSink(errors);
         host = new HeadlessHost(frameDelta: FrameDelta, log: log);
@@ -56,14 +58,6 @@ public sealed class BotMatch
         host.Runtime.Scenes.LoadSceneNow("Game");
         patience = SkipTurnPatience.Attach();
         status = WaitForTurn();
-    }
-
-    /// <summary>Statics outlive a runtime; a match must not inherit the balls or flags of the one before.</summary>
-    public static void ResetStatics(int seed)
-    {
-        Prefs.Store = new MemoryKeyValueStore();
-        GameStatics.Reset();
-        GameRandom.Seed(seed);
     }
 
     public LevelController Controller =>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Automation;
 

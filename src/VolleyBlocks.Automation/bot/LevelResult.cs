@@ -1,5 +1,3 @@
-using VolleyBlocks.Game;
-
 namespace VolleyBlocks.Automation;
 
 /// <summary>How the bot's play of one level ended. Level ids are zero-based; the player counts from 1.</summary>

@@ -1,5 +1,3 @@
-using VolleyBlocks.Game;
-
 namespace VolleyBlocks.Automation;
 
 /// <summary>The state of a headless match after a turn, as the bot weighs it.</summary>

@@ -1,5 +1,3 @@
-using VolleyBlocks.Game;
-
 namespace VolleyBlocks.Automation;
 
 /// <summary>Where a headless match stands when the bot looks at it.</summary>

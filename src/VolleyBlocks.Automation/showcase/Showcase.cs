@@ -1,5 +1,4 @@
 using System.Collections;
-using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Automation;
 

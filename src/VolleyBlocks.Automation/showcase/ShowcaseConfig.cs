@@ -1,5 +1,3 @@
-using VolleyBlocks.Game;
-
 namespace VolleyBlocks.Automation;
 
 /// <summary>What the showcase screens are set up with: the levels they play, the progress they pretend, the seed

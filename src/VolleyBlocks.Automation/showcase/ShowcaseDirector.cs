@@ -1,7 +1,6 @@
 using System.Collections;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Time;
-using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Automation;
 

@@ -4,7 +4,6 @@ using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Rendering;
 using VolleyBlocks.Engine.Ui;
-using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Automation;
 

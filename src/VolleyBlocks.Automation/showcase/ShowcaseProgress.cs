@@ -1,4 +1,4 @@
-using VolleyBlocks.Engine.Platform;
+using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Game;
@@ -12,10 +12,7 @@ public static class ShowcaseProgress
     /// <summary>A fresh installation in memory, and the game's process-wide values as a fresh start has them.</summary>
     public static void Fresh()
     {
-        Prefs.Store = new MemoryKeyValueStore();
-        GameRandom.Seed(ShowcaseConfig.Seed);
-        GameData.GAME_MODE = 1;
-        GameData.START_SCREEN_ON = true;
+        EngineStatics.Reset(seed: ShowcaseConfig.Seed);
         GameStatics.Reset();
         Time.timeScale = 1f;
     }

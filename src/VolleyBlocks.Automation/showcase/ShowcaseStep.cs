@@ -1,5 +1,3 @@
-using VolleyBlocks.Game;
-
 namespace VolleyBlocks.Automation;
 
 /// <summary>What a showcase script waits for between two of its moves. A script may also yield null (one frame)

@@ -26,6 +26,7 @@ public sealed class GameWindow
     private readonly Options options;
     private readonly Log log;
     private ShowcaseDirector? director;
+    private WindowKeeper? keeper;
 
     public GameWindow(Options options, Log log)
     {
@@ -97,6 +98,8 @@ public sealed class GameWindow
             return new Outcome(1, 0, "");
         }
         log.Info($"renderer {Multisampling.Renderer}: multisampling {(Multisampling.On ? "4x" : "off")} (--msaa {options.Msaa.ToString().ToLowerInvariant()})");
+        // The player's own window is kept between runs; a showcase or a measured run leaves the store alone.
+        if (options.ShowcaseScreen == null && !options.UsesDemoScene && !options.FrameTime) keeper = WindowKeeper.Start(options, log);
         FrameRenderer? renderer = null;
         IAudioBackend? audio = null;
         try
@@ -104,12 +107,14 @@ public sealed class GameWindow
             renderer = FrameRenderer.Load(log);
             audio = audioStart.Result;
             var runtime = new Runtime(audio, log);
+            WindowEvents.Install(log);
             ReadScreen(runtime);
             var usedGame = StartGame(runtime);
             return Loop(runtime, renderer, usedGame, stopAfterFirstFrame);
         }
         finally
         {
+            keeper?.Save();
             renderer?.Dispose();
             audio ??= audioStart.IsCompletedSuccessfully ? audioStart.Result : null;
             (audio as IDisposable)?.Dispose();
@@ -157,7 +162,7 @@ public sealed class GameWindow
         var loopStart = Stopwatch.GetTimestamp();
         var last = loopStart;
 
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
             var frameStart = Stopwatch.GetTimestamp();
             var dt = frames == 0 ? FixedFrame : (float)((frameStart - last) / (double)Stopwatch.Frequency);
@@ -173,12 +178,10 @@ public sealed class GameWindow
                 Raylib.SetTargetFPS(targetFps);
             }
 
-            if (director == null)
-            {
-                HandleKeys(runtime);
-                ReadPointer(runtime);
-            }
             ReadScreen(runtime);
+            if (director == null) InputReader.Read(runtime);
+            else WindowEvents.Clear();
+            keeper?.Watch(runtime);
             runtime.Frame(dt);
             if (frames == 0 && (!usedGame || runtime.Scenes.LoadCount == 0))
             {
@@ -274,35 +277,10 @@ public sealed class GameWindow
         }
     }
 
-    private void HandleKeys(Runtime runtime)
-    {
-        // The queue keeps presses that were also released within the frame, which the key state would miss.
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-        {
-            if (key == (int)KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
-            else if (key == (int)KeyboardKey.Escape)
-            {
-                try { GameApp.HandleBack(runtime); }
-                catch (Exception e) { log.Error($"the back key failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
-            }
-        }
-    }
-
     private static void ReadScreen(Runtime runtime)
     {
         runtime.Screen.width = Math.Max(1, Raylib.GetScreenWidth());
         runtime.Screen.height = Math.Max(1, Raylib.GetScreenHeight());
-    }
-
-    private static void ReadPointer(Runtime runtime)
-    {
-        var mouse = Raylib.GetMousePosition();
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var touches = Math.Max(Raylib.GetTouchPointCount(), held ? 1 : 0);
-        // The engine's screen has its origin at the bottom-left, y up.
-        runtime.Pointer.Report(new Vector2(mouse.X, runtime.Screen.height - mouse.Y), held, touches);
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) runtime.Pointer.ReportScroll(wheel);
     }
 
     private void Report(FrameStats stats, double firstFrameMs, int steadyFrames, long allocated, FrameRenderer renderer, Runtime runtime, VolleyWatch volley)

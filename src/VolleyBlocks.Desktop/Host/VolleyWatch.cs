@@ -1,6 +1,5 @@
 using VolleyBlocks.Automation;
 using VolleyBlocks.Engine.Objects;
-using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Desktop.Host;
 

@@ -36,6 +36,9 @@ public sealed class UiRenderer
         withClips.Clear();
         ui.CollectDrawOrder(order, withClips);
         var drawn = 0;
+        var focused = ui.focusVisible ? ui.focused : null;
+        UiRect? focusClip = null;
+        RectTransform? focusRect = null;
         for (var i = 0; i < withClips.Count; i++)
         {
             var (g, clip) = withClips[i];
@@ -46,11 +49,38 @@ public sealed class UiRenderer
             var k = canvas.scaleFactor;
             SetClip(clip, k);
             if (DrawGraphic(g, rt, k)) drawn++;
+            if (focused != null && g.gameObject == focused.gameObject)
+            {
+                focusRect = rt;
+                focusClip = clip;
+            }
+        }
+        // The focus ring goes over everything: a focused button is one a tap could reach, so nothing covers it.
+        if (focusRect?.canvas is { } focusCanvas)
+        {
+            SetClip(focusClip, focusCanvas.scaleFactor);
+            DrawFocusRing(focusRect, focusCanvas.scaleFactor, ui.focusTime);
         }
         SetClip(null, 1);
         order.Clear();
         withClips.Clear();
         DrawnLastFrame = drawn;
+    }
+
+    private static readonly Color FocusOuter = new(255, 214, 74, 255);
+    private static readonly Color FocusInner = new(255, 255, 255, 230);
+
+    /// <summary>A bright double ring just outside the button, breathing a little so the eye finds it.</summary>
+    private void DrawFocusRing(RectTransform rt, float k, float time)
+    {
+        var r = rt.rect;
+        var pad = (10f + 3f * MathF.Sin(time * 5f)) * k;
+        var thick = MathF.Max(3f, 9f * k);
+        var rec = new Rectangle(r.x * k - pad, screenH - (r.y + r.height) * k - pad, r.width * k + 2 * pad, r.height * k + 2 * pad);
+        var roundness = MathF.Min(0.5f, 36f * k / MathF.Max(1f, MathF.Min(rec.Width, rec.Height)));
+        Raylib.DrawRectangleRoundedLinesEx(rec, roundness, 12, thick, FocusOuter);
+        var inner = new Rectangle(rec.X + thick, rec.Y + thick, rec.Width - 2 * thick, rec.Height - 2 * thick);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 12, MathF.Max(1f, thick * 0.35f), FocusInner);
     }
 
     private void SetClip(UiRect? clip, float k)

@@ -83,6 +83,29 @@ public sealed class HeadlessHost
         Release();
     }
 
+    /// <summary>A key pressed and let go between two frames, then one frame.</summary>
+    public void TapKey(Input.Key key)
+    {
+        Runtime.Keyboard.Tap(key);
+        Step();
+    }
+
+    /// <summary>Holds a key down for <paramref name="frames"/> frames, then lets go for one.</summary>
+    public void HoldKey(Input.Key key, int frames)
+    {
+        Runtime.Keyboard.Report(key, true);
+        Step(frames);
+        Runtime.Keyboard.Report(key, false);
+        Step();
+    }
+
+    /// <summary>A gamepad button pressed and let go between two frames, then one frame.</summary>
+    public void TapPad(Input.PadButton button)
+    {
+        Runtime.Gamepad.Tap(button);
+        Step();
+    }
+
     /// <summary>A click on a screen point (UI).</summary>
     public void ClickScreen(Vector2 screen)
     {

@@ -25,6 +25,9 @@ public static class App
         set => Runtime.Current.Clock.targetFrameRate = value;
     }
 
+    /// <summary>Asks the host to close the game at the end of this frame.</summary>
+    public static void Quit() => Runtime.Current.QuitRequested = true;
+
     /// <summary>Opens an absolute http or https address in the desktop's browser; anything else is refused with a
     /// log line. No shell is involved: the address is one argument of the system's opener.</summary>
     public static bool OpenUrl(string? url)

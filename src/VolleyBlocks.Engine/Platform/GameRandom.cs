@@ -11,7 +11,7 @@ public static class GameRandom
     private const ulong Multiplier = 6364136223846793005UL;
     private const ulong Increment = 1442695040888963407UL;
 
-    private static ulong state = Mix((ulong)Environment.TickCount64 ^ (ulong)Environment.ProcessId << 32);
+    private static ulong state = Unseeded();
 
     /// <summary>Everything the generator is: reading it and setting it back later repeats the same draws.</summary>
     public static ulong State
@@ -21,6 +21,11 @@ public static class GameRandom
     }
 
     public static void Seed(int seed) => state = Mix((ulong)(uint)seed);
+
+    /// <summary>Seeded when a seed is given, unseeded (as a fresh process) otherwise.</summary>
+    internal static void Reset(int? seed) => state = seed is { } s ? Mix((ulong)(uint)s) : Unseeded();
+
+    private static ulong Unseeded() => Mix((ulong)Environment.TickCount64 ^ (ulong)Environment.ProcessId << 32);
 
     /// <summary>A uniform integer from <paramref name="minInclusive"/> up to, not including, <paramref name="maxExclusive"/>;
     /// <paramref name="minInclusive"/> when the range is empty.</summary>

@@ -12,6 +12,9 @@ public static class AssetPaths
         set => root = value;
     }
 
+    /// <summary>The given folder, or the default again when null.</summary>
+    internal static void UseRoot(string? folder) => root = folder;
+
     private static string FindDefault()
     {
         var env = Environment.GetEnvironmentVariable("VOLLEY_BLOCKS_ASSETS");

@@ -8,11 +8,7 @@ namespace VolleyBlocks.Engine.Storage;
 /// being kept is tracked for the player's notice. A store only says how to read a key and commit a batch.</summary>
 public abstract class KeyValueStoreBase : IKeyValueStore
 {
-    /// <summary>Pending batches are tried at most this often, so a long lock costs a frame nothing.</summary>
-    private const long RetryIntervalMilliseconds = 100;
-
     private readonly PendingWrites pending = new();
-    private readonly Stopwatch sinceRetry = Stopwatch.StartNew();
     private string? lastFailure;
 
     protected KeyValueStoreBase(Log log) => Log = log;
@@ -83,7 +79,7 @@ public abstract class KeyValueStoreBase : IKeyValueStore
                 Log.Warn($"progress store is locked by another program; {Describe(writes)} waits in memory and is written when the lock is free");
                 return WriteOutcome.Pending;
             default:
-                lastFailure = failure;
+                lastFailure = "a write failed: " + failure;
                 Log.Error($"progress store: {Describe(writes)} not stored ({failure})");
                 return WriteOutcome.Failed;
         }
@@ -91,8 +87,8 @@ public abstract class KeyValueStoreBase : IKeyValueStore
 
     public void RetryPending()
     {
-        if (pending.Count == 0 || sinceRetry.ElapsedMilliseconds < RetryIntervalMilliseconds) return;
-        TryPending(wait: false);
+        // A retry does not wait for the lock, so trying every frame costs a frame next to nothing.
+        if (pending.Count > 0) TryPending(wait: false);
     }
 
     public int FlushPending(TimeSpan wait)
@@ -115,7 +111,6 @@ public abstract class KeyValueStoreBase : IKeyValueStore
 
     private void TryPending(bool wait)
     {
-        sinceRetry.Restart();
         while (pending.Count > 0)
         {
             var result = Commit(pending.Oldest, wait, out var failure);
@@ -123,7 +118,7 @@ public abstract class KeyValueStoreBase : IKeyValueStore
             if (result == CommitResult.Failed)
             {
                 // Kept: the player saw it. It is tried again until exit.
-                lastFailure = failure;
+                lastFailure = "a write failed: " + failure;
                 return;
             }
             lastFailure = null;

@@ -10,6 +10,9 @@ public sealed class MemoryKeyValueStore(Log? log = null) : KeyValueStoreBase(log
 
     public int Count => values.Count;
 
+    /// <summary>Every stored key (pending writes aside), for tests that look for a key they cannot name in advance.</summary>
+    public IEnumerable<string> Keys => values.Keys;
+
     /// <summary>Commits made so far (successful or not): single writes and batches count one each.</summary>
     public int CommitCount { get; private set; }
 

@@ -164,7 +164,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"data folder of {path} cannot be made ({e.Message}); progress of this run is kept in memory only");
-            return OpenInMemory($"the data folder cannot be made ({e.Message})");
+            return OpenInMemory("the data folder cannot be made");
         }
         try
         {
@@ -182,7 +182,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         {
             // Busy, locked, unreadable: the file may be fine, so it is left alone.
             Log.Error($"progress store {path} cannot be opened ({e.Message}); progress of this run is kept in memory only");
-            return OpenInMemory($"the progress file cannot be opened ({e.Message})");
+            return OpenInMemory("the progress file cannot be opened");
         }
     }
 
@@ -211,7 +211,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         {
             Log.Error($"progress store {path} is not a readable store of ours ({fault}); moved it to {aside}, " +
                       $"but a new store cannot be made there ({e.Message}); progress of this run is kept in memory only");
-            return OpenInMemory($"a new progress file cannot be made ({e.Message})");
+            return OpenInMemory("a new progress file cannot be made");
         }
     }
 
@@ -238,7 +238,10 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
             if (check != "ok") throw new BrokenStoreException($"integrity check: {check ?? "no answer"}");
             var version = StoreLayout.ReadVersion(c);
             if (version > StoreLayout.Version)
-                return CopyToMemory(c, $"the progress file was saved by a newer version of the game (layout {version}, this one knows {StoreLayout.Version})");
+                {
+                Log.Warn($"progress store {path} has layout {version}; this version of the game knows up to {StoreLayout.Version}");
+                return CopyToMemory(c, "the progress file was saved by a newer version of the game");
+            }
             var fresh = version == 0 && StoreLayout.IsEmpty(c);
             if (version == 0 && !fresh && !StoreLayout.HoldsOnlyOurTables(c))
                 throw new BrokenStoreException("another program's database (no layout version and not our tables)");

@@ -21,6 +21,14 @@ public static class Time
         set => Clock.timeScale = value < 0 ? 0 : value;
     }
 
+    /// <summary>A second factor on top of <see cref="timeScale"/> (fast-forward): scaled time runs at their product,
+    /// so whatever sets the time scale keeps its own value.</summary>
+    public static float speedMultiplier
+    {
+        get => Clock.speedMultiplier;
+        set => Clock.speedMultiplier = value < 0 ? 0 : value;
+    }
+
     /// <summary>Longest unscaled frame the clock accepts; a longer one (a stall, a debugger) counts as this long.</summary>
     public static float maximumDeltaTime
     {
@@ -34,6 +42,7 @@ public sealed class GameClock
     public float deltaTime, unscaledDeltaTime, time, unscaledTime;
     public float fixedDeltaTime = 0.02f;
     public float timeScale = 1f;
+    public float speedMultiplier = 1f;
     public float maximumDeltaTime = 1f / 3f;
     public int frameCount;
     public int targetFrameRate = 60;
@@ -53,7 +62,7 @@ public sealed class GameClock
         if (unscaled < 0) unscaled = 0;
         if (unscaled > maximumDeltaTime) unscaled = maximumDeltaTime;
         unscaledDeltaTime = unscaled;
-        deltaTime = unscaled * timeScale;
+        deltaTime = unscaled * timeScale * speedMultiplier;
         unscaledTimeSum += unscaled;
         timeSum += deltaTime;
         unscaledTime = (float)unscaledTimeSum;

@@ -12,11 +12,15 @@ public sealed class ScrollView : Component
     public bool inertia = true;
     /// <summary>Share of the speed kept after one second of coasting.</summary>
     public float decelerationRate = 0.135f;
-    /// <summary>Canvas units scrolled per wheel notch.</summary>
+    /// <summary>Canvas units scrolled per wheel notch (a trackpad's fraction of a notch scrolls that fraction).</summary>
     public float wheelStep = 160f;
+    /// <summary>How fast a wheel or focus scroll glides to where it is going (per second; higher is snappier).</summary>
+    public float glideRate = 18f;
     public readonly List<Action<Vector2>> onValueChanged = new();
 
     private float velocity;
+    /// <summary>Distance still to glide from wheel notches and focus moves.</summary>
+    private float glide;
     private bool dragging;
     private float lastContentY = float.NaN;
 
@@ -47,6 +51,7 @@ public sealed class ScrollView : Component
     {
         dragging = true;
         velocity = 0;
+        glide = 0;
     }
 
     internal void Drag(float canvasDeltaY, float unscaledDt)
@@ -61,21 +66,52 @@ public sealed class ScrollView : Component
     internal void Wheel(float notches)
     {
         velocity = 0;
-        // Wheel away from the user shows higher content, as a drag downwards does.
-        Move(-notches * wheelStep);
+        // Wheel away from the user shows higher content, as a drag downwards does. Every notch adds the same
+        // distance to the glide, however many come in one frame.
+        glide = ClampGlide(glide - notches * wheelStep);
     }
 
-    private void Move(float dy)
+    /// <summary>Glides the content so <paramref name="target"/> (canvas units, of a child of the content) shows whole
+    /// in the viewport with <paramref name="margin"/> to spare.</summary>
+    public void ScrollIntoView(UiRect target, float margin)
+    {
+        var view = (viewport ?? gameObject.GetComponent<RectTransform>())?.rect;
+        if (content == null || view is not { } v) return;
+        // Where the target will be once the glide under way is done.
+        var top = target.y + target.height - glide;
+        var bottom = target.y - glide;
+        if (top + margin > v.y + v.height) glide = ClampGlide(glide - (top + margin - (v.y + v.height)));
+        else if (bottom - margin < v.y) glide = ClampGlide(glide + (v.y - (bottom - margin)));
+        velocity = 0;
+    }
+
+    /// <summary>A glide that ends inside the scroll range.</summary>
+    private float ClampGlide(float g)
+    {
+        if (content == null) return 0;
+        var y = content.anchoredPosition.Y;
+        return Math.Clamp(y + g, -ScrollRange, 0) - y;
+    }
+
+    /// <summary>Moves by <paramref name="dy"/> within the range; false when the range stopped it short.</summary>
+    private bool Move(float dy)
     {
         var p = content!.anchoredPosition;
-        var y = Math.Clamp(p.Y + dy, -ScrollRange, 0);
+        var wanted = p.Y + dy;
+        var y = Math.Clamp(wanted, -ScrollRange, 0);
         content.anchoredPosition = new Vector2(p.X, y);
+        return y == wanted;
     }
 
     protected internal override void LateUpdate()
     {
         if (content == null) return;
         var dt = Time.Time.unscaledDeltaTime;
+        if (!dragging && glide != 0)
+        {
+            var step = MathF.Abs(glide) < 0.5f ? glide : glide * (1f - MathF.Exp(-glideRate * dt));
+            glide = Move(step) ? glide - step : 0;
+        }
         if (!dragging && inertia && MathF.Abs(velocity) > 1f)
         {
             velocity *= MathF.Pow(decelerationRate, dt);

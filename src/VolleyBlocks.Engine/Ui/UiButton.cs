@@ -9,6 +9,15 @@ public sealed class UiButton : Component
     public bool interactable = true;
     /// <summary>Set while the pointer is pressed on the button (for a pressed look).</summary>
     public bool pressed { get; internal set; }
+    /// <summary>The button keyboard and gamepad focus lands on first when its screen comes up.</summary>
+    public bool focusFirst;
+    /// <summary>The screen's way back one step: Esc and the gamepad's B press it while it is reachable.</summary>
+    public bool isBack;
+    /// <summary>Kept out of keyboard and gamepad focus (it has a key of its own, or is decoration).</summary>
+    public bool skipFocus;
+
+    /// <summary>Whether keyboard or gamepad focus is on this button and shown.</summary>
+    public bool focused => Runtime.HasCurrent && Runtime.Current.Ui.focusVisible && Runtime.Current.Ui.focused == this;
 
     public void AddListener(Action handler) => onClick.Add(handler);
 

@@ -4,8 +4,9 @@ using VolleyBlocks.Engine.Objects;
 namespace VolleyBlocks.Engine.Ui;
 
 /// <summary>Routes the pointer to UI: the topmost graphic under a press picks the button and scroll view;
-/// a release on the same button clicks it unless the press became a scroll drag.</summary>
-public sealed class UiSystem
+/// a release on the same button clicks it unless the press became a scroll drag. Keyboard and gamepad move a
+/// focus between the buttons a tap could reach (see <see cref="UiFocus"/>).</summary>
+public sealed partial class UiSystem
 {
     private readonly Runtime runtime;
     private readonly List<UiGraphic> drawOrder = new();
@@ -21,6 +22,10 @@ public sealed class UiSystem
 
     /// <summary>True when the last press landed on a UI graphic (game input may ignore it).</summary>
     public bool pointerOverUi { get; private set; }
+
+    /// <summary>True from a press that landed on a UI graphic until the next press: that press, its drag and its
+    /// release belong to the UI, wherever the pointer goes meanwhile.</summary>
+    public bool pressOwnedByUi => pointerOverUi;
 
     /// <summary>Every live graphic in drawing order: canvases by sorting order, then depth-first.</summary>
     public void CollectDrawOrder(List<UiGraphic> into, List<(UiGraphic graphic, UiRect? clip)>? withClips = null)
@@ -79,6 +84,9 @@ public sealed class UiSystem
     /// <summary>The topmost raycast-target graphic under a screen point, or null.</summary>
     public UiGraphic? HitTest(Vector2 screen)
     {
+        // Panels wait off screen; what is not on the screen cannot be touched.
+        var display = runtime.Screen;
+        if (screen.X < 0 || screen.Y < 0 || screen.X > display.width || screen.Y > display.height) return null;
         drawOrder.Clear();
         hitScratch.Clear();
         CollectDrawOrder(drawOrder, hitScratch);
@@ -94,7 +102,13 @@ public sealed class UiSystem
         return null;
     }
 
-    internal void ProcessPointer()
+    internal void ProcessInput()
+    {
+        ProcessPointer();
+        ProcessNavigation();
+    }
+
+    private void ProcessPointer()
     {
         var pointer = runtime.Pointer;
         if (pointer.scrollDelta != 0)
@@ -108,6 +122,8 @@ public sealed class UiSystem
         {
             var hit = HitTest(pointer.position);
             pointerOverUi = hit != null;
+            // The pointer took over: the keyboard's highlight goes until a key is used again.
+            HideFocus();
             pressedButton = hit == null ? null : FindUp<UiButton>(hit.gameObject);
             if (pressedButton != null && (!pressedButton.interactable || !pressedButton.isActiveAndEnabled)) pressedButton = null;
             pressedScroll = hit == null ? null : FindUp<ScrollView>(hit.gameObject);
@@ -151,7 +167,7 @@ public sealed class UiSystem
         }
     }
 
-    private static T? FindUp<T>(GameObject go) where T : Component
+    internal static T? FindUp<T>(GameObject go) where T : Component
     {
         for (var t = go.transform; t != null; t = t.parent)
         {

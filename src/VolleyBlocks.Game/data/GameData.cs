@@ -32,65 +32,66 @@ public static partial class GameData
 
     public static int Gem
     {
-        get => Prefs.GetInt(GEM, 100);
+        get => ReadInt(GEM, 100);
         set => Prefs.SetInt(GEM, value);
     }
 
     public static int Boom
     {
-        get => Prefs.GetInt(BOOM_COUNT, 3);
+        get => ReadInt(BOOM_COUNT, 3);
         set => Prefs.SetInt(BOOM_COUNT, value);
     }
 
     public static int X3
     {
-        get => Prefs.GetInt(X3_COUNT, 3);
+        get => ReadInt(X3_COUNT, 3);
         set => Prefs.SetInt(X3_COUNT, value);
     }
 
     /// <summary>On exactly when the stored value is 1 (absent reads as on).</summary>
     public static bool Sound
     {
-        get => Prefs.GetInt(SOUND, 1) == 1;
+        get => ReadInt(SOUND, 1) == 1;
         set => Prefs.SetInt(SOUND, value ? 1 : 0);
     }
 
     public static int HS_Endless
     {
-        get => Prefs.GetInt(HS_ENDLESS, 0);
+        get => ReadInt(HS_ENDLESS, 0);
         set => Prefs.SetInt(HS_ENDLESS, value);
     }
 
     public static int CurrentBallID
     {
-        get => Prefs.GetInt(CURRENT_BALL_ID, 0);
+        get => ReadInt(CURRENT_BALL_ID, 0);
         set => Prefs.SetInt(CURRENT_BALL_ID, value);
     }
 
     public static int CurrentLevelID
     {
-        get => Prefs.GetInt(CURRENT_LEVEL_ID, 0);
+        get => ReadInt(CURRENT_LEVEL_ID, 0);
         set => Prefs.SetInt(CURRENT_LEVEL_ID, value);
     }
 
     /// <summary>The first level not yet completed.</summary>
     public static int CurrentLevelUnlockID
     {
-        get => Prefs.GetInt(CURRENT_LEVEL_UNLOCK_ID, 0);
+        get => ReadInt(CURRENT_LEVEL_UNLOCK_ID, 0);
         set => Prefs.SetInt(CURRENT_LEVEL_UNLOCK_ID, value);
     }
 
-    /// <summary>Ball ownership, reconciled with the catalogue (and stored again) on every read. A caller that
-    /// changes the record must write it back here.</summary>
+    /// <summary>Ball ownership, reconciled with the catalogue on every read. A caller that changes the record
+    /// must write it back here. Entries that do not read take their defaults; see GameData.Records.</summary>
     public static BallFref Ball_Fref
     {
         get
         {
-            var record = Prefs.HasKey(BALL_FREF_STRING) ? ReadStoredBallFref() : new BallFref();
-            MathBallFref(record);
+            var record = ReadBallFref(out var stored, out var readable);
+            ReconcileBallFref(record);
+            StoreIfSafe(BALL_FREF_STRING, stored, readable, Json.Write(record, GameJsonContext.Default.BallFref));
             return record;
         }
-        set => Prefs.SetString(BALL_FREF_STRING, Json.Write(value, GameJsonContext.Default.BallFref));
+        set => Prefs.Write(RecordWrites(BALL_FREF_STRING, Json.Write(value, GameJsonContext.Default.BallFref)));
     }
 
     /// <summary>Stars per level, extended to the level count on read. A caller that changes the record must
@@ -99,24 +100,12 @@ public static partial class GameData
     {
         get
         {
-            if (!Prefs.HasKey(GAME_SCORE))
-            {
-                var fresh = new GameScore();
-                MatchGameScore(fresh);
-                return fresh;
-            }
-            var record = ReadStoredGameScore(out var repaired);
-            if (record == null)
-            {
-                record = new GameScore();
-                MatchGameScore(record);
-                return record;
-            }
-            if (record.levelScores.Count < TotalLevelCount.count) MatchGameScore(record);
-            else if (repaired) GameScore = record;
+            var record = ReadGameScore(out var stored, out var readable);
+            if (stored == null || record.levelScores.Count < TotalLevelCount.count) ReconcileGameScore(record);
+            StoreIfSafe(GAME_SCORE, stored, readable, Json.Write(record, GameJsonContext.Default.GameScore));
             return record;
         }
-        set => Prefs.SetString(GAME_SCORE, Json.Write(value, GameJsonContext.Default.GameScore));
+        set => Prefs.Write(RecordWrites(GAME_SCORE, Json.Write(value, GameJsonContext.Default.GameScore)));
     }
 
     /// <summary>The stars of the level being played. With no entry for it (no level list), a 0-star record
@@ -147,14 +136,15 @@ public static partial class GameData
         }
     }
 
-    /// <summary>All stars earned, entries beyond the level count included.</summary>
+    /// <summary>All stars earned, entries beyond the level count included. An entry outside 0 to 3 (edited by
+    /// hand) counts as its nearest, so no stored text can make the total wrap round.</summary>
     public static int Star
     {
         get
         {
-            var sum = 0;
-            foreach (var s in GameScore.levelScores) sum += s.StarCount;
-            return sum;
+            long sum = 0;
+            foreach (var s in GameScore.levelScores) sum += Math.Clamp(s.StarCount, 0, 3);
+            return (int)Math.Min(sum, int.MaxValue);
         }
     }
 
@@ -170,13 +160,7 @@ public static partial class GameData
     /// record. Entries past the catalogue and the ownership of the others stay as they are.</summary>
     public static void MathBallFref(BallFref ballFref)
     {
-        var catalogue = Catalogue();
-        for (var i = 0; i < catalogue.Count; i++)
-        {
-            if (i >= ballFref.ballOwns.Count) ballFref.ballOwns.Add(new BallOwn());
-            ballFref.ballOwns[i].id = catalogue[i]?.id ?? i;
-            if (i == 0) ballFref.ballOwns[0].isUnlock = true;
-        }
+        ReconcileBallFref(ballFref);
         Ball_Fref = ballFref;
     }
 
@@ -184,75 +168,35 @@ public static partial class GameData
     /// and stores the record, also when there are no levels.</summary>
     public static void MatchGameScore(GameScore gameScore)
     {
-        var count = TotalLevelCount.count;
-        for (var i = 0; i < count; i++)
-        {
-            if (i >= gameScore.levelScores.Count) gameScore.levelScores.Add(new LevelScore());
-            gameScore.levelScores[i].LevelID = i;
-        }
+        ReconcileGameScore(gameScore);
         GameScore = gameScore;
     }
 
+    private static readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
+
+    /// <summary>An integer value; one that is stored as something else (edited by hand) reads as its default,
+    /// or as the number its text spells, with one log line.</summary>
+    private static int ReadInt(string key, int fallback)
+    {
+        var value = Prefs.GetInt(key, fallback);
+        if (value != fallback || !Prefs.HasKey(key) || Prefs.GetInt(key, ~fallback) == value) return value;
+        var text = Prefs.GetString(key);
+        if (int.TryParse(text.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n))
+        {
+            if (reportedKeys.Add(key)) Log.Warn($"stored \"{key}\" holds the text \"{text}\", not an integer; reading it as {n}");
+            return n;
+        }
+        if (reportedKeys.Add(key))
+            Log.Error($"stored \"{key}\" is not an integer ({(text.Length > 0 ? $"the text \"{text}\"" : "a decimal or other value")}); reading the default {fallback}");
+        return fallback;
+    }
+
+    /// <summary>Forgets which faulty stored values were already logged (each is logged once a process).</summary>
+    internal static void ForgetReports()
+    {
+        reportedKeys.Clear();
+        reportedTexts.Clear();
+    }
+
     internal static Log Log => Runtime.HasCurrent ? Runtime.Current.Log : Log.Shared;
-
-    private static IReadOnlyList<BallData?> Catalogue()
-    {
-        var data = Data.data;
-        if (data != null && data.gameObject.Exists) return data.playerShotsData;
-        Log.Warn("no ball catalogue is loaded; ball ownership is kept as stored");
-        return Array.Empty<BallData?>();
-    }
-
-    /// <summary>The stored ownership; text that does not parse gives a new empty record (reconciled and stored
-    /// by the caller). Missing entries inside the list are refilled.</summary>
-    private static BallFref ReadStoredBallFref()
-    {
-        var text = Prefs.GetString(BALL_FREF_STRING);
-        var record = Json.Read(text, GameJsonContext.Default.BallFref, out var reason);
-        if (record == null)
-        {
-            Log.Error($"stored \"{BALL_FREF_STRING}\" does not parse ({reason}); replaced by a new record " +
-                      $"with only the first ball owned. The text was: {Clip(text)}");
-            return new BallFref();
-        }
-        var holes = 0;
-        for (var i = 0; i < record.ballOwns.Count; i++)
-        {
-            if (record.ballOwns[i] != null) continue;
-            record.ballOwns[i] = new BallOwn { id = i };
-            holes++;
-        }
-        if (holes > 0) Log.Warn($"stored \"{BALL_FREF_STRING}\" had {holes} empty entries; they read as unowned balls");
-        return record;
-    }
-
-    /// <summary>The stored stars, or null when the text does not parse. Empty entries inside the list are
-    /// refilled with 0 stars (<paramref name="repaired"/>).</summary>
-    private static GameScore? ReadStoredGameScore(out bool repaired)
-    {
-        repaired = false;
-        var text = Prefs.GetString(GAME_SCORE);
-        var record = Json.Read(text, GameJsonContext.Default.GameScore, out var reason);
-        if (record == null)
-        {
-            Log.Error($"stored \"{GAME_SCORE}\" does not parse ({reason}); replaced by a new record with 0 stars " +
-                      $"for every level. The text was: {Clip(text)}");
-            return null;
-        }
-        var holes = 0;
-        for (var i = 0; i < record.levelScores.Count; i++)
-        {
-            if (record.levelScores[i] != null) continue;
-            record.levelScores[i] = new LevelScore { LevelID = i };
-            holes++;
-        }
-        if (holes > 0)
-        {
-            Log.Warn($"stored \"{GAME_SCORE}\" had {holes} empty entries; they read as levels with 0 stars");
-            repaired = true;
-        }
-        return record;
-    }
-
-    private static string Clip(string text) => text.Length <= 200 ? text : text[..200] + "...";
 }

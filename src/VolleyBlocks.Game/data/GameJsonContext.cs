@@ -10,6 +10,8 @@ namespace VolleyBlocks.Game;
 [JsonSerializable(typeof(MapData))]
 [JsonSerializable(typeof(GameScore))]
 [JsonSerializable(typeof(BallFref))]
+[JsonSerializable(typeof(BallOwn))]
+[JsonSerializable(typeof(LevelScore))]
 [JsonSerializable(typeof(SavedMatch))]
 public sealed partial class GameJsonContext : JsonSerializerContext
 {

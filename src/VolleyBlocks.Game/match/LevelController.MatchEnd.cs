@@ -117,18 +117,23 @@ public sealed partial class LevelController
     }
 
     /// <summary>The paid continue: the gems and the match about to be cleared are stored together.</summary>
-    internal void ContinuePaid(StoreWrite gems)
+    internal bool ContinuePaid(StoreWrite gems)
     {
         if (!atTurnStart)
         {
             // The offer came up while the board was still moving in: the continue waits for the turn to open on the
             // lost board, so what is stored with the gems is the board the continue clears.
             queuedContinue = gems;
-            return;
+            return true;
         }
         continueDue = true;
-        Save(gems);
+        if (!Save(gems))
+        {
+            continueDue = false;
+            return false;
+        }
         PlayerReSpawn();
+        return true;
     }
 
     private StoreWrite? queuedContinue;
@@ -138,7 +143,8 @@ public sealed partial class LevelController
     {
         if (queuedContinue is not { } gems) return;
         queuedContinue = null;
-        ContinuePaid(gems);
+        // A payment the store could not keep brings the offer back rather than leave a lost board with no panel.
+        if (!ContinuePaid(gems)) uiGamePlay?.GameOver(currentStar, currentScore);
     }
 
     /// <summary>Rows that come in after a loss push a tile that crossed the lose line further down, out of reach of

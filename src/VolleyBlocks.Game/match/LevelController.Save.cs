@@ -109,26 +109,23 @@ public sealed partial class LevelController
         return m;
     }
 
-    /// <summary>Saves the match with what was just spent, in one transaction.</summary>
-    internal void Save(params ReadOnlySpan<StoreWrite> spent)
+    /// <summary>Saves the match with what was just spent, in one transaction; false when the store kept nothing.</summary>
+    internal bool Save(params ReadOnlySpan<StoreWrite> spent)
     {
-        if (won)
-        {
-            // A won match is not kept, but what was spent is.
-            Prefs.Write(spent);
-            return;
-        }
+        // A won match is not kept, but what was spent is.
+        if (won) return GameData.Kept(Prefs.Write(spent));
         var record = Capture();
-        lastSaved = record;
-        MatchSave.Commit(record, spent);
+        var kept = GameData.Kept(MatchSave.Commit(record, spent));
+        if (kept) lastSaved = record;
+        return kept;
     }
 
     /// <summary>A booster used in the match: the spend and the match it leaves are stored together.</summary>
-    internal void BoosterSpent(bool bomb, StoreWrite spent)
+    internal bool BoosterSpent(bool bomb, StoreWrite spent)
     {
         if (bomb) boomUses++;
         else x3Uses++;
-        Save(spent);
+        return Save(spent);
     }
 
     /// <summary>Puts the saved match on the board: the launcher and its balls, every tile and item, the counters and

@@ -23,7 +23,7 @@ public static class MatchSave
     public static Action<SavedMatch>? committed;
 
     /// <summary>Stores the record together with what was spent, all or nothing.</summary>
-    public static void Commit(SavedMatch record, ReadOnlySpan<StoreWrite> spent)
+    public static WriteOutcome Commit(SavedMatch record, ReadOnlySpan<StoreWrite> spent)
     {
         var text = Json.Write(record, GameJsonContext.Default.SavedMatch);
         var writes = new StoreWrite[spent.Length + 1];
@@ -40,6 +40,7 @@ public static class MatchSave
             saving = false;
         }
         if (outcome != WriteOutcome.Failed) committed?.Invoke(record);
+        return outcome;
     }
 
     /// <summary>True while a save's transaction runs (the resume bench's kill point looks at it).</summary>
@@ -51,6 +52,15 @@ public static class MatchSave
     {
         resumeNext = null;
         if (Prefs.HasKey(Key)) Prefs.Write(StoreWrite.Delete(Key));
+    }
+
+    /// <summary>Forgets what this process knew of saved matches: the one to resume, the listener, a save under way.</summary>
+    internal static void Forget()
+    {
+        resumeNext = null;
+        committed = null;
+        resumed = null;
+        saving = false;
     }
 
     /// <summary>The saved match if one can be resumed; null when there is none. A record that cannot be read (another

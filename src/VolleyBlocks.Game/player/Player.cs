@@ -91,7 +91,15 @@ public sealed class Player : ObjectPooling
         }
         if (!canShoot || (uiOn && !isShooting) || (levelController != null && levelController.gameOver)) return;
 
-        if (Input.GetPointerHeld() && !isShooting)
+        // A press that began on a button (pause, a booster) is the button's, wherever it is let go.
+        var pointerIsOurs = !Input.pointerOwnedByUi;
+        if (!isShooting && !(pointerIsOurs && (Input.GetPointerHeld() || Input.GetPointerUp())))
+        {
+            if (KeyAim()) BeginVolley();
+            return;
+        }
+
+        if (pointerIsOurs && Input.GetPointerHeld() && !isShooting)
         {
             if (Input.touchCount > 1) return;
             var camera = Camera.main;
@@ -100,23 +108,76 @@ public sealed class Player : ObjectPooling
             mousePosition = new Vector3(world.X, world.Y, 0);
             if (!CheckMousePosition()) SetAim(true);
         }
-        else if (Input.GetPointerUp() && !isShooting)
+        else if (pointerIsOurs && Input.GetPointerUp() && !isShooting)
         {
             if (Input.touchCount > 1) return;
             SetAim(false);
             // The release fires along the last aim held, not where the finger left the screen.
             if (CheckMousePosition()) return;
-            isShooting = true;
-            firing = this;
-            volleyInterval = VolleyInterval(currentShotCount);
-            // A fast volley keeps its own beat from the next frame on; the usual one waits for a stale clock.
-            if (volleyInterval < shotInterval) currentTime = Time.timeAsDouble - volleyInterval;
-            BotWall.firstBallHit = false;
+            BeginVolley();
         }
         else
         {
             FireStep();
         }
+    }
+
+    private void BeginVolley()
+    {
+        SetAim(false);
+        keyAiming = false;
+        var d = mousePosition - transform.position;
+        lastShotAngle = MathF.Atan2(d.Y, d.X) * Rad2Deg;
+        isShooting = true;
+        firing = this;
+        volleyInterval = VolleyInterval(currentShotCount);
+        // A fast volley keeps its own beat from the next frame on; the usual one waits for a stale clock.
+        if (volleyInterval < shotInterval) currentTime = Time.timeAsDouble - volleyInterval;
+        BotWall.firstBallHit = false;
+    }
+
+    /// <summary>Where the last volley went, in degrees from the right; keys and the pad start aiming there.</summary>
+    public static float lastShotAngle = 90f;
+    /// <summary>The angle keys and the pad aim at while <see cref="keyAiming"/>.</summary>
+    public float keyAngle = 90f;
+    /// <summary>True once a key or the pad turned the aim this turn: the preview shows where it points.</summary>
+    public bool keyAiming;
+    private float turnHeldFor;
+    /// <summary>Distance of the aim point the keys set; any point on the line aims the same.</summary>
+    private const float KeyAimReach = 3f;
+
+    /// <summary>Turns the aim with keys and the pad and shows its preview; true when a fire key asks for the volley.</summary>
+    private bool KeyAim()
+    {
+        var turn = Controls.AimTurn(Time.unscaledDeltaTime, ref turnHeldFor);
+        if (turn != 0)
+        {
+            if (!keyAiming) keyAngle = lastShotAngle;
+            keyAiming = true;
+            keyAngle += turn;
+        }
+        var fire = Controls.FirePressed();
+        if (!keyAiming && !fire) return false;
+        if (!keyAiming) keyAngle = lastShotAngle;
+        keyAngle = ClampAngle(keyAngle);
+        var p = transform.position;
+        var (sin, cos) = MathF.SinCos(keyAngle / Rad2Deg);
+        mousePosition = new Vector3(p.X + cos * KeyAimReach, p.Y + sin * KeyAimReach, 0);
+        if (!fire)
+        {
+            SetAim(true);
+            return false;
+        }
+        return !CheckMousePosition();
+    }
+
+    /// <summary>The aim's angle kept inside the limits the pointer has (a hair inside, so the check passes).</summary>
+    public float ClampAngle(float degrees)
+    {
+        var x = transform.position.X;
+        var right = MathF.Atan2(0.5f, 8.5f - x) * Rad2Deg;
+        var left = MathF.Atan2(0.5f, x + 0.5f) * Rad2Deg;
+        return Math.Clamp(degrees, right + 0.05f, 180f - left - 0.05f);
     }
 
     private void FireStep()
@@ -258,6 +319,8 @@ public sealed class Player : ObjectPooling
 
     public void OnTurn()
     {
+        keyAiming = false;
+        keyAngle = lastShotAngle;
         AddShot(shotAdded);
         shotAdded = 0;
         SetShotCountView();

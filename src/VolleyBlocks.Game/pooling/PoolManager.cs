@@ -36,6 +36,9 @@ public sealed class PoolManager : Component
         private set => live = value;
     }
 
+    /// <summary>Drops the registry of a run that is over.</summary>
+    internal static void Forget() => live = null;
+
     public List<Pool> pools = new();
     public Dictionary<string, Queue<GameObject>> poolDictionary = new();
 

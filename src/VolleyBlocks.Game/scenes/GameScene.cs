@@ -32,6 +32,7 @@ public static class GameScene
 
         var refs = new GameSceneRefs(controller, BuildShop(), Board.LauncherStart, Prices.GemToPlayOn, fx.star);
         controller.uiGamePlay = GameUi.Build(refs);
+        SaveNoticeUi.Build(inMatch: true);
     }
 
     /// <summary>The shop of the match waits off screen on a canvas of its own, drawn over the in-match display.</summary>

@@ -56,8 +56,19 @@ public static class GameUi
         Image(Rect(bar.transform, "Edge", TopBar.Edge), "white", Palette.BarEdge);
 
         var pauseAt = TopBar.PauseMargin * new Vector2(1f, -1f) + new Vector2(TopBar.PauseSize / 2, -TopBar.PauseSize / 2);
-        IconButton(bar.transform, "Pause", "button_blue", "icon_pause", At(Anchor.TopLeft, pauseAt, Square(TopBar.PauseSize)), Icon)
-            .AddListener(ui.ButtonPause);
+        var pause = IconButton(bar.transform, "Pause", "button_blue", "icon_pause", At(Anchor.TopLeft, pauseAt, Square(TopBar.PauseSize)), Icon);
+        pause.AddListener(ui.ButtonPause);
+        // Esc in play pauses: the pause button is the match's way back.
+        pause.isBack = true;
+
+        var controls = root.gameObject.AddComponent<MatchControls>();
+        controls.ui = ui;
+        var fastAt = new Vector2(-pauseAt.X, pauseAt.Y);
+        var fast = IconButton(bar.transform, "Fast Forward", "button_blue", "icon_skip", At(Anchor.TopRight, fastAt, Square(TopBar.PauseSize)), Icon);
+        fast.AddListener(controls.ToggleFast);
+        controls.fastButtonImage = fast.GetComponent<UiImage>();
+        controls.fastOffSprite = Sprite.Get("button_blue");
+        controls.fastOnSprite = Sprite.Get("button_orange");
 
         ui.levelText = Text(bar.transform, "Stage", "STAGE - 1", Style(Fonts.Small, Palette.Secondary), TopBar.Stage);
         ui.scoreText = Text(bar.transform, "Score", "0", Outlined(Fonts.Score, Palette.Primary), TopBar.Score);
@@ -161,8 +172,9 @@ public static class GameUi
         var panel = PanelFrame<PanelPause>("Pause Panel", root, Panels.PauseHeight, "PAUSED", out var pause, out _);
         var size = Panels.WideButton;
         var style = ButtonText(size.Y);
-        LabelButton(panel.transform, "Resume", "button_green", "icon_play", "RESUME", At(new Vector2(0, Panels.ResumeY), size), style, out _)
-            .AddListener(pause.ButtonResume);
+        var resume = LabelButton(panel.transform, "Resume", "button_green", "icon_play", "RESUME", At(new Vector2(0, Panels.ResumeY), size), style, out _);
+        resume.AddListener(pause.ButtonResume);
+        resume.isBack = resume.focusFirst = true;
         LabelButton(panel.transform, "Restart", "button_blue", "icon_restart", "RESTART", At(new Vector2(0, Panels.RestartY), size), style, out _)
             .AddListener(pause.ButtonRestart);
         LabelButton(panel.transform, "Home", "button_orange", "icon_home", "HOME", At(new Vector2(0, Panels.HomeY), size), style, out _)
@@ -188,6 +200,8 @@ public static class GameUi
 
         var pay = Button(panel.transform, "Play On", "button_green", At(new Vector2(0, Panels.PlayOnY), Panels.PlayOnSize));
         pay.AddListener(popup.ButtonPlayOn);
+        // No back button here: the player chooses PLAY ON or NO THANKS.
+        pay.focusFirst = true;
         var lift = Panels.TitleLift;
         var word = Outlined(Fonts.Button, Palette.Primary);
         Text(pay.transform, "Label", "CONTINUE", word, At(new Vector2(Panels.PlayOnWordX, lift), Panels.PlayOnWord));
@@ -236,10 +250,13 @@ public static class GameUi
     private static void ResultButtons(Transform parent, float y, string mainSprite, string mainIcon, string mainLabel,
         Action home, Action main, out UiButton mainButton)
     {
-        IconButton(parent, "Home", "button_blue", "icon_home", At(new Vector2(Panels.HomeButtonX, y), Panels.HomeButtonSize), Icon).AddListener(home);
+        var homeButton = IconButton(parent, "Home", "button_blue", "icon_home", At(new Vector2(Panels.HomeButtonX, y), Panels.HomeButtonSize), Icon);
+        homeButton.AddListener(home);
+        homeButton.isBack = true;
         var size = Panels.MainButtonSize;
         mainButton = LabelButton(parent, mainLabel, mainSprite, mainIcon, mainLabel, At(new Vector2(Panels.MainButtonX, y), size), ButtonText(size.Y), out _);
         mainButton.AddListener(main);
+        mainButton.focusFirst = true;
     }
 
     private static void ResultPanelSound(PanelResult panel, string clip)

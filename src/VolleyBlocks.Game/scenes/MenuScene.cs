@@ -39,6 +39,8 @@ public static class MenuScene
         menu.startSceen = BuildStartScreen(canvas, menu);
         BuildTopBar(canvas, menu);
         menu.panelShop = ShopUi.Build(canvas.transform, inMatch: false);
+        menu.quitPanel = QuitUi.Build(canvas);
+        SaveNoticeUi.Build(inMatch: false);
     }
 
     /// <summary>The catalogue object lives across scenes; the first menu makes it.</summary>
@@ -114,8 +116,9 @@ public static class MenuScene
         var size = new Vector2(Layout.BottomButtonSize, Layout.BottomButtonSize);
         var y = new Vector2(0f, 8f);
         var gap = Layout.BottomButtonGap;
-        CaptionButton(bar.transform, "ButtonBack", "button_gray", "icon_home", "HOME", new Place { Position = y + new Vector2(-1.5f * gap, 0f), Size = size }, Look.Style(Look.CaptionFont, Color.White))
-            .AddListener(menu.ButtonBack);
+        var back = CaptionButton(bar.transform, "ButtonBack", "button_gray", "icon_home", "HOME", new Place { Position = y + new Vector2(-1.5f * gap, 0f), Size = size }, Look.Style(Look.CaptionFont, Color.White));
+        back.AddListener(menu.ButtonBack);
+        back.isBack = true;
         CaptionButton(bar.transform, "ButtonClassic", "button_orange", "icon_endless", "ENDLESS", new Place { Position = y + new Vector2(-0.5f * gap, 0f), Size = size }, Look.Style(Look.CaptionFont, Color.White))
             .AddListener(menu.ButtonClassic);
         CaptionButton(bar.transform, "ButtonBall", "button_blue", "icon_ball", "BALLS", new Place { Position = y + new Vector2(0.5f * gap, 0f), Size = size }, Look.Style(Look.CaptionFont, Color.White))
@@ -137,6 +140,7 @@ public static class MenuScene
         var play = Button(screen.transform, "ButtonPlay", "button_green", new Place { Anchor = playAnchor, Size = Layout.PlaySize });
         Picture(play.transform, "Icon", "icon_play", new Place { Position = new Vector2(0f, 8f), Size = new Vector2(120f, 120f) });
         play.AddListener(menu.ButtonPlay);
+        play.focusFirst = true;
         var endless = Button(screen.transform, "ButtonClassic", "button_orange", new Place { Anchor = playAnchor, Position = new Vector2(0f, -Layout.EndlessBelowPlay), Size = Layout.EndlessSize });
         Picture(endless.transform, "Icon", "icon_endless", new Place { Position = new Vector2(0f, 6f), Size = new Vector2(110f, 110f) });
         endless.AddListener(menu.ButtonClassic);

@@ -63,6 +63,7 @@ public static class ShopUi
         Text(header.transform, "Title", "SHOP", Look.Style(Look.TitleFont, Look.Text), new Place { Size = new Vector2(500f, MenuConfig.Shop.HeaderHeight) });
         var close = IconButton(header.transform, "ButtonClose", "button_red", "icon_close", new Place { Anchor = Anchor.Right, Position = new Vector2(-20f, 0f), Size = Square(100f) }, Look.IconFor(100f));
         close.AddListener(shop.ButtonClose);
+        close.isBack = true;
     }
 
     private static UiButton TabButton(RectTransform panel, string name, string caption, float side)

@@ -74,18 +74,22 @@ public sealed class BallSlot : Component
         }
         else
         {
-            var gems = GameData.Gem;
-            if (gems >= ballData.cost)
+            if (GameData.BuyBall(ballOwn.id, ballData.cost))
             {
-                GameData.Gem = gems - ballData.cost;
+                // What the slot shows is what the store kept.
+                var owns = GameData.Ball_Fref.ballOwns;
+                if (ballOwn.id >= 0 && ballOwn.id < owns.Count) ballOwn.isUnlock = owns[ballOwn.id].isUnlock;
                 GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
-                ballOwn.isUnlock = true;
-                var fref = GameData.Ball_Fref;
-                fref.ballOwns[ballOwn.id] = ballOwn;
-                GameData.Ball_Fref = fref;
             }
         }
         SetupAll();
+    }
+
+    /// <summary>Empties the lookup lists a search left behind when it stopped on an error.</summary>
+    internal static void ClearScratch()
+    {
+        slots.Clear();
+        addShots.Clear();
     }
 
     /// <summary>Shows every slot again; called whenever the gems or the selection change, so prices turn green or grey.</summary>

@@ -43,7 +43,7 @@ public sealed class Gift : Component
         GameObject.FindObjectOfType<UIMenu>()?.PlayButtonClickSound();
         var data = Data.data;
         if (data == null || data.CurrentTimeOfGift > 0) return;
-        GameData.Gem = GameData.Gem + gemOfGift;
+        if (!GameData.CollectGift(gemOfGift)) return;
         GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
         // The shop may be open beneath the top bar: prices now within reach turn green.
         BallSlot.SetupAll();

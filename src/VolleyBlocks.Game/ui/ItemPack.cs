@@ -1,4 +1,3 @@
-using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Ui;
@@ -27,21 +26,18 @@ public sealed class ItemPack : Component
         PanelShop.PlayClick();
         var gems = GameData.Gem;
         if (gems < cost) return;
-        var log = Runtime.Current.Log;
-        log.Info(gems + " " + cost);
         ReadOnlySpan<StoreWrite> bought =
         [
             StoreWrite.Int(GameData.BOOM_COUNT, GameData.Boom + itemBoomCount),
             StoreWrite.Int(GameData.X3_COUNT, GameData.X3 + itemX3Count),
             StoreWrite.Int(GameData.GEM, gems - cost),
         ];
-        // In a match the pack and the saved match are one transaction.
+        // In a match the pack and the saved match are one transaction. One the store could not keep changes
+        // nothing on screen (the notice says why).
         var controller = GameObject.FindObjectOfType<LevelController>();
-        if (controller != null) controller.Save(bought);
-        else Prefs.Write(bought);
-        var menu = GameObject.FindObjectOfType<UIMenu>();
-        log.Info(GameData.Gem + " " + (menu?.ToString() ?? ""));
-        menu?.SetGemView();
+        var kept = controller != null ? controller.Save(bought) : GameData.Kept(Prefs.Write(bought));
+        if (!kept) return;
+        GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
         BallSlot.SetupAll();
         var hud = GameObject.FindObjectOfType<UIGamePlay>();
         if (hud == null) return;

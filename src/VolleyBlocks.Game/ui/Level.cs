@@ -26,6 +26,8 @@ public sealed class Level : Component
         if (levelText != null) levelText.text = (levelScore.LevelID + 1).ToString();
         var locked = levelScore.StarCount <= 0 && levelScore.LevelID >= 1 && levelScore.LevelID != GameData.CurrentLevelUnlockID;
         Lock?.SetActive(locked);
+        // The keyboard's focus opens on the level to play next.
+        if (GetComponent<UiButton>() is { } button) button.focusFirst = levelScore.LevelID == GameData.CurrentLevelUnlockID;
         if (LevelImg != null) LevelImg.sprite = locked ? LevelOff : LevelOn;
         for (var i = 0; i < Stars.Count; i++) Stars[i].gameObject.SetActive(!locked);
         ActiveStar(levelScore.StarCount);

@@ -27,8 +27,9 @@ public sealed class PanelContinue : Popup
         {
             var left = StoreWrite.Int(GameData.GEM, gems - GemToPlayOn);
             var controller = Controller;
-            if (controller != null) controller.ContinuePaid(left);
-            else GameData.Gem = left.Number;
+            // A payment the store could not keep leaves the offer open (the notice says why).
+            var kept = controller != null ? controller.ContinuePaid(left) : GameData.Kept(Prefs.Write(left));
+            if (!kept) return;
             BallSlot.SetupAll();
             Hide();
         }

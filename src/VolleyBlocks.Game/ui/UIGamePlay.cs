@@ -158,7 +158,14 @@ public sealed class UIGamePlay : Component
     }
 
     /// <summary>Once no ball is out there is nothing to skip: the button goes at the turn's end and under a result panel.</summary>
-    public void SkipTurnOff() => MoveBar(SkipTurn, BarHidden);
+    public void SkipTurnOff()
+    {
+        skipTurnShown = false;
+        MoveBar(SkipTurn, BarHidden);
+    }
+
+    /// <summary>Whether the skip-turn bar is up (or on its way up): its key works only then.</summary>
+    public bool skipTurnUp => skipTurnShown;
 
     private static void MoveBar(RectTransform? bar, Vector2 to)
     {
@@ -207,10 +214,11 @@ public sealed class UIGamePlay : Component
         if (GameData.Boom > 0)
         {
             var controller = GameObject.FindObjectOfType<LevelController>();
+            // Used first so the saved match holds the board it leaves; the spend and that board are one transaction.
             controller?.ItemBoomUse();
             var left = StoreWrite.Int(GameData.BOOM_COUNT, GameData.Boom - 1);
             if (controller != null) controller.BoosterSpent(bomb: true, left);
-            else GameData.Boom = left.Number;
+            else Prefs.Write(left);
             SetBoomCountText();
         }
         else
@@ -231,7 +239,7 @@ public sealed class UIGamePlay : Component
             var left = StoreWrite.Int(GameData.X3_COUNT, GameData.X3 - 1);
             var controller = GameObject.FindObjectOfType<LevelController>();
             if (controller != null) controller.BoosterSpent(bomb: false, left);
-            else GameData.X3 = left.Number;
+            else Prefs.Write(left);
             SetX3CountText();
         }
         else

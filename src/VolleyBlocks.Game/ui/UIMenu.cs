@@ -18,6 +18,8 @@ public sealed class UIMenu : Component
     private const string TransparentImageName = "ButtonBot";
 
     public GameObject? startSceen;
+    /// <summary>The "quit the game?" question of the start screen.</summary>
+    public GameObject? quitPanel;
     public PanelShop? panelShop;
     public UiText? gemCountText;
     public UiText? starCountText;
@@ -41,8 +43,28 @@ public sealed class UIMenu : Component
 
     protected internal override void Awake() => App.targetFrameRate = 60;
 
-    // A match left from the pause panel stops the clock; the menu must not open frozen.
-    protected internal override void OnEnable() => Time.timeScale = 1f;
+    // A match left from the pause panel stops the clock; the menu must not open frozen, nor fast.
+    protected internal override void OnEnable()
+    {
+        Time.timeScale = 1f;
+        Time.speedMultiplier = 1f;
+    }
+
+    protected internal override void Update()
+    {
+        // Esc with no way back on screen: on the start screen that asks to quit; elsewhere there is nothing to leave.
+        if (Runtime.Current.Ui.backUnhandled) AskToQuitOnStartScreen();
+    }
+
+    public void AskToQuitOnStartScreen()
+    {
+        if (startSceen is not { activeSelf: true } || quitPanel is not { activeSelf: false }) return;
+        PlayButtonClickSound();
+        quitPanel.SetActive(true);
+    }
+
+    /// <summary>Leaves the game (the host closes the window at the end of the frame).</summary>
+    public static void Quit() => App.Quit();
 
     protected internal override void Start()
     {

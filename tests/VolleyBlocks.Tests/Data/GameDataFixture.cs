@@ -1,7 +1,7 @@
+using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Diagnostics;
 using VolleyBlocks.Engine.Hosting;
 using VolleyBlocks.Engine.Objects;
-using VolleyBlocks.Engine.Resources;
 using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Game;
 
@@ -11,19 +11,13 @@ namespace VolleyBlocks.Tests.Progress;
 /// folder of its own for level files, and (on request) a catalogue object with a given number of balls.</summary>
 internal sealed class GameDataFixture : IDisposable
 {
-    private readonly IKeyValueStore previousStore = Prefs.Store;
-    private readonly string previousAssets = AssetPaths.Root;
-
     public GameDataFixture(int? catalogueSize = null, int? levelCount = null)
     {
         Log.AddSink(Lines);
         Host = new HeadlessHost(log: Log);
-        Prefs.Store = Store;
-        GameData.GAME_MODE = 1;
-        GameData.START_SCREEN_ON = true;
-        Data.data = null;
+        EngineStatics.Reset(store: Store, assetRoot: Assets);
+        GameStatics.Reset();
         Directory.CreateDirectory(Path.Combine(Assets, "mapDatas"));
-        AssetPaths.Root = Assets;
         if (levelCount != null) SetLevelCount(levelCount.Value);
         if (catalogueSize != null) Catalogue = MakeCatalogue(catalogueSize.Value);
     }
@@ -53,9 +47,8 @@ internal sealed class GameDataFixture : IDisposable
 
     public void Dispose()
     {
-        Prefs.Store = previousStore;
-        AssetPaths.Root = previousAssets;
-        Data.data = null;
+        GameStatics.Reset();
+        EngineStatics.Reset();
         try { Directory.Delete(Assets, recursive: true); }
         catch (IOException) { }
     }

@@ -169,31 +169,47 @@ public class GameDataTests
         Assert.Equal(new[] { 0, 1, 2 }, GameData.GameScore.levelScores.Select(s => s.LevelID));
     }
 
-    // Stored text that does not parse is replaced by a new reconciled record, with one log line.
+    // Each record is read entry by entry: what reads is kept, only bad entries take defaults, the stored text is
+    // not touched until progress changes, and then the unreadable original is kept under a dated key.
     [Theory]
-    [InlineData(GameData.BALL_FREF_STRING, "{not json",
-                """{"ballOwns":[{"id":0,"isUnlock":true},{"id":1,"isUnlock":false}]}""")]
-    [InlineData(GameData.BALL_FREF_STRING, """{"ballOwns":[{"id":"zero","isUnlock":1}]}""",
-                """{"ballOwns":[{"id":0,"isUnlock":true},{"id":1,"isUnlock":false}]}""")]
-    [InlineData(GameData.BALL_FREF_STRING, """{"ballOwns":null}""",
-                """{"ballOwns":[{"id":0,"isUnlock":true},{"id":1,"isUnlock":false}]}""")]
-    [InlineData(GameData.GAME_SCORE, "",
-                """{"levelScores":[{"LevelID":0,"StarCount":0},{"LevelID":1,"StarCount":0}]}""")]
-    [InlineData(GameData.GAME_SCORE, """{"levelScores":[{"LevelID":0,"StarCount":2}]} trailing""",
-                """{"levelScores":[{"LevelID":0,"StarCount":0},{"LevelID":1,"StarCount":0}]}""")]
-    [InlineData(GameData.GAME_SCORE, "[1,2,3]",
-                """{"levelScores":[{"LevelID":0,"StarCount":0},{"LevelID":1,"StarCount":0}]}""")]
-    public void A_stored_record_that_does_not_parse_is_replaced_by_a_reconciled_one(string key, string corrupt, string expected)
+    [InlineData("good", GameData.GAME_SCORE, """{"levelScores":[{"LevelID":0,"StarCount":3},{"LevelID":1,"StarCount":2},{"LevelID":2,"StarCount":1}]}""", "3 2 1")]
+    [InlineData("one bad entry", GameData.GAME_SCORE, """{"levelScores":[{"LevelID":0,"StarCount":3},{"LevelID":1,"StarCount":"2"},{"LevelID":2,"StarCount":1}]}""", "3 0 1")]
+    [InlineData("an empty entry", GameData.GAME_SCORE, """{"levelScores":[{"LevelID":0,"StarCount":3},null,{"LevelID":2,"StarCount":1}]}""", "3 0 1")]
+    [InlineData("all bad", GameData.GAME_SCORE, """{"levelScores":[{"LevelID":0,"StarCount":3}""", "0 0 0")]
+    [InlineData("wrong type", GameData.GAME_SCORE, """{"levelScores":{"LevelID":0,"StarCount":3}}""", "0 0 0")]
+    [InlineData("good", GameData.BALL_FREF_STRING, """{"ballOwns":[{"id":0,"isUnlock":true},{"id":1,"isUnlock":true},{"id":2,"isUnlock":true}]}""", "True True True")]
+    [InlineData("one bad entry", GameData.BALL_FREF_STRING, """{"ballOwns":[{"id":0,"isUnlock":true},{"id":1,"isUnlock":"yes"},{"id":2,"isUnlock":true}]}""", "True False True")]
+    [InlineData("all bad", GameData.BALL_FREF_STRING, "\ud800{not json", "True False False")]
+    [InlineData("wrong type", GameData.BALL_FREF_STRING, "[1,2,3]", "True False False")]
+    public void A_stored_record_keeps_every_entry_that_reads(string tile, string key, string stored, string read)
     {
-        using var f = new GameDataFixture(catalogueSize: 2, levelCount: 2);
-        f.Store.SetString(key, corrupt);
+        using var f = new GameDataFixture(catalogueSize: 3, levelCount: 3);
+        f.Store.SetString(key, stored);
 
-        if (key == GameData.BALL_FREF_STRING) _ = GameData.Ball_Fref;
-        else Assert.Equal(0, GameData.Star);
+        string Read() => key == GameData.GAME_SCORE
+            ? string.Join(" ", GameData.GameScore.levelScores.Select(s => s.StarCount))
+            : string.Join(" ", GameData.Ball_Fref.ballOwns.Select(b => b.isUnlock));
+        Assert.Equal(read, Read());
+        Assert.Equal(read, Read());
+        Assert.Equal(stored, f.Store.GetString(key)); // reading wrote nothing over it
+        Assert.Equal(tile == "good" ? 0 : 1, f.Lines.Lines.Count(l => l.Contains($"stored \"{key}\"")));
 
-        Assert.Equal(expected, f.Store.GetString(key));
-        var line = Assert.Single(f.Lines.Lines);
-        Assert.Contains($"\"{key}\" does not parse", line);
+        // The player changes something: the kept entries and the change are stored, the original beside them.
+        if (key == GameData.GAME_SCORE) GameData.CurrentLevelScore = new LevelScore { LevelID = 0, StarCount = 2 };
+        else GameData.BuyBall(2, 0);
+        var changed = read.Split(' ');
+        changed[key == GameData.GAME_SCORE ? 0 : 2] = key == GameData.GAME_SCORE ? "2" : "True";
+        Assert.Equal(string.Join(" ", changed), Read());
+        var aside = f.Store.Keys.Where(k => k.StartsWith(key + GameData.UNREADABLE_SUFFIX)).ToList();
+        if (tile == "good")
+        {
+            Assert.Empty(aside);
+        }
+        else
+        {
+            Assert.Matches(@"\.unreadable-\d{8}-\d{6}$", Assert.Single(aside));
+            Assert.Equal(stored, f.Store.GetString(aside[0]));
+        }
     }
 
     [Fact]
@@ -203,19 +219,6 @@ public class GameDataTests
         f.Store.SetInt(GameData.BALL_FREF_STRING, 5);
         Assert.Equal(new[] { true, false }, GameData.Ball_Fref.ballOwns.Select(b => b.isUnlock));
         Assert.Single(f.Lines.Lines);
-    }
-
-    [Fact]
-    public void Empty_entries_inside_a_stored_list_are_refilled_and_the_rest_kept()
-    {
-        using var f = new GameDataFixture(catalogueSize: 3, levelCount: 2);
-        f.Store.SetString(GameData.BALL_FREF_STRING, """{"ballOwns":[{"id":0,"isUnlock":true},null,{"id":2,"isUnlock":true}]}""");
-        f.Store.SetString(GameData.GAME_SCORE, """{"levelScores":[{"LevelID":0,"StarCount":3},null]}""");
-
-        Assert.Equal(new[] { true, false, true }, GameData.Ball_Fref.ballOwns.Select(b => b.isUnlock));
-        Assert.Equal(3, GameData.Star);
-        Assert.Equal("""{"levelScores":[{"LevelID":0,"StarCount":3},{"LevelID":1,"StarCount":0}]}""",
-            f.Store.GetString(GameData.GAME_SCORE));
     }
 
     [Fact]

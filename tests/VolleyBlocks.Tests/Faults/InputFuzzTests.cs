@@ -1,7 +1,7 @@
 using System.Text;
+using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Diagnostics;
 using VolleyBlocks.Engine.Hosting;
-using VolleyBlocks.Engine.Resources;
 using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Game;
 
@@ -15,25 +15,27 @@ public class InputFuzzTests : IDisposable
         "\"itemMapDatas\":[{\"name\":0,\"Xposition\":2}]},{\"tileDatas\":[{\"name\":2,\"startHP\":12,\"Xposition\":8}],\"itemMapDatas\":[]}],\"LevelID\":0}";
 
     private readonly string root;
-    private readonly string previousRoot;
     private readonly MemoryLogSink lines = new();
 
     public InputFuzzTests()
     {
-        previousRoot = AssetPaths.Root;
         root = Directory.CreateTempSubdirectory("vb-fuzz-").FullName;
         Directory.CreateDirectory(Path.Combine(root, "mapDatas"));
         File.WriteAllText(Path.Combine(root, "mapDatas", "totalLevelCount.json"), "{\"count\":3}");
-        AssetPaths.Root = root;
+        EngineStatics.Reset(assetRoot: root);
+        GameStatics.Reset();
         var log = new Log();
         log.AddSink(lines);
         _ = new HeadlessHost(log: log);
-        Prefs.Store = new MemoryKeyValueStore();
         var data = new VolleyBlocks.Engine.Objects.GameObject("Data").AddComponent<Data>();
         data.playerShotsData = Data.DefaultCatalogue();
     }
 
-    public void Dispose() => AssetPaths.Root = previousRoot;
+    public void Dispose()
+    {
+        GameStatics.Reset();
+        EngineStatics.Reset();
+    }
 
     private static IEnumerable<byte[]> Mutations()
     {

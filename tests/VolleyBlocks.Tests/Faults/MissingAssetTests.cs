@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Reflection;
+using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Diagnostics;
 using VolleyBlocks.Engine.Hosting;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Resources;
-using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Game;
 using VolleyBlocks.Tests.Desktop;
 using VolleyBlocks.Tests.Levels;
@@ -16,12 +16,11 @@ namespace VolleyBlocks.Tests.Faults;
 /// built-in font), never a crash.</summary>
 public class MissingAssetTests : IDisposable
 {
-    private readonly string previousRoot = AssetPaths.Root;
     private readonly List<string> folders = new();
 
     public void Dispose()
     {
-        AssetPaths.Root = previousRoot;
+        EngineStatics.Reset();
         foreach (var f in folders)
         {
             try { Directory.Delete(f, recursive: true); }
@@ -73,9 +72,8 @@ public class MissingAssetTests : IDisposable
     [Fact]
     public void Every_sound_the_two_scenes_ask_for_is_shipped()
     {
-        AssetPaths.Root = LevelFolders.RepoAssets();
-        Prefs.Store = new MemoryKeyValueStore();
-        Ads.service = null;
+        EngineStatics.Reset(assetRoot: LevelFolders.RepoAssets());
+        GameStatics.Reset();
         var host = new HeadlessHost();
         host.Runtime.RethrowExceptions = true;
         host.Runtime.Scenes.Register("Game", GameScene.Build);

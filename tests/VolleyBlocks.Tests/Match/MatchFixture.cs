@@ -3,7 +3,6 @@ using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Diagnostics;
 using VolleyBlocks.Engine.Hosting;
 using VolleyBlocks.Engine.Objects;
-using VolleyBlocks.Engine.Resources;
 using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Game;
@@ -19,10 +18,10 @@ public sealed class MatchFixture : IDisposable
 
     public MatchFixture(float frameDelta = 1f / 60f)
     {
-        Prefs.Store = new MemoryKeyValueStore();
         assets = Directory.CreateTempSubdirectory("volley-match-").FullName;
         Directory.CreateDirectory(Path.Combine(assets, "mapDatas"));
-        AssetPaths.Root = assets;
+        EngineStatics.Reset(assetRoot: assets);
+        GameStatics.Reset();
         var log = new Log();
         log.AddSink(LogLines);
         Host = new HeadlessHost(frameDelta: frameDelta, log: log);
@@ -33,14 +32,6 @@ public sealed class MatchFixture : IDisposable
             var controller = GameObject.Find("LevelController")?.GetComponent<LevelController>();
             if (controller != null) Configure?.Invoke(controller);
         });
-        ResetStatics();
-    }
-
-    /// <summary>The game's process-wide values, as a fresh start has them; other tests share the process.</summary>
-    private static void ResetStatics()
-    {
-        GameStatics.Reset();
-        GameData.GAME_MODE = 1;
         Time.timeScale = 1;
     }
 
@@ -167,7 +158,9 @@ public sealed class MatchFixture : IDisposable
         Runtime.Objects.CopyObjects(all);
         foreach (var obj in all)
             if (obj.transform.parent == null) GameObject.Destroy(obj);
-        ResetStatics();
+        Time.timeScale = 1;
+        GameStatics.Reset();
+        EngineStatics.Reset();
         try { Directory.Delete(assets, recursive: true); }
         catch (IOException) { }
     }

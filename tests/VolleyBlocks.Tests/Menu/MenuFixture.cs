@@ -3,7 +3,6 @@ using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Diagnostics;
 using VolleyBlocks.Engine.Hosting;
 using VolleyBlocks.Engine.Objects;
-using VolleyBlocks.Engine.Resources;
 using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Ui;
 using VolleyBlocks.Game;
@@ -14,28 +13,22 @@ namespace VolleyBlocks.Tests.Menu;
 /// assets folder. "Game" is a stand-in that only counts its loads. Store links are recorded, never opened.</summary>
 public sealed class MenuFixture : IDisposable
 {
-    private readonly IKeyValueStore previousStore = Prefs.Store;
-    private readonly string previousAssets = AssetPaths.Root;
     private readonly string assets;
 
     public MenuFixture(int levelCount = 200, MemoryKeyValueStore? store = null, int width = 540, int height = 960)
     {
         Store = store ?? new MemoryKeyValueStore();
-        Prefs.Store = Store;
         assets = Directory.CreateTempSubdirectory("volley-menu-").FullName;
         Directory.CreateDirectory(Path.Combine(assets, "mapDatas"));
         File.WriteAllText(Path.Combine(assets, "mapDatas", "totalLevelCount.json"), $"{{\"count\":{levelCount}}}");
-        AssetPaths.Root = assets;
+        EngineStatics.Reset(store: Store, assetRoot: assets);
+        GameStatics.Reset();
         var log = new Log();
         log.AddSink(LogLines);
         Host = new HeadlessHost(width, height, log: log);
         Runtime.RethrowExceptions = true;
         Runtime.Scenes.Register("Menu", MenuScene.Build);
         Runtime.Scenes.Register("Game", () => GameLoads++);
-        GameData.GAME_MODE = 1;
-        GameData.START_SCREEN_ON = true;
-        Player.uiOn = false;
-        Ads.service = null;
     }
 
     public string Assets => assets;
@@ -117,9 +110,8 @@ public sealed class MenuFixture : IDisposable
 
     public void Dispose()
     {
-        Prefs.Store = previousStore;
-        AssetPaths.Root = previousAssets;
-        Player.uiOn = false;
+        GameStatics.Reset();
+        EngineStatics.Reset();
         try { Directory.Delete(assets, recursive: true); }
         catch (IOException) { }
     }

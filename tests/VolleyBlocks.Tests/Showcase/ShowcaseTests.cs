@@ -1,8 +1,8 @@
 using VolleyBlocks.Automation;
+using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Diagnostics;
 using VolleyBlocks.Engine.Hosting;
 using VolleyBlocks.Engine.Objects;
-using VolleyBlocks.Engine.Resources;
 using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Engine.Ui;
@@ -16,15 +16,12 @@ public class ShowcaseTests
 {
     private sealed class Run : IDisposable
     {
-        private readonly IKeyValueStore previousStore = Prefs.Store;
-        private readonly string previousAssets = AssetPaths.Root;
-
         public Run(string screen, ShowcaseSettings? settings = null)
         {
             // The shipped levels, whatever folder an earlier test left the assets pointing at.
-            AssetPaths.Root = Path.Combine(AppContext.BaseDirectory, "assets");
             PlayersStore.SetInt(GameData.GEM, 7);
-            Prefs.Store = PlayersStore;
+            EngineStatics.Reset(store: PlayersStore, assetRoot: Path.Combine(AppContext.BaseDirectory, "assets"));
+            GameStatics.Reset();
             Host = new HeadlessHost(log: new Log());
             Host.Runtime.Log.AddSink(Lines);
             GameApp.Register(Host.Runtime);
@@ -46,10 +43,9 @@ public class ShowcaseTests
             Host.Runtime.Objects.CopyObjects(all);
             foreach (var obj in all)
                 if (obj.transform.parent == null) GameObject.Destroy(obj);
-            Prefs.Store = previousStore;
-            AssetPaths.Root = previousAssets;
-            Player.uiOn = false;
             Time.timeScale = 1f;
+            GameStatics.Reset();
+            EngineStatics.Reset();
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using VolleyBlocks.Automation;
-using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Bench.Soak;
 

@@ -39,6 +39,8 @@ public sealed class Options
     public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
     /// <summary>Opens a bare window, draws once and reports; the second half of --cold-start, run as a child process.</summary>
     public bool BareWindow { get; private set; }
+    /// <summary>Prints where every widget of a --scene stands at --size, computed headless, then exits.</summary>
+    public bool LayoutReport { get; private set; }
 
     /// <summary>Frames to run before exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => Frames ?? (FrameTime ? DefaultFrameTimeFrames : null);
@@ -83,6 +85,7 @@ public sealed class Options
         ("--msaa", "MODE", "multisampling: auto (on with a hardware GPU, off on a software renderer; the default), on or off"),
         ("--cold-start", null, "print ms from process start to the first drawn frame, against a bare raylib window"),
         ("--bare-window", null, "internal: the bare-window half of --cold-start"),
+        ("--layout-report", null, "print the layout of --scene at --size as JSON (board, launcher, buttons, texts in window pixels), computed without a window"),
     };
 
     public static string Usage()
@@ -198,6 +201,7 @@ public sealed class Options
                 return null;
             case "--cold-start": o.ColdStart = true; return null;
             case "--bare-window": o.BareWindow = true; return null;
+            case "--layout-report": o.LayoutReport = true; return null;
         }
         return $"unknown option '{name}'";
     }
@@ -211,6 +215,9 @@ public sealed class Options
             if (!o.ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot needs a path ending in .png, not '{o.ScreenshotPath}'";
         }
         else if (o.afterGiven) return "--after needs --screenshot";
+        if (o.LayoutReport && o.Scene == null) return "--layout-report needs --scene NAME (and --size WxH)";
+        if (o.LayoutReport && (o.ScreenshotPath != null || o.FrameTime || o.Frames != null || o.ColdStart || o.Balls != null))
+            return "--layout-report runs headless on its own: drop --screenshot, --frametime, --frames, --cold-start and --balls";
         if (o.ColdStart && (o.ScreenshotPath != null || o.FrameTime || o.Frames != null))
             return "--cold-start runs on its own: drop --screenshot, --frametime and --frames";
         if (o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || o.Scene != null))

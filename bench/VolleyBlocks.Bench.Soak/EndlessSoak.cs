@@ -1,12 +1,12 @@
 using System.Diagnostics;
-using System.Runtime;
 using System.Numerics;
+using System.Runtime;
 using VolleyBlocks.Automation;
+using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Hosting;
 using VolleyBlocks.Engine.Objects;
-using VolleyBlocks.Engine.Platform;
-using VolleyBlocks.Engine.Storage;
+using VolleyBlocks.Engine.Resources;
 using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Bench.Soak;
@@ -34,7 +34,8 @@ public sealed class EndlessSoak
     public EndlessSoakResult Run()
     {
         var clock = Stopwatch.StartNew();
-        BotMatch.ResetStatics(seed);
+        EngineStatics.Reset(assetRoot: AssetPaths.Root, seed: seed);
+        GameStatics.Reset();
         var soakLog = new SoakLog();
         var host = new HeadlessHost(frameDelta: FrameDelta, log: soakLog.log, audio: new Mute());
         var runtime = host.Runtime;
