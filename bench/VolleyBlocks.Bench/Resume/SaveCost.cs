@@ -30,6 +30,7 @@ internal static class SaveCost
             var saved = false;
             MatchSave.committed = _ => saved = true;
             var withSave = new List<double>();
+            var inPlay = new List<double>();
             var without = new List<double>();
             var random = new Random(9);
             var clock = new Stopwatch();
@@ -44,6 +45,7 @@ internal static class SaveCost
                 var ms = clock.Elapsed.TotalMilliseconds;
                 if (saved) saves++;
                 if (saves > warmUp) (saved ? withSave : without).Add(ms);
+                if (saves > warmUp && saved) inPlay.Add(MatchSave.LastSaveTime.TotalMilliseconds);
                 var panel = GameObject.FindObjectOfType<PanelContinue>();
                 if (panel is { isShown: true })
                 {
@@ -80,6 +82,7 @@ internal static class SaveCost
             var record = Prefs.GetString(MatchSave.Key);
             say($"save (board read, record written, one synchronous commit): {Spread(alone)} over {alone.Count} saves of " +
                 $"{controller.LastSaved?.tiles.Count} tiles and {controller.LastSaved?.items.Count} items ({record.Length:N0} bytes)");
+            say($"saves in play (the last of its frame): {Spread(inPlay)} over {inPlay.Count} saves");
             say($"peer, one key written to the same store: {Spread(peer)}");
             say($"headless frames with a save: {Spread(withSave)} ({withSave.Count} frames); without: {Spread(without)} " +
                 $"({without.Count} frames); a frame at 60 Hz has 16.67 ms");

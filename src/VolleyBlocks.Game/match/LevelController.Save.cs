@@ -114,9 +114,11 @@ public sealed partial class LevelController
     {
         // A won match is not kept, but what was spent is.
         if (won) return GameData.Kept(Prefs.Write(spent));
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var record = Capture();
         var kept = GameData.Kept(MatchSave.Commit(record, spent));
         if (kept) lastSaved = record;
+        MatchSave.LastSaveTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
         return kept;
     }
 

@@ -43,6 +43,9 @@ public static class MatchSave
         return outcome;
     }
 
+    /// <summary>How long the last save took, the board read and the commit (the resume bench reports it).</summary>
+    public static TimeSpan LastSaveTime { get; internal set; }
+
     /// <summary>True while a save's transaction runs (the resume bench's kill point looks at it).</summary>
     public static bool Saving => saving;
     private static bool saving;
