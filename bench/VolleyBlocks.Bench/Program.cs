@@ -24,9 +24,10 @@ public static class Program
             case "starts": return StartsCommand.Run(rest);
             case "resume": return ResumeCommand.Run(rest);
             case ResumeChild.Command: return ResumeChild.Run(rest);
+            case "native": return NativeCommand.Run(rest);
             case LevelWorkers.Command: return LevelWorkers.RunChild(rest);
             default:
-                Console.Error.WriteLine("usage: VolleyBlocks.Bench <mode> [options]; modes: store, frame, physics, volley, soak, report, starts, resume");
+                Console.Error.WriteLine("usage: VolleyBlocks.Bench <mode> [options]; modes: store, frame, physics, volley, soak, report, starts, resume, native");
                 return 2;
         }
     }
