@@ -45,7 +45,7 @@ internal static class SaveCost
                 var ms = clock.Elapsed.TotalMilliseconds;
                 if (saved) saves++;
                 if (saves > warmUp) (saved ? withSave : without).Add(ms);
-                if (saves > warmUp && saved) inPlay.Add(MatchSave.LastSaveTime.TotalMilliseconds);
+                if (saves > warmUp && saved) inPlay.Add(MatchSave.LastSaveMilliseconds);
                 var panel = GameObject.FindObjectOfType<PanelContinue>();
                 if (panel is { isShown: true })
                 {

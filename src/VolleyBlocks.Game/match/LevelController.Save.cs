@@ -118,7 +118,7 @@ public sealed partial class LevelController
         var record = Capture();
         var kept = GameData.Kept(MatchSave.Commit(record, spent));
         if (kept) lastSaved = record;
-        MatchSave.LastSaveTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+        MatchSave.LastSaveMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         return kept;
     }
 

@@ -44,7 +44,7 @@ public static class MatchSave
     }
 
     /// <summary>How long the last save took, the board read and the commit (the resume bench reports it).</summary>
-    public static TimeSpan LastSaveTime { get; internal set; }
+    public static double LastSaveMilliseconds { get; internal set; }
 
     /// <summary>True while a save's transaction runs (the resume bench's kill point looks at it).</summary>
     public static bool Saving => saving;
@@ -64,6 +64,7 @@ public static class MatchSave
         committed = null;
         resumed = null;
         saving = false;
+        LastSaveMilliseconds = 0;
     }
 
     /// <summary>The saved match if one can be resumed; null when there is none. A record that cannot be read (another
