@@ -48,6 +48,8 @@ public sealed partial class LevelController : Component
     public int numberRowStart = 2;
     public float timeToSpeedUp = 3;
     public SpeedUpEffect? speedUpEffect;
+    public ScorePop? scorePop;
+    public NewBestEffect? newBestEffect;
     public float timeScalePlus = 0.5f;
     private RoutineHandle speedUpRoutine;
 
@@ -81,6 +83,7 @@ public sealed partial class LevelController : Component
         continueDue = false;
         atTurnStart = false;
         lastSaved = null;
+        queuedContinue = null;
         GetMapData();
         var resumed = MatchSave.TakeResume(GameData.GAME_MODE);
         if (resumed != null)
@@ -218,7 +221,11 @@ public sealed partial class LevelController : Component
     }
 
     /// <summary>The save point of a turn's opening; a lost match saves its continue offer instead.</summary>
-    private void SaveTurnStart() => Save();
+    private void SaveTurnStart()
+    {
+        Save();
+        RunQueuedContinue();
+    }
 
     /// <summary>True while a ball is in flight, and before the match's first volley.</summary>
     private bool GetPlayerTurnEnd()
