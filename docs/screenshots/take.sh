@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Retakes every screenshot in this folder: the real game under Xvfb at 540x960, each screen reached by its own
 # script on a throwaway store (see --scene in the README). Usage: docs/screenshots/take.sh
+# With DISPLAY set (an Xvfb of your own, say), the screens are taken there; otherwise under xvfb-run.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 dotnet build -c Release src/VolleyBlocks.Desktop >/dev/null
@@ -12,7 +13,9 @@ trap 'rm -rf "$scratch"' EXIT
 shot() {
   local name=$1
   shift
-  if ! xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --data-dir "$scratch" --size 540x960 "$@" \
+  local run=(xvfb-run -a -s "-screen 0 1280x1024x24")
+  [ -n "${DISPLAY:-}" ] && run=()
+  if ! "${run[@]}" dotnet "$game" --data-dir "$scratch" --size 540x960 "$@" \
       --screenshot "$out/$name.png" 2>"$scratch/stderr"; then
     grep -v '^ALSA' "$scratch/stderr" >&2
     echo "failed: $name" >&2
