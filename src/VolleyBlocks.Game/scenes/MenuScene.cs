@@ -132,10 +132,10 @@ public static class MenuScene
     /// that would not open).</summary>
     private static void BuildNotice(RectTransform canvas, UIMenu menu)
     {
-        var size = new Vector2(960f, 100f);
+        var size = new Vector2(960f, 120f);
         var box = Rect(canvas.transform, "Notice", new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, Layout.NoticeY), Size = size });
-        Image(box, "bar_bg", Color.White, sliced: true);
-        menu.notice = Text(box.transform, "Line", "", Look.Style(Look.CaptionFont, Look.Text), new Place { Size = size - new Vector2(40f, 0f) });
+        Image(box, "panel_header", Color.White, sliced: true);
+        menu.notice = Text(box.transform, "Line", "", Look.Style(Look.SmallFont, Look.Text), new Place { Position = new Vector2(0f, 4f), Size = size - new Vector2(40f, 0f) });
         menu.noticeBox = box.gameObject;
         box.gameObject.SetActive(false);
     }
