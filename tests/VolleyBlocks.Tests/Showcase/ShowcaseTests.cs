@@ -115,9 +115,7 @@ public class ShowcaseTests
         },
         ["locked"] = _ =>
         {
-            var menu = GameObject.FindObjectOfType<UIMenu>()!;
-            Assert.True(menu.noticeBox!.activeSelf);
-            Assert.Equal("Win level 13 to open this one", menu.notice!.text);
+            Assert.Equal("Win level 13 to open this one", GameObject.FindObjectOfType<UIMenu>()!.NoticeShown);
         },
         ["packs-short"] = _ =>
         {
