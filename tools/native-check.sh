@@ -17,7 +17,8 @@ dotnet publish tests/VolleyBlocks.AotCheck -c Release -r linux-x64 -p:PublishAot
 stamp "engine check built and run:"
 
 tools/publish.sh linux-x64 --out "$work/dist" >/dev/null
-dotnet build src/VolleyBlocks.Desktop -c Release -v quiet -nologo >/dev/null
+# The JIT build the tests ran (Debug draws the same pixels); built here when this runs alone.
+dotnet build src/VolleyBlocks.Desktop -v quiet -nologo >/dev/null
 stamp "native and JIT games built:"
 
 # One fresh store each, so both draw the same first frame. A crash before the first frame is retried once:
@@ -32,7 +33,7 @@ shoot() {
   return 1
 }
 shoot "$work/dist/linux-x64/VolleyBlocks" native
-shoot "$PWD/src/VolleyBlocks.Desktop/bin/Release/net10.0/VolleyBlocks" jit
+shoot "$PWD/src/VolleyBlocks.Desktop/bin/Debug/net10.0/VolleyBlocks" jit
 stamp "both screenshots taken:"
 
 # Pixels whose colour differs by more than 2%: at most 0.1% of the window.
