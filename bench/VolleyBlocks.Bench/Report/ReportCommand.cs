@@ -1,4 +1,5 @@
 using System.Globalization;
+using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Bench.Report;
 
@@ -10,8 +11,8 @@ public static class ReportCommand
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
     private static readonly TimeSpan BenchTimeout = TimeSpan.FromMinutes(30);
     private static readonly int[] WindowBalls = { 50, 500, 2_000, 5_000, 10_000 };
-    // The long-volley speed-up tops out at 2 (two steps of 0.5); fast-forward plays 3 times that.
-    private const float HighestTimeScale = 6f;
+    // The highest a player reaches: the long-volley speed-up's two steps, times fast-forward.
+    private const float HighestTimeScale = (1f + 2f * GameSceneConfig.Match.TimeScalePlus) * Controls.FastForwardFactor;
     private static readonly float[] WindowScales = { 1f, 3f, HighestTimeScale };
     // Each figure is the median of this many runs, the bare loop and the game taking turns, so a busy moment on a
     // shared machine falls on both.

@@ -13,13 +13,15 @@ public sealed class FrameRenderer : IDisposable
 {
     private readonly SpriteAtlas atlas;
     private readonly TextDrawer text;
+    private readonly FrameShader shader;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
 
-    private FrameRenderer(SpriteAtlas atlas, TextDrawer text)
+    private FrameRenderer(SpriteAtlas atlas, TextDrawer text, FrameShader shader)
     {
         this.atlas = atlas;
         this.text = text;
+        this.shader = shader;
         var sprites = new SpriteDrawer(atlas);
         world = new WorldRenderer(sprites, text);
         ui = new UiRenderer(sprites, text);
@@ -31,9 +33,10 @@ public sealed class FrameRenderer : IDisposable
         var atlas = SpriteAtlas.Load(Path.Combine(AssetPaths.Root, "sprites"), log);
         var font = AssetPaths.Resolve("fonts/Quicksand-Bold.ttf") ?? AssetPaths.Resolve("fonts/Quicksand-Medium.ttf");
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var text = TextDrawer.Load(font ?? Path.Combine(AssetPaths.Root, "fonts", "Quicksand-Bold.ttf"), log);
+        var shader = FrameShader.Load(log);
+        var text = TextDrawer.Load(font ?? Path.Combine(AssetPaths.Root, "fonts", "Quicksand-Bold.ttf"), log, shader.Ready ? shader : null);
         log.Info($"font ready in {clock.Elapsed.TotalMilliseconds:0} ms");
-        return new FrameRenderer(atlas, text);
+        return new FrameRenderer(atlas, text, shader);
     }
 
     public int SpritesDrawn => world.DrawnLastFrame;
@@ -47,9 +50,11 @@ public sealed class FrameRenderer : IDisposable
         var camera = MainCamera(runtime);
         Raylib.ClearBackground(WorldRenderer.Background(camera));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        shader.Begin();
         if (camera != null) world.Draw(camera, runtime.Render, w, h);
         ui.Draw(runtime.Ui, h);
         if (camera != null) world.DrawOverUi();
+        shader.End();
         Raylib.EndBlendMode();
     }
 
@@ -64,6 +69,7 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        shader.Dispose();
         text.Dispose();
         atlas.Dispose();
     }

@@ -4,28 +4,45 @@ using VolleyBlocks.Engine.Diagnostics;
 
 namespace VolleyBlocks.Desktop.Rendering;
 
-/// <summary>Draws text from one large glyph atlas (128 px, mipmapped, premultiplied) scaled to any size, so numbers stay
-/// crisp from a tile label to a title. Outlines are the text drawn at offsets around the fill.</summary>
+/// <summary>Draws text from one glyph atlas scaled to any size, so numbers stay crisp from a tile label to a title. The
+/// game's font is a distance field (64 px glyphs) drawn by <see cref="FrameShader"/>: a quad a glyph for the fill and
+/// one for the outline, at any width. Without the shader it is bitmap glyphs (128 px, mipmapped, premultiplied), as is
+/// raylib's built-in font, their outlines the text drawn at offsets around the fill.</summary>
 public sealed unsafe class TextDrawer : IDisposable
 {
     private const int BaseSize = 128;
     private const float LineSpacing = 1.15f;
+    /// <summary>The distance field's glyph size: a field keeps edges sharp well above it, and a quarter of the pixels
+    /// of the bitmap size keeps the start-up short.</summary>
+    private const int FieldSize = 64;
+    /// <summary>How far the field reaches past a glyph's edge, in field pixels: the widest outline the game draws
+    /// (a sixth of the size, tile numbers) and its soft edge at the smallest size.</summary>
+    private const int Spread = 16;
+    private const int RlQuads = 0x0007;
 
     private static readonly Vector2[] Ring8 = MakeRing(8);
     private static readonly Vector2[] Ring16 = MakeRing(16);
 
     private readonly Font font;
     private readonly bool ownsFont;
+    private readonly bool field;
+    private readonly FrameShader? shader;
+    // The outline colours the shader's table holds, in slot order.
+    private readonly Color[] outlines = new Color[FrameShader.OutlineSlots];
+    private readonly System.Numerics.Vector4[] outlineTable = new System.Numerics.Vector4[FrameShader.OutlineSlots];
+    private int outlineCount;
     private readonly int[] glyphOf = new int[256];
     private readonly Dictionary<int, int> glyphOfWide = new();
     private readonly float scaleToUnit;
     /// <summary>From the top of the line box to the middle of the digits, as a share of the size.</summary>
     private readonly float digitMiddle;
 
-    private TextDrawer(Font font, bool ownsFont)
+    private TextDrawer(Font font, bool ownsFont, FrameShader? shader)
     {
         this.font = font;
         this.ownsFont = ownsFont;
+        this.shader = shader;
+        field = shader != null;
         scaleToUnit = 1f / font.BaseSize;
         Array.Fill(glyphOf, -1);
         for (var i = 0; i < font.GlyphCount; i++)
@@ -40,19 +57,27 @@ public sealed unsafe class TextDrawer : IDisposable
 
     public bool IsFallback => !ownsFont;
 
-    /// <summary>Loads a TrueType font; a missing one falls back to raylib's built-in font with a log line.</summary>
-    public static TextDrawer Load(string? path, Log log)
+    /// <summary>Loads a TrueType font as a distance field drawn by <paramref name="shader"/> (as bitmap glyphs without
+    /// one); a missing or unreadable one falls back to raylib's built-in font with a log line.</summary>
+    public static TextDrawer Load(string? path, Log log, FrameShader? shader)
     {
         if (path != null && File.Exists(path))
         {
             var codepoints = new List<int>();
             for (var c = 32; c < 127; c++) codepoints.Add(c);
             codepoints.AddRange(new[] { 0xD7, 0xB7, 0x2022, 0x2026, 0xA9 });
-            var f = Raylib.LoadFontEx(path, BaseSize, codepoints.ToArray(), codepoints.Count);
-            if (Raylib.IsFontValid(f) && f.GlyphCount > 0)
+            if (shader != null)
             {
-                f.Texture = Premultiplied(f.Texture, unloadSource: true);
-                return new TextDrawer(f, true);
+                if (LoadField(path, codepoints.ToArray(), out var ff)) return new TextDrawer(ff, true, shader);
+            }
+            else
+            {
+                var f = Raylib.LoadFontEx(path, BaseSize, codepoints.ToArray(), codepoints.Count);
+                if (Raylib.IsFontValid(f) && f.GlyphCount > 0)
+                {
+                    f.Texture = Premultiplied(f.Texture, unloadSource: true);
+                    return new TextDrawer(f, true, null);
+                }
             }
             log.Warn($"font {Path.GetFileName(path)} could not be read: using the built-in font");
         }
@@ -60,7 +85,55 @@ public sealed unsafe class TextDrawer : IDisposable
         var d = Raylib.GetFontDefault();
         // raylib owns the built-in font; only our copy of its texture is ours to free.
         d.Texture = Premultiplied(d.Texture, unloadSource: false);
-        return new TextDrawer(d, false);
+        return new TextDrawer(d, false, null);
+    }
+
+    /// <summary>The font's glyphs packed <see cref="Spread"/> pixels apart, their coverage turned into a distance field.</summary>
+    private static bool LoadField(string path, int[] codepoints, out Font font)
+    {
+        font = default;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        if (bytes.Length == 0) return false;
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, FieldSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return false;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FieldSize, Spread, 0);
+        if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib.MemFree(recs);
+            if (atlas.Data != null) Raylib.UnloadImage(atlas);
+            return false;
+        }
+        int w = atlas.Width, h = atlas.Height;
+        var coverage = new byte[w * h];
+        // raylib packs the atlas as grey and alpha pairs; the alpha is the glyphs' coverage.
+        var grayAlpha = (byte*)atlas.Data;
+        for (var i = 0; i < coverage.Length; i++) coverage[i] = grayAlpha[i * 2 + 1];
+        Raylib.UnloadImage(atlas);
+        var distance = new byte[w * h];
+        DistanceField.Build(coverage, w, h, Spread, distance);
+        var pixels = new byte[MipChain.TotalBytes(w, h)];
+        for (var i = 0; i < distance.Length; i++)
+        {
+            pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 255;
+            pixels[i * 4 + 3] = distance[i];
+        }
+        font = new Font
+        {
+            BaseSize = FieldSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = Spread,
+            Texture = SpriteAtlas.UploadWithMipmaps(pixels, w, h),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        return true;
     }
 
     /// <summary>A premultiplied, mipmapped copy of a glyph texture (raylib's glyphs are white with alpha).</summary>
@@ -111,6 +184,24 @@ public sealed unsafe class TextDrawer : IDisposable
     public void Draw(string text, float x, float centerY, float size, int align, Color fill, Color outline, float outlineWidth)
     {
         if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
+        if (field)
+        {
+            var toBase = font.BaseSize / size;
+            var width = outline.A > 0 && outlineWidth > 0.25f ? MathF.Max(0f, MathF.Min(outlineWidth * toBase, Spread - 1.5f * toBase)) : 0f;
+            // The quads reach past the glyphs as far as the outline and a pixel and a half of soft edge, within the field.
+            var soft = 1.5f * toBase;
+            if (width > 0)
+            {
+                // Every outline before any fill, or a glyph's outline would cover its neighbour where they come close.
+                style = FrameShader.GlyphNormal(width / (2f * Spread), OutlineSlot(outline));
+                reach = MathF.Min(Spread, width + soft);
+                DrawLines(text, x, centerY, size, align, default);
+            }
+            style = FrameShader.GlyphNormal(0f, 0);
+            reach = MathF.Min(Spread, soft);
+            DrawLines(text, x, centerY, size, align, fill);
+            return;
+        }
         if (outline.A > 0 && outlineWidth > 0.25f)
         {
             var ring = outlineWidth > 2.5f ? Ring16 : Ring8;
@@ -143,8 +234,34 @@ public sealed unsafe class TextDrawer : IDisposable
         }
     }
 
+    /// <summary>The shader's slot for an outline colour, added to its table the first time it is drawn.</summary>
+    private int OutlineSlot(Color c)
+    {
+        for (var i = 0; i < outlineCount; i++)
+            if (outlines[i].R == c.R && outlines[i].G == c.G && outlines[i].B == c.B && outlines[i].A == c.A) return i;
+        if (outlineCount == outlines.Length)
+        {
+            // A full table starts again, once the quads that use it are drawn.
+            Rlgl.DrawRenderBatchActive();
+            outlineCount = 0;
+        }
+        outlines[outlineCount] = c;
+        outlineTable[outlineCount] = new System.Numerics.Vector4(c.R, c.G, c.B, c.A) / 255f;
+        shader!.SetOutlines(outlineTable, outlineCount + 1);
+        return outlineCount++;
+    }
+
+    // The outline of the field text being drawn, and how far its quads reach past the glyphs.
+    private (float x, float y, float z) style;
+    private float reach;
+
     private void DrawLine(string text, int start, int end, float x, float top, float size, Color tint)
     {
+        if (field)
+        {
+            DrawFieldLine(text, start, end, x, top, size, tint);
+            return;
+        }
         var scale = size * scaleToUnit;
         var pad = font.GlyphPadding;
         for (var i = start; i < end; i++)
@@ -162,6 +279,48 @@ public sealed unsafe class TextDrawer : IDisposable
             }
             x += Advance(g) * size;
         }
+    }
+
+    /// <summary>One run of quads through rlgl, the style in every vertex's normal; the normal is set back for the sprites after.</summary>
+    private void DrawFieldLine(string text, int start, int end, float x, float top, float size, Color tint)
+    {
+        if (end <= start) return;
+        var scale = size * scaleToUnit;
+        var invW = 1f / font.Texture.Width;
+        var invH = 1f / font.Texture.Height;
+        Rlgl.CheckRenderBatchLimit(4 * (end - start));
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(style.x, style.y, style.z);
+        for (var i = start; i < end; i++)
+        {
+            var c = text[i];
+            var g = GlyphIndex(c);
+            if (g < 0) continue;
+            if (c != ' ' && c != '\t')
+            {
+                var rec = font.Recs[g];
+                var info = font.Glyphs[g];
+                float sx0 = rec.X - reach, sy0 = rec.Y - reach, sx1 = rec.X + rec.Width + reach, sy1 = rec.Y + rec.Height + reach;
+                var x0 = x + (info.OffsetX - reach) * scale;
+                var y0 = top + (info.OffsetY - reach) * scale;
+                var x1 = x0 + (sx1 - sx0) * scale;
+                var y1 = y0 + (sy1 - sy0) * scale;
+                Rlgl.TexCoord2f(sx0 * invW, sy0 * invH);
+                Rlgl.Vertex2f(x0, y0);
+                Rlgl.TexCoord2f(sx0 * invW, sy1 * invH);
+                Rlgl.Vertex2f(x0, y1);
+                Rlgl.TexCoord2f(sx1 * invW, sy1 * invH);
+                Rlgl.Vertex2f(x1, y1);
+                Rlgl.TexCoord2f(sx1 * invW, sy0 * invH);
+                Rlgl.Vertex2f(x1, y0);
+            }
+            x += Advance(g) * size;
+        }
+        Rlgl.End();
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.SetTexture(0);
     }
 
     private static Vector2[] MakeRing(int n)

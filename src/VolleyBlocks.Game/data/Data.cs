@@ -70,7 +70,7 @@ public sealed class Data : Component
         CurrentTimeOfGift--;
         if (Scene.activeName != "Menu") return;
         // The button found on this tick is refreshed at once too: on the tick that reaches 0 the clock stops, and
-        // waiting for the next second would leave "0 : 1" on a gift that is ready.
+        // waiting for the next second would leave "0:01" on a gift that is ready.
         if (gift == null || !gift.gameObject.Exists) gift = GameObject.FindObjectOfType<Gift>();
         gift?.SetTime(CurrentTimeOfGift);
     }

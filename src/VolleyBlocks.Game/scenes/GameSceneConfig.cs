@@ -376,10 +376,12 @@ public static class GameSceneConfig
             public static readonly Vector2 PlayOnWord = new(320f, 70f);
             public const float PlayOnWordX = -90f, PlayOnGemX = 130f, PlayOnPriceX = 215f, PlayOnGemSize = 76f;
             public static readonly Vector2 PlayOnPrice = new(110f, 70f);
-            public const float RefusalY = -120f;
+            /// <summary>The balance, then the line saying it is short, under the pay button.</summary>
+            public const float GemsY = -105f;
+            public const float RefusalY = -160f;
             public static readonly Vector2 RefusalSize = new(760f, 50f);
             public static readonly Vector2 NoThanksSize = new(420f, 116f);
-            public const float NoThanksY = -270f;
+            public const float NoThanksY = -290f;
             public static readonly Vector2 NoThanksLabel = new(380f, 70f);
             public const float ResultTitleY = 330f;
             public static readonly Vector2 ResultTitleSize = new(760f, 80f);

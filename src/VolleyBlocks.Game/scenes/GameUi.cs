@@ -193,28 +193,35 @@ public static class GameUi
     {
         var panel = PanelFrame<PanelContinue>("Continue Panel", root, Panels.ContinueHeight, "CONTINUE?", out var popup, out _);
         popup.GemToPlayOn = refs.continueGemPrice;
-        popup.panelShop = refs.panelShop;
         var line = Style(Fonts.Body, Palette.Secondary);
         Text(panel.transform, "Line 1", "Clear the bottom rows", line, At(new Vector2(0, Panels.ContinueLine1Y), Panels.LineSize));
         Text(panel.transform, "Line 2", "and keep playing!", line, At(new Vector2(0, Panels.ContinueLine2Y), Panels.LineSize));
 
         var pay = Button(panel.transform, "Play On", "button_green", At(new Vector2(0, Panels.PlayOnY), Panels.PlayOnSize));
         pay.AddListener(popup.ButtonPlayOn);
+        popup.payImage = pay.GetComponent<UiImage>();
+        popup.payReady = Sprite.Get("button_green");
+        popup.payTooDear = Sprite.Get("button_gray");
         // No back button here: the player chooses PLAY ON or NO THANKS.
         pay.focusFirst = true;
         var lift = Panels.TitleLift;
         var word = Outlined(Fonts.Button, Palette.Primary);
         Text(pay.transform, "Label", "CONTINUE", word, At(new Vector2(Panels.PlayOnWordX, lift), Panels.PlayOnWord));
         Picture(pay.transform, "Gem", "icon_gem", At(new Vector2(Panels.PlayOnGemX, lift), Square(Panels.PlayOnGemSize)));
-        Text(pay.transform, "Price", refs.continueGemPrice.ToString(), word.Aligned(TextAlign.Left),
+        popup.priceText = Text(pay.transform, "Price", refs.continueGemPrice.ToString(), word.Aligned(TextAlign.Left),
             At(new Vector2(Panels.PlayOnPriceX, lift), Panels.PlayOnPrice));
+
+        popup.gemsText = Text(panel.transform, "Gems", "You have 0 gems", Style(Fonts.Small, Palette.Primary),
+            At(new Vector2(0, Panels.GemsY), Panels.RefusalSize));
 
         popup.refusalText = Text(panel.transform, "Not Enough Gems", "Not enough gems", Style(Fonts.Small, Palette.Warning),
             At(new Vector2(0, Panels.RefusalY), Panels.RefusalSize));
         popup.refusalText.gameObject.SetActive(false);
 
-        var close = Button(panel.transform, "No Thanks", "button_gray", At(new Vector2(0, Panels.NoThanksY), Panels.NoThanksSize));
+        // Blue, not grey: with too few gems it is the way on, and the pay button is the grey one.
+        var close = Button(panel.transform, "No Thanks", "button_blue", At(new Vector2(0, Panels.NoThanksY), Panels.NoThanksSize));
         close.AddListener(popup.ButtonClose);
+        popup.closeButton = close;
         Text(close.transform, "Label", "NO THANKS", Outlined(Fonts.Body, Palette.Primary), At(new Vector2(0, lift), Panels.NoThanksLabel));
     }
 

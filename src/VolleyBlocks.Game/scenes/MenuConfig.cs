@@ -63,6 +63,8 @@ public static class MenuConfig
         public const float StartRowButton = 170f;
         public const float StartRowGap = 210f;
         public const float PillHeight = 96f;
+        /// <summary>The notice line, up from the screen's foot: above the bottom bar and the start screen's row.</summary>
+        public const float NoticeY = 300f;
     }
 
     public static class Shop
@@ -82,6 +84,8 @@ public static class MenuConfig
         /// <summary>A ball's price button while the gems reach it, and while they do not.</summary>
         public const string PriceButton = "button_green";
         public const string PriceButtonTooDear = "button_gray";
+        /// <summary>The line that says why a tap bought nothing, up from the panel's foot.</summary>
+        public const float NoticeY = 90f;
     }
 
     public static class Look
@@ -92,6 +96,7 @@ public static class MenuConfig
         public static readonly Color Text = Color.White;
         public static readonly Color Muted = Color.FromHex(0xA8B3D6);
         public static readonly Color Gold = Color.FromHex(0xFFD54A);
+        public static readonly Color Warning = Color.FromHex(0xFF8A8A);
         public static readonly Color TextOutline = Color.FromHex(0x0B0E1C, 0.8f);
         public static readonly Color GiftWaiting = Color.FromHex(0xFFFFFF, 0.55f);
         public const float TitleFont = 72f;

@@ -32,11 +32,12 @@ public static class MenuScene
         menu.soundOff = new AudioMixerSnapshot(MixerState.Silent);
         menu.buttonSoundONSprite = Sprite.Get("icon_sound_on");
         menu.buttonSoundOFFSprite = Sprite.Get("icon_sound_off");
-        menu.storeLink = new StoreLink { host = MenuConfig.StoreHost };
+        menu.storeLink = StoreLink.ForPlatform(VolleyBlocks.Engine.Platform.App.platform, MenuConfig.StoreHost, ProjectPage.Url);
 
         BuildLevelSelect(canvas);
         BuildBottomBar(canvas, menu);
         menu.startSceen = BuildStartScreen(canvas, menu);
+        BuildNotice(canvas, menu);
         BuildTopBar(canvas, menu);
         menu.panelShop = ShopUi.Build(canvas.transform, inMatch: false);
         menu.quitPanel = QuitUi.Build(canvas);
@@ -129,7 +130,19 @@ public static class MenuScene
             .AddListener(menu.ButtonShop);
     }
 
-    /// <summary>Pictures only: the fade of the start screen fades its images, so a text would linger until the end.</summary>
+    /// <summary>A line over the grid and the start screen alike, for taps that did nothing (a locked level, a page
+    /// that would not open).</summary>
+    private static void BuildNotice(RectTransform canvas, UIMenu menu)
+    {
+        var size = new Vector2(960f, 100f);
+        var box = Rect(canvas.transform, "Notice", new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, Layout.NoticeY), Size = size });
+        Image(box, "bar_bg", Color.White, sliced: true);
+        menu.notice = Text(box.transform, "Line", "", Look.Style(Look.CaptionFont, Look.Text), new Place { Size = size - new Vector2(40f, 0f) });
+        menu.noticeBox = box.gameObject;
+        box.gameObject.SetActive(false);
+    }
+
+    /// <summary>The start screen fades out when PLAY is tapped: its images by their own fade, its words with them.</summary>
     private static GameObject BuildStartScreen(RectTransform canvas, UIMenu menu)
     {
         var screen = Stretch(canvas.transform, "StartScreen");
@@ -140,14 +153,19 @@ public static class MenuScene
 
         var playAnchor = new Vector2(0.5f, Layout.PlayHeight);
         var play = Button(screen.transform, "ButtonPlay", "button_green", new Place { Anchor = playAnchor, Size = Layout.PlaySize });
-        Picture(play.transform, "Icon", "icon_play", new Place { Position = new Vector2(0f, 8f), Size = new Vector2(120f, 120f) });
+        Picture(play.transform, "Icon", "icon_play", new Place { Position = new Vector2(-150f, 8f), Size = new Vector2(120f, 120f) });
+        menu.startScreenWords.Add(Text(play.transform, "Word", "PLAY", Look.Style(Look.ButtonFont * 1.15f, Look.Text),
+            new Place { Position = new Vector2(50f, 6f), Size = new Vector2(320f, 150f) }));
         play.AddListener(menu.ButtonPlay);
         play.focusFirst = true;
         var endless = Button(screen.transform, "ButtonClassic", "button_orange", new Place { Anchor = playAnchor, Position = new Vector2(0f, -Layout.EndlessBelowPlay), Size = Layout.EndlessSize });
-        Picture(endless.transform, "Icon", "icon_endless", new Place { Position = new Vector2(0f, 6f), Size = new Vector2(110f, 110f) });
+        Picture(endless.transform, "Icon", "icon_endless", new Place { Position = new Vector2(-180f, 6f), Size = new Vector2(110f, 110f) });
+        menu.startScreenWords.Add(Text(endless.transform, "Word", "ENDLESS", Look.Style(Look.ButtonFont * 0.85f, Look.Text),
+            new Place { Position = new Vector2(50f, 4f), Size = new Vector2(360f, 120f) }));
         endless.AddListener(menu.ButtonClassic);
         var resume = Button(screen.transform, "ButtonContinue", "button_blue", new Place { Anchor = playAnchor, Position = new Vector2(0f, -Layout.ContinueBelowPlay), Size = Layout.ContinueSize });
         menu.continueText = Text(resume.transform, "Caption", "CONTINUE", Look.Style(Look.SmallFont, Look.Text), new Place { Size = Layout.ContinueSize });
+        menu.startScreenWords.Add(menu.continueText);
         resume.AddListener(menu.ButtonContinue);
         // Shown by the menu when a saved match can be resumed.
         resume.gameObject.SetActive(false);
@@ -155,11 +173,16 @@ public static class MenuScene
 
         var row = Layout.StartRowGap;
         var rowY = new Vector2(0f, Layout.StartRowY);
-        IconButton(screen.transform, "ButtonRate", "button_blue", "icon_rate", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2(-row, 0f), Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
-            .AddListener(menu.ButtonRate);
-        IconButton(screen.transform, "ButtonMore", "button_blue", "icon_more", new Place { Anchor = Anchor.Bottom, Position = rowY, Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
-            .AddListener(menu.ButtonMore);
-        IconButton(screen.transform, "ButtonShop", "button_blue", "icon_shop", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2(row, 0f), Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
+        // Without a page to lead to, the rate and more-games buttons are left off and the shop takes the middle.
+        var links = menu.storeLink.IsAvailable;
+        if (links)
+        {
+            IconButton(screen.transform, "ButtonRate", "button_blue", "icon_rate", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2(-row, 0f), Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
+                .AddListener(menu.ButtonRate);
+            IconButton(screen.transform, "ButtonMore", "button_blue", "icon_more", new Place { Anchor = Anchor.Bottom, Position = rowY, Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
+                .AddListener(menu.ButtonMore);
+        }
+        IconButton(screen.transform, "ButtonShop", "button_blue", "icon_shop", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2(links ? row : 0f, 0f), Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
             .AddListener(menu.ButtonShop);
 
         // The menu shows it on its first frame when the start screen is due.

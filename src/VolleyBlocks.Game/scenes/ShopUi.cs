@@ -30,7 +30,7 @@ public static class ShopUi
         var panel = Column(root.transform, "Panel", MenuConfig.Shop.PanelWidth, bottom: MenuConfig.Shop.PanelBottom, top: MenuConfig.Shop.PanelTop);
         Image(panel, "panel", Color.White, sliced: true, raycast: true);
 
-        BuildHeader(panel, shop);
+        BuildHeader(panel, shop, inMatch);
         var body = Stretch(panel.transform, "Body", left: 30f, right: 30f, bottom: 30f,
             top: MenuConfig.Shop.HeaderHeight + MenuConfig.Shop.TabHeight + 30f);
 
@@ -52,11 +52,23 @@ public static class ShopUi
         shop.sptButtonOFF = Sprite.Get("tab_off");
         ballTabButton.GetComponent<UiImage>()!.sprite = shop.sptButtonOFF;
 
+        BuildNotice(panel, shop);
         if (!inMatch) root.gameObject.SetActive(false);
         return shop;
     }
 
-    private static void BuildHeader(RectTransform panel, PanelShop shop)
+    /// <summary>Over the foot of the lists, so a refused tap is answered where the player is looking.</summary>
+    private static void BuildNotice(RectTransform panel, PanelShop shop)
+    {
+        var size = new Vector2(MenuConfig.Shop.PanelWidth - 80f, 96f);
+        var box = Rect(panel.transform, "Notice", new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, MenuConfig.Shop.NoticeY), Size = size });
+        Image(box, "bar_bg", Color.White, sliced: true);
+        shop.notice = Text(box.transform, "Line", "", Look.Style(Look.CaptionFont, Look.Warning), new Place { Size = size - new Vector2(40f, 0f) });
+        shop.noticeBox = box.gameObject;
+        box.gameObject.SetActive(false);
+    }
+
+    private static void BuildHeader(RectTransform panel, PanelShop shop, bool inMatch)
     {
         var header = Band(panel.transform, "Header", 1f, MenuConfig.Shop.HeaderHeight);
         Image(header, "panel_header", Color.White, sliced: true);
@@ -64,6 +76,14 @@ public static class ShopUi
         var close = IconButton(header.transform, "ButtonClose", "button_red", "icon_close", new Place { Anchor = Anchor.Right, Position = new Vector2(-20f, 0f), Size = Square(100f) }, Look.IconFor(100f));
         close.AddListener(shop.ButtonClose);
         close.isBack = true;
+        // The menu's top bar shows the balance above the shop; over a match only the shop can.
+        if (!inMatch) return;
+        var pill = new Vector2(230f, MenuConfig.Layout.PillHeight);
+        var gems = Rect(header.transform, "Gems", new Place { Anchor = Anchor.Left, Position = new Vector2(30f, 0f), Size = pill });
+        Image(gems, "bar_bg", Color.White, sliced: true);
+        Picture(gems.transform, "Icon", "icon_gem", new Place { Anchor = Anchor.Left, Position = new Vector2(-14f, 0f), Size = Square(90f) });
+        shop.gemsText = Text(gems.transform, "Count", "0", Look.Style(Look.CounterFont, Look.Text, TextAlign.Right),
+            new Place { Anchor = Anchor.Right, Position = new Vector2(-22f, 0f), Size = new Vector2(140f, pill.Y) });
     }
 
     private static UiButton TabButton(RectTransform panel, string name, string caption, float side)
@@ -148,7 +168,9 @@ public static class ShopUi
             pack.itemX3CountText = Text(t, "X3Count", "", Look.Style(Look.CounterFont, Look.Text, TextAlign.Left), new Place { Anchor = Anchor.Left, Position = new Vector2(396f, -28f), Size = new Vector2(130f, 90f) });
 
             var price = Rect(t, "Price", new Place { Anchor = Anchor.Right, Position = new Vector2(-36f, 0f), Size = new Vector2(250f, 116f) });
-            Image(price, "button_green", Color.White, sliced: true);
+            pack.priceImage = Image(price, MenuConfig.Shop.PriceButton, Color.White, sliced: true);
+            pack.priceBG = Sprite.Get(MenuConfig.Shop.PriceButton);
+            pack.priceGrayBG = Sprite.Get(MenuConfig.Shop.PriceButtonTooDear);
             Picture(price.transform, "Gem", "icon_gem", new Place { Anchor = Anchor.Left, Position = new Vector2(22f, 4f), Size = new Vector2(72f, 72f) });
             pack.costCountText = Text(price.transform, "Cost", "", Look.Style(Look.CounterFont, Look.Text, TextAlign.Right), new Place { Anchor = Anchor.Right, Position = new Vector2(-28f, 4f), Size = new Vector2(150f, 96f) });
         }

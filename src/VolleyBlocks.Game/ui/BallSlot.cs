@@ -74,7 +74,12 @@ public sealed class BallSlot : Component
         }
         else
         {
-            if (GameData.BuyBall(ballOwn.id, ballData.cost))
+            var gems = GameData.Gem;
+            if (gems < ballData.cost)
+            {
+                PanelShop.Say($"Not enough gems: this ball costs {ballData.cost}, you have {gems:n0}");
+            }
+            else if (GameData.BuyBall(ballOwn.id, ballData.cost))
             {
                 // What the slot shows is what the store kept.
                 var owns = GameData.Ball_Fref.ballOwns;
@@ -90,14 +95,18 @@ public sealed class BallSlot : Component
     {
         slots.Clear();
         addShots.Clear();
+        ItemPack.ClearScratch();
     }
 
-    /// <summary>Shows every slot again; called whenever the gems or the selection change, so prices turn green or grey.</summary>
+    /// <summary>Shows every slot, pack price and the shop's balance again; called whenever the gems or the selection
+    /// change, so prices turn green or grey.</summary>
     public static void SetupAll()
     {
         slots.Clear();
         GameObject.FindObjectsOfType(slots);
         for (var i = 0; i < slots.Count; i++) slots[i].Setup();
         slots.Clear();
+        ItemPack.ShowAllPrices();
+        GameObject.FindObjectOfType<PanelShop>()?.ShowGems();
     }
 }

@@ -35,8 +35,11 @@ public sealed class Gift : Component
             return;
         }
         var text = timeCountText?.GetComponent<UiText>();
-        if (text != null) text.text = time / 60 + " : " + time % 60;
+        if (text != null) text.text = Clock(time);
     }
+
+    /// <summary>Minutes and two-digit seconds, as a clock reads: "4:59", "0:07".</summary>
+    public static string Clock(int seconds) => $"{seconds / 60}:{seconds % 60:00}";
 
     public void OnClick()
     {

@@ -1,6 +1,8 @@
+using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Rendering;
 using VolleyBlocks.Engine.Scenes;
+using VolleyBlocks.Engine.Tweens;
 using VolleyBlocks.Engine.Ui;
 
 namespace VolleyBlocks.Game;
@@ -19,9 +21,17 @@ public sealed class Level : Component
     public GameObject? Lock;
     public LevelScore levelScore = new();
     public RectTransform? rect;
+    /// <summary>A tap on a locked level shakes it this far and this long.</summary>
+    public float shakeDistance = 18f;
+    public float shakeTime = 0.35f;
+
+    private Vector2 shakeFrom;
+    private Action<float>? shakeStep;
 
     public void Setup(LevelScore levelScore)
     {
+        // A recycled button is placed afresh by the grid; a shake still running would drag it back.
+        StopShake();
         this.levelScore = levelScore;
         if (levelText != null) levelText.text = (levelScore.LevelID + 1).ToString();
         var locked = levelScore.StarCount <= 0 && levelScore.LevelID >= 1 && levelScore.LevelID != GameData.CurrentLevelUnlockID;
@@ -40,10 +50,41 @@ public sealed class Level : Component
 
     public void OnClick()
     {
-        if (levelScore.StarCount <= 0 && levelScore.LevelID != GameData.CurrentLevelUnlockID) return;
-        GameObject.FindObjectOfType<UIMenu>()?.PlayButtonClickSound();
+        var menu = GameObject.FindObjectOfType<UIMenu>();
+        if (levelScore.StarCount <= 0 && levelScore.LevelID != GameData.CurrentLevelUnlockID)
+        {
+            Shake();
+            menu?.Say(LockedLine(levelScore.LevelID, GameData.CurrentLevelUnlockID));
+            return;
+        }
+        menu?.PlayButtonClickSound();
         GameData.CurrentLevelID = levelScore.LevelID;
         GameData.GAME_MODE = 1;
         Scene.Load("Game");
+    }
+
+    /// <summary>What a tap on locked level <paramref name="id"/> says, the newest open level being <paramref name="frontier"/> (ids from 0).</summary>
+    public static string LockedLine(int id, int frontier) =>
+        id == frontier + 1 ? $"Win level {frontier + 1} to open this one" : $"Win level {frontier + 1} first";
+
+    private void Shake()
+    {
+        if (rect == null) return;
+        StopShake();
+        shakeFrom = rect.anchoredPosition;
+        Tween.Value(gameObject, 0f, 1f, shakeTime, shakeStep ??= ShakeStep);
+    }
+
+    private void ShakeStep(float t)
+    {
+        // Three swings that die away, ending where it started.
+        if (rect != null) rect.anchoredPosition = shakeFrom + new Vector2(shakeDistance * MathF.Sin(t * MathF.PI * 6f) * (1f - t), 0f);
+    }
+
+    private void StopShake()
+    {
+        if (rect == null || !Tween.IsTweening(gameObject)) return;
+        Tween.Cancel(gameObject);
+        rect.anchoredPosition = shakeFrom;
     }
 }

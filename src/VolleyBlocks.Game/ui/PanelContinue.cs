@@ -1,21 +1,33 @@
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Rendering;
 using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Ui;
 
 namespace VolleyBlocks.Game;
 
 /// <summary>The continue offer of a lost match: pay gems to clear the bottom rows and play on, or decline and
-/// see the result panel of the mode.</summary>
+/// see the result panel of the mode. The offer shows the gem balance, and says at once when it is short: a match
+/// has no way to earn gems, so NO THANKS is then the way on.</summary>
 public sealed class PanelContinue : Popup
 {
-    private const float RefusalSeconds = 2f;
-
     public int GemToPlayOn = 50;
-    public PanelShop? panelShop;
-    /// <summary>Shown for a moment when gems are short and the scene has no shop to send the player to.</summary>
+    /// <summary>"Not enough gems", shown while the balance is below the price.</summary>
     public UiText? refusalText;
+    public UiText? gemsText;
+    /// <summary>The pay button's picture and price, green while affordable, grey while not.</summary>
+    public UiImage? payImage;
+    public UiText? priceText;
+    public Sprite? payReady, payTooDear;
+    /// <summary>NO THANKS: the first focus when the balance is short, as the pay button is when it is not.</summary>
+    public UiButton? closeButton;
 
-    private Action? afterClose, hideRefusal;
+    private Action? afterClose;
+
+    public override void Show()
+    {
+        ShowBalance();
+        base.Show();
+    }
 
     public void ButtonPlayOn()
     {
@@ -23,24 +35,18 @@ public sealed class PanelContinue : Popup
         if (!isShown) return;
         PlayClick();
         var gems = GameData.Gem;
-        if (gems >= GemToPlayOn)
+        if (gems < GemToPlayOn)
         {
-            var left = StoreWrite.Int(GameData.GEM, gems - GemToPlayOn);
-            var controller = Controller;
-            // A payment the store could not keep leaves the offer open (the notice says why).
-            var kept = controller != null ? controller.ContinuePaid(left) : GameData.Kept(Prefs.Write(left));
-            if (!kept) return;
-            BallSlot.SetupAll();
-            Hide();
+            ShowBalance();
+            return;
         }
-        else if (panelShop != null)
-        {
-            panelShop.SlideIn();
-        }
-        else
-        {
-            Refuse(gems);
-        }
+        var left = StoreWrite.Int(GameData.GEM, gems - GemToPlayOn);
+        var controller = Controller;
+        // A payment the store could not keep leaves the offer open (the notice says why).
+        var kept = controller != null ? controller.ContinuePaid(left) : GameData.Kept(Prefs.Write(left));
+        if (!kept) return;
+        BallSlot.SetupAll();
+        Hide();
     }
 
     public void ButtonClose()
@@ -70,14 +76,17 @@ public sealed class PanelContinue : Popup
         }
     }
 
-    private void Refuse(int gems)
+    private void ShowBalance()
     {
+        var gems = GameData.Gem;
+        var affordable = gems >= GemToPlayOn;
+        if (gemsText != null) gemsText.text = $"You have {gems:n0} gems";
+        if (priceText != null) priceText.text = GemToPlayOn.ToString();
+        if (payImage != null && (affordable ? payReady : payTooDear) is { } look) payImage.sprite = look;
+        if (payImage?.GetComponent<UiButton>() is { } pay) pay.focusFirst = affordable;
+        if (closeButton != null) closeButton.focusFirst = !affordable;
         if (refusalText == null) return;
-        refusalText.text = $"Not enough gems: you have {gems:n0}";
-        refusalText.gameObject.SetActive(true);
-        CancelInvoke();
-        Invoke(hideRefusal ??= HideRefusal, RefusalSeconds);
+        refusalText.text = $"Not enough gems: a continue costs {GemToPlayOn}";
+        refusalText.gameObject.SetActive(!affordable);
     }
-
-    private void HideRefusal() => refusalText?.gameObject.SetActive(false);
 }

@@ -25,10 +25,18 @@ public sealed class PanelShop : Component
     public List<BallData> ballDatas = new();
     public List<BallOwn> ballOwns = new();
 
+    /// <summary>The gem balance (in a match; the menu's top bar shows it there) and the line that says why a tap bought nothing.</summary>
+    public UiText? gemsText;
+    public UiText? notice;
+    public GameObject? noticeBox;
+    private const float NoticeSeconds = 2.5f;
+
     /// <summary>The match's shop slides in and out; the menu's is switched on and off.</summary>
     public bool slides;
 
-    private Action? opened, closed;
+    private Action? opened, closed, hideNotice;
+
+    protected internal override void OnEnable() => HideNotice();
 
     /// <summary>Where the closed shop waits: just off the canvas's left edge, however wide the window.</summary>
     private Vector2 ClosedPlace()
@@ -52,7 +60,26 @@ public sealed class PanelShop : Component
         ballDatas = data.playerShotsData;
         ballOwns = GameData.Ball_Fref.ballOwns;
         SetupBallTab();
+        ShowGems();
     }
+
+    public void ShowGems()
+    {
+        if (gemsText != null) gemsText.text = GameData.Gem.ToString("n0");
+    }
+
+    /// <summary>Shows a short line in the open shop for a moment.</summary>
+    public static void Say(string line)
+    {
+        var shop = GameObject.FindObjectOfType<PanelShop>();
+        if (shop?.notice == null) return;
+        shop.notice.text = line;
+        (shop.noticeBox ?? shop.notice.gameObject).SetActive(true);
+        shop.CancelInvoke();
+        shop.Invoke(shop.hideNotice ??= shop.HideNotice, NoticeSeconds);
+    }
+
+    private void HideNotice() => (noticeBox ?? notice?.gameObject)?.SetActive(false);
 
     public void SetupBallTab()
     {
@@ -93,13 +120,15 @@ public sealed class PanelShop : Component
         if (image != null && sprite != null) image.sprite = sprite;
     }
 
-    /// <summary>Brings the shop in over a match: the HUD's shop and booster buttons and the continue offer.</summary>
     /// <summary>True from a slide-in until the shop is closed.</summary>
     public bool isOpen { get; private set; }
 
+    /// <summary>Brings the shop in over a match: the HUD's shop and booster buttons.</summary>
     public void SlideIn()
     {
         isOpen = true;
+        // Gems may have changed since the shop was last in (a continue, a gift in the menu).
+        BallSlot.SetupAll();
         Player.uiOn = true;
         var rect = GetComponent<RectTransform>();
         if (rect == null) return;

@@ -32,6 +32,14 @@ public sealed class UIMenu : Component
     public AudioMixerSnapshot? soundOff;
     /// <summary>Where the rate and more-games buttons lead.</summary>
     public StoreLink storeLink = new();
+    /// <summary>The start screen's words, faded with its pictures.</summary>
+    public readonly List<UiText> startScreenWords = new();
+    /// <summary>A short line for a tap that did nothing: a locked level, a page that would not open.</summary>
+    public UiText? notice;
+    public GameObject? noticeBox;
+    private const float NoticeSeconds = 2.5f;
+    private Action? hideNotice;
+    private Action<float>? fadeWords;
 
     /// <summary>On the start screen while a saved match can be resumed.</summary>
     public GameObject? continueButton;
@@ -112,6 +120,7 @@ public sealed class UIMenu : Component
             }
             // Nothing to fade: the screen still has to go.
             if (images.Count == 0) HideStartScreen();
+            Tween.Value(startSceen, 1f, 0f, StartScreenFadeTime, fadeWords ??= SetWordsAlpha);
         }
         GameData.START_SCREEN_ON = false;
     }
@@ -149,6 +158,8 @@ public sealed class UIMenu : Component
                 Tween.Cancel(image.gameObject);
                 image.alpha = image.gameObject.name == TransparentImageName ? 0f : 1f;
             }
+            Tween.Cancel(startSceen);
+            SetWordsAlpha(1f);
         }
         GameData.START_SCREEN_ON = true;
     }
@@ -156,16 +167,36 @@ public sealed class UIMenu : Component
     public void ButtonSound() =>
         SoundButton.Toggle(buttonSoundImage, buttonSoundONSprite, buttonSoundOFFSprite, soundOn, soundOff, PlayButtonClickSound);
 
-    public void ButtonRate()
+    public void ButtonRate() => OpenLink();
+
+    public void ButtonMore() => OpenLink();
+
+    private void OpenLink()
     {
         PlayButtonClickSound();
-        storeLink.Open();
+        if (!storeLink.Open()) Say("The page could not be opened");
     }
 
-    public void ButtonMore()
+    /// <summary>Shows <paramref name="line"/> over the menu for a moment.</summary>
+    public void Say(string line)
     {
-        PlayButtonClickSound();
-        storeLink.Open();
+        if (notice == null) return;
+        notice.text = line;
+        (noticeBox ?? notice.gameObject).SetActive(true);
+        CancelInvoke();
+        Invoke(hideNotice ??= HideNotice, NoticeSeconds);
+    }
+
+    private void HideNotice() => (noticeBox ?? notice?.gameObject)?.SetActive(false);
+
+    private void SetWordsAlpha(float a)
+    {
+        for (var i = 0; i < startScreenWords.Count; i++)
+        {
+            var word = startScreenWords[i];
+            word.alpha = a;
+            word.outlineColor = word.outlineColor with { a = MenuConfig.Look.TextOutline.a * a };
+        }
     }
 
     public void ButtonShop()

@@ -18,11 +18,11 @@ public class GiftTests
         gift.GiftOnEffect!.activeSelf && gift.GemPanel!.activeSelf && !gift.GiftOffEffect!.activeSelf && !gift.timeCountText!.activeSelf;
 
     [Theory]
-    [InlineData(125, "2 : 5")]
-    [InlineData(59, "0 : 59")]
-    [InlineData(60, "1 : 0")]
-    [InlineData(5, "0 : 5")]
-    [InlineData(600, "10 : 0")]
+    [InlineData(125, "2:05")]
+    [InlineData(59, "0:59")]
+    [InlineData(60, "1:00")]
+    [InlineData(5, "0:05")]
+    [InlineData(600, "10:00")]
     public void The_countdown_reads_minutes_and_seconds_without_leading_zeros(int seconds, string text)
     {
         using var f = new MenuFixture().Open();
@@ -37,7 +37,7 @@ public class GiftTests
         using var f = new MenuFixture().Open();
         var period = MenuConfig.Gift.PeriodSeconds;
         Assert.Equal(period, Game.Data.data!.CurrentTimeOfGift);
-        Assert.Equal(period / 60 + " : " + period % 60, Shown(TheGift));
+        Assert.Equal(Gift.Clock(period), Shown(TheGift));
 
         f.Tap("TopBar/Gift"); // too early: only the click
         Assert.Equal(100, GameData.Gem);
@@ -46,14 +46,14 @@ public class GiftTests
         f.Host.RunFor(period - 1);
         Assert.False(Ready(TheGift));
         var left = Game.Data.data.CurrentTimeOfGift;
-        Assert.Equal(left / 60 + " : " + left % 60, Shown(TheGift));
+        Assert.Equal(Gift.Clock(left), Shown(TheGift));
         Assert.True(f.Host.RunUntil(() => Ready(TheGift), maxSeconds: period * 0.05f + 2f));
         Assert.Equal("x " + MenuConfig.Gift.Gems, TheGift.gemCountText!.GetComponent<UiText>()!.text);
 
         f.Tap("TopBar/Gift");
         Assert.Equal(100 + MenuConfig.Gift.Gems, GameData.Gem);
         Assert.Equal((100 + MenuConfig.Gift.Gems).ToString(), f.Menu.gemCountText!.text);
-        Assert.Equal(period / 60 + " : " + period % 60, Shown(TheGift));
+        Assert.Equal(Gift.Clock(period), Shown(TheGift));
         f.Tap("TopBar/Gift");
         Assert.Equal(100 + MenuConfig.Gift.Gems, GameData.Gem);
     }
@@ -69,7 +69,7 @@ public class GiftTests
         f.Host.Step();
         var left = Game.Data.data!.CurrentTimeOfGift;
         Assert.InRange(left, MenuConfig.Gift.PeriodSeconds - 31, MenuConfig.Gift.PeriodSeconds - 29);
-        Assert.Equal(left / 60 + " : " + left % 60, Shown(TheGift));
+        Assert.Equal(Gift.Clock(left), Shown(TheGift));
         Assert.Single(GameObject.FindObjectsOfType<Game.Data>());
     }
 

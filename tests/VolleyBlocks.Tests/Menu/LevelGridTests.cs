@@ -116,13 +116,24 @@ public class LevelGridTests
     }
 
     [Fact]
-    public void Tapping_the_frontier_starts_it_and_a_locked_level_does_nothing()
+    public void Tapping_the_frontier_starts_it_and_a_locked_level_shakes_and_says_which_level_opens_it()
     {
         using var f = OpenGrid(200, 2);
         var locked = f.Grid.ListButton[3];
+        var home = locked.rect!.anchoredPosition;
         f.Tap(locked.gameObject);
         Assert.Equal(0, f.GameLoads);
         Assert.Empty(f.Host.Audio.Played.Skip(1)); // only the play button's click
+        Assert.True(f.Menu.noticeBox!.activeSelf);
+        Assert.Equal("Win level 3 to open this one", f.Menu.notice!.text);
+        f.Host.Step(3);
+        Assert.NotEqual(home, locked.rect.anchoredPosition);
+        f.Host.RunFor(0.5f);
+        Assert.Equal(home, locked.rect.anchoredPosition);
+        f.Tap(f.Grid.ListButton[7].gameObject);
+        Assert.Equal("Win level 3 first", f.Menu.notice.text);
+        f.Host.RunFor(3f);
+        Assert.False(f.Menu.noticeBox.activeSelf);
 
         GameData.GAME_MODE = 2;
         f.Tap(f.Grid.ListButton[2].gameObject);

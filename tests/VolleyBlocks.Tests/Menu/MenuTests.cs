@@ -1,3 +1,4 @@
+using VolleyBlocks.Engine.Platform;
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Storage;
@@ -132,14 +133,59 @@ public class MenuTests
     }
 
     [Fact]
-    public void Rate_and_more_games_open_the_same_store_page_of_this_game()
+    public void On_a_phone_rate_and_more_games_open_the_same_store_page_of_this_game()
+    {
+        var platform = App.platform;
+        App.platform = "Android";
+        try
+        {
+            using var f = new MenuFixture().Open();
+            f.Tap("StartScreen/ButtonRate");
+            f.Tap("StartScreen/ButtonMore");
+            Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.volleyblocks.game" }, f.OpenedUrls.Distinct());
+            Assert.Equal(2, f.OpenedUrls.Count);
+            Assert.Equal(new[] { "click", "click" }, f.Host.Audio.Played);
+        }
+        finally
+        {
+            App.platform = platform;
+        }
+    }
+
+    [Fact]
+    public void On_the_desktop_without_a_page_of_its_own_rate_and_more_games_are_left_off()
+    {
+        Assert.Equal("", ProjectPage.Url);
+        using var f = new MenuFixture().Open();
+        Assert.Null(f.StartScreen.transform.Find("ButtonRate"));
+        Assert.Null(f.StartScreen.transform.Find("ButtonMore"));
+        Assert.Equal(0f, MenuFixture.Find("StartScreen/ButtonShop").GetComponent<RectTransform>()!.anchoredPosition.X);
+    }
+
+    [Fact]
+    public void A_page_that_will_not_open_says_so_on_screen()
     {
         using var f = new MenuFixture().Open();
-        f.Tap("StartScreen/ButtonRate");
-        f.Tap("StartScreen/ButtonMore");
-        Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.volleyblocks.game" }, f.OpenedUrls.Distinct());
-        Assert.Equal(2, f.OpenedUrls.Count);
-        Assert.Equal(new[] { "click", "click" }, f.Host.Audio.Played);
+        f.Menu.storeLink = new StoreLink { desktop = true, pageUrl = "https://example.org/volley-blocks", opener = _ => false };
+        f.Menu.ButtonRate();
+        Assert.True(f.Menu.noticeBox!.activeSelf);
+        Assert.Equal("The page could not be opened", f.Menu.notice!.text);
+    }
+
+    [Fact]
+    public void Play_and_endless_carry_words_that_fade_with_the_start_screen_and_come_back_with_it()
+    {
+        using var f = new MenuFixture().Open();
+        var words = f.Menu.startScreenWords.Select(w => w.text).ToArray();
+        Assert.Contains("PLAY", words);
+        Assert.Contains("ENDLESS", words);
+        f.Menu.ButtonPlay();
+        f.Host.RunFor(0.15f);
+        Assert.All(f.Menu.startScreenWords, w => Assert.InRange(w.alpha, 0.01f, 0.99f));
+        f.Host.RunFor(0.15f);
+        Assert.False(f.StartScreen.activeSelf);
+        f.Menu.ButtonBack();
+        Assert.All(f.Menu.startScreenWords, w => Assert.Equal(1f, w.alpha));
     }
 
     [Fact]

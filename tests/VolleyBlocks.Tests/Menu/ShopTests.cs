@@ -123,6 +123,32 @@ public class ShopTests
         Assert.Equal("100x 300x 400x 500x 600x 700x 800x 900x", Prices());
     }
 
+    [Theory]
+    [InlineData("ButtonBallTab", "ball", 200)]
+    [InlineData("ButtonPackTab", "pack", 190)]
+    public void Both_tabs_grey_what_the_gems_do_not_reach_and_a_tap_on_it_says_why(string tab, string kind, int price)
+    {
+        using var f = new MenuFixture();
+        GameData.Gem = 100;
+        f.Open();
+        f.Tap("StartScreen/ButtonShop");
+        f.Tap("PanelShop/Panel/" + tab);
+        // Within reach and beyond it: ball 1 (100) and ball 2 (200), the starter pack (40) and the mega pack (190).
+        var (reached, beyond, look) = kind == "ball"
+            ? (Slots()[1].gameObject, Slots()[2].gameObject, (Func<GameObject, string>)(g => g.GetComponent<BallSlot>()!.UnlockImage!.sprite!.name))
+            : (MenuFixture.Find("PanelShop/Panel/Body/ItemPack1"), MenuFixture.Find("PanelShop/Panel/Body/ItemPack3"), g => g.GetComponent<ItemPack>()!.priceImage!.sprite!.name);
+        Assert.Equal(MenuConfig.Shop.PriceButton, look(reached));
+        Assert.Equal(MenuConfig.Shop.PriceButtonTooDear, look(beyond));
+        Assert.False(f.Shop.noticeBox!.activeSelf);
+
+        f.Tap(beyond);
+        Assert.Equal(100, GameData.Gem);
+        Assert.True(f.Shop.noticeBox.activeSelf);
+        Assert.Equal($"Not enough gems: this {kind} costs {price}, you have 100", f.Shop.notice!.text);
+        f.Host.RunFor(3f);
+        Assert.False(f.Shop.noticeBox.activeSelf);
+    }
+
     [Fact]
     public void Packs_turn_gems_into_boosters_until_the_gems_run_short()
     {
@@ -205,7 +231,10 @@ public class ShopTests
         f.Host.RunFor(0.25f);
         Assert.Equal(Vector2.Zero, shop.GetComponent<RectTransform>()!.anchoredPosition);
 
+        // The menu's top bar is not there: the shop shows the balance itself.
+        Assert.Equal(GameData.Gem.ToString("n0"), shop.gemsText!.text);
         f.Tap("PanelShop/Panel/Body/ItemPack1");
+        Assert.Equal(GameData.Gem.ToString("n0"), shop.gemsText.text);
         Assert.Equal("x " + (3 + MenuConfig.Packs[0].bombs), hud.boomCountText!.text);
         Assert.Equal("x " + (3 + MenuConfig.Packs[0].triples), hud.x3CountText!.text);
 

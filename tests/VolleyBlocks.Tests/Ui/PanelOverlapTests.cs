@@ -36,11 +36,11 @@ public class PanelOverlapTests
     }
 
     [Fact]
-    public void Closing_the_shop_opened_from_the_continue_offer_keeps_the_launcher_locked()
+    public void Closing_the_shop_over_the_continue_offer_keeps_the_launcher_locked()
     {
         using var match = LostMatch();
         GameData.Gem = 0;
-        Find<PanelContinue>().ButtonPlayOn(); // not enough gems: the shop comes in
+        Find<PanelShop>().SlideIn();
         match.Host.RunFor(1f);
         Assert.True(Find<PanelShop>().isOpen);
         Find<PanelShop>().ButtonClose();

@@ -84,7 +84,8 @@ public class PanelTests
     [Theory]
     [InlineData(50, 50, true)]   // exactly the price: allowed, leaves 0
     [InlineData(49, 50, false)]
-    public void A_continue_costs_its_price_and_without_enough_gems_the_offer_stays_up(int gems, int price, bool pays)
+    [InlineData(0, 50, false)]
+    public void A_continue_costs_its_price_and_a_short_balance_is_said_at_once_with_no_thanks_the_way_on(int gems, int price, bool pays)
     {
         using var match = StartMatch();
         var offer = Find<PanelContinue>();
@@ -93,6 +94,12 @@ public class PanelTests
         match.Controller.GameOver();
         match.Host.RunFor(offer.transitionTime);
         Assert.Equal(Vector2.Zero, At<PanelContinue>());
+        // The balance and whether it reaches the price show before any tap.
+        Assert.Equal($"You have {gems} gems", offer.gemsText!.text);
+        Assert.Equal(!pays, offer.refusalText!.gameObject.activeSelf);
+        Assert.Same(pays ? offer.payReady : offer.payTooDear, offer.payImage!.sprite);
+        // The keyboard starts on the way on: pay when it can, NO THANKS when it cannot.
+        Assert.Equal(!pays, offer.closeButton!.focusFirst);
 
         offer.ButtonPlayOn();
         match.Host.RunFor(1f);
@@ -102,23 +109,18 @@ public class PanelTests
             Assert.Equal(offer.HidePosition, At<PanelContinue>());
             Assert.False(match.Controller.gameOver);
             Assert.False(Player.uiOn);
+            return;
         }
-        else
-        {
-            Assert.Equal(gems, GameData.Gem);
-            Assert.True(match.Controller.gameOver);
-            Assert.True(Player.uiOn);
-            if (offer.panelShop != null) Assert.Equal(Vector2.Zero, offer.panelShop.GetComponent<RectTransform>()!.anchoredPosition);
-            else
-            {
-                Assert.Equal(Vector2.Zero, At<PanelContinue>());
-                Assert.True(offer.refusalText!.gameObject.activeSelf);
-            }
-            // Never stuck: declining still leads to the result.
-            offer.ButtonClose();
-            match.Host.RunFor(1f);
-            Assert.Equal(Vector2.Zero, At<PanelLose>());
-        }
+        // No shop without a way to pay: the offer stays, still saying why.
+        Assert.Equal(gems, GameData.Gem);
+        Assert.True(match.Controller.gameOver);
+        Assert.True(Player.uiOn);
+        Assert.False(Find<PanelShop>().isOpen);
+        Assert.Equal(Vector2.Zero, At<PanelContinue>());
+        Assert.True(offer.refusalText.gameObject.activeSelf);
+        offer.ButtonClose();
+        match.Host.RunFor(1f);
+        Assert.Equal(Vector2.Zero, At<PanelLose>());
     }
 
     private sealed class LateAds : IAdService

@@ -1,0 +1,110 @@
+using Raylib_cs;
+using VolleyBlocks.Engine.Diagnostics;
+
+namespace VolleyBlocks.Desktop.Rendering;
+
+/// <summary>The one shader a frame draws with. A quad with raylib's usual normal (0, 0, 1) is a plain textured sprite,
+/// as with raylib's own shader; a glyph from the distance-field font carries its outline in the normal instead (see
+/// <see cref="GlyphNormal"/>), so a glyph is a quad for its outline and one for its fill, and text never breaks the
+/// sprites' batch. rlgl normalises normals, so a glyph's is (width, outline, -1) scaled: the shader reads back the two ratios, the
+/// outline being an index into a small table of the frame's outline colours.</summary>
+public sealed class FrameShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        flat out vec3 fragStyle;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragStyle = vertexNormal;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Colours are premultiplied; the outline lies under the fill.
+    private const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        flat in vec3 fragStyle;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 outlines[16];
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            if (fragStyle.z >= 0.0)
+            {
+                finalColor = texel * colDiffuse * fragColor;
+                return;
+            }
+            float d = texel.a;
+            float soft = max(fwidth(d) * 0.5, 0.002);
+            float fill = smoothstep(0.5 - soft, 0.5 + soft, d);
+            float width = -fragStyle.x / fragStyle.z;
+            int outline = int(clamp(floor(-fragStyle.y / fragStyle.z + 0.5), 0.0, 15.0));
+            float rim = width > 0.0 ? smoothstep(0.5 - width - soft, 0.5 - width + soft, d) : 0.0;
+            vec4 fillColor = fragColor * colDiffuse;
+            finalColor = fillColor * fill + outlines[outline] * rim * (1.0 - fillColor.a * fill);
+        }
+        """;
+
+    public const int OutlineSlots = 16;
+
+    private readonly Shader shader;
+    private readonly int outlinesLocation;
+
+    private FrameShader(Shader shader)
+    {
+        this.shader = shader;
+        if (Ready) outlinesLocation = Raylib.GetShaderLocation(shader, "outlines");
+    }
+
+    public bool Ready => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+
+    /// <summary>Builds the shader; when the driver refuses it the frame draws with raylib's own and text falls back to
+    /// bitmap glyphs.</summary>
+    public static FrameShader Load(Log log)
+    {
+        var s = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        var loaded = new FrameShader(s);
+        if (!loaded.Ready) log.Warn($"the frame shader could not be built: text is drawn from bitmap glyphs ({Host.RaylibReasons.Latest()})");
+        return loaded;
+    }
+
+    public void Begin()
+    {
+        if (Ready) Raylib.BeginShaderMode(shader);
+    }
+
+    public void End()
+    {
+        if (Ready) Raylib.EndShaderMode();
+    }
+
+    /// <summary>The normal a glyph quad carries: its outline's width in field units and the outline's slot.</summary>
+    public static (float x, float y, float z) GlyphNormal(float widthInField, int outlineSlot) => (widthInField, outlineSlot, -1f);
+
+    /// <summary>Sets the table of outline colours (premultiplied, 0..1) the glyphs' slots refer to. Quads already in the
+    /// batch read the table as it stands when the batch is drawn: change a slot they use only after a flush.</summary>
+    public unsafe void SetOutlines(System.Numerics.Vector4[] colours, int count)
+    {
+        if (!Ready || outlinesLocation < 0 || count <= 0) return;
+        fixed (System.Numerics.Vector4* p = colours)
+            Raylib.SetShaderValueV(shader, outlinesLocation, p, ShaderUniformDataType.Vec4, count);
+    }
+
+    public void Dispose()
+    {
+        if (Ready) Raylib.UnloadShader(shader);
+    }
+}
