@@ -21,9 +21,10 @@ public static class Program
             case "soak": return SoakCommand.Run(rest);
             case "report": return ReportCommand.Run(rest);
             case "starts": return StartsCommand.Run(rest);
+            case "native": return NativeCommand.Run(rest);
             case LevelWorkers.Command: return LevelWorkers.RunChild(rest);
             default:
-                Console.Error.WriteLine("usage: VolleyBlocks.Bench <mode> [options]; modes: store, frame, physics, volley, soak, report, starts");
+                Console.Error.WriteLine("usage: VolleyBlocks.Bench <mode> [options]; modes: store, frame, physics, volley, soak, report, starts, native");
                 return 2;
         }
     }

@@ -27,6 +27,7 @@ public static class Program
         var levelError = options.Level == null ? null : options.CheckLevel(GameData.TotalLevelCount.count);
         if (levelError != null) return Refuse(levelError);
         if (options.BareWindow) return ColdStart.RunBareWindow(options);
+        LinuxHeap.FixLargeBlockThreshold();
 
         var log = Log.Shared;
         using var logFile = DataFolder.Use(options.DataDir, log);

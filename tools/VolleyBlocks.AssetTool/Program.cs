@@ -3,7 +3,7 @@ using VolleyBlocks.AssetTool.Art;
 using VolleyBlocks.AssetTool.Audio;
 
 // Renders the game's sprites and synthesises its sounds into the repo's assets/ folder.
-// Usage: AssetTool [sprites|sounds|all] [--out DIR] [--contact FILE.png [--only NAME_PREFIX]]
+// Usage: AssetTool [sprites|sounds|icon|all] [--out DIR] [--contact FILE.png [--only NAME_PREFIX]]
 string command = "all";
 string? outDir = null;
 string? contactPath = null;
@@ -21,11 +21,11 @@ for (int i = 0; i < args.Length; i++)
         case "--only" when i + 1 < args.Length:
             contactOnly = args[++i];
             break;
-        case "sprites" or "sounds" or "all":
+        case "sprites" or "sounds" or "icon" or "all":
             command = args[i];
             break;
         case "-h" or "--help":
-            Console.WriteLine("usage: AssetTool [sprites|sounds|all] [--out DIR] [--contact FILE.png [--only NAME_PREFIX]]");
+            Console.WriteLine("usage: AssetTool [sprites|sounds|icon|all] [--out DIR] [--contact FILE.png [--only NAME_PREFIX]]");
             return 0;
         default:
             Console.Error.WriteLine($"unknown argument '{args[i]}'; try --help");
@@ -63,6 +63,20 @@ if (command is "sprites" or "all")
         ContactSheet.Write(sheet, contactPath, contactOnly);
         Console.WriteLine($"wrote contact sheet {contactPath}");
     }
+}
+
+if (command is "icon" or "all")
+{
+    string? fontPath = RepoPaths.FindFont(repoRoot, outDir);
+    if (fontPath is null)
+    {
+        Console.Error.WriteLine("the committed font assets/fonts/Quicksand-Bold.ttf was not found");
+        return 1;
+    }
+    using var fonts = new Fonts(fontPath);
+    string iconPath = Path.Combine(outDir, "icon.png");
+    AppIconArt.Write(iconPath, fonts);
+    Console.WriteLine($"wrote {iconPath}");
 }
 
 if (command is "sounds" or "all")

@@ -5,6 +5,7 @@ public sealed class Args
 {
     private readonly Dictionary<string, string?> options = new();
     private readonly HashSet<string> read = new();
+    private readonly HashSet<string> withoutValue = new();
 
     public List<string> Words { get; } = new();
 
@@ -15,7 +16,13 @@ public sealed class Args
         {
             var a = list[i];
             if (!a.StartsWith("--", StringComparison.Ordinal)) { Words.Add(a); continue; }
-            if (Array.IndexOf(switches, a) >= 0 || i + 1 >= list.Count) options[a] = null;
+            if (Array.IndexOf(switches, a) >= 0) options[a] = null;
+            else if (i + 1 >= list.Count || list[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                // Refused when it is read: "verify --levels" must not mean every level.
+                options[a] = null;
+                withoutValue.Add(a);
+            }
             else options[a] = list[++i];
         }
     }
@@ -29,6 +36,7 @@ public sealed class Args
     public string? Text(string name)
     {
         read.Add(name);
+        if (withoutValue.Contains(name)) throw new UsageException($"{name} wants a value");
         return options.TryGetValue(name, out var v) ? v : null;
     }
 
@@ -37,6 +45,13 @@ public sealed class Args
         var v = Text(name);
         if (v == null) return fallback;
         return int.TryParse(v, out var n) ? n : throw new UsageException($"{name} wants a whole number, not '{v}'");
+    }
+
+    /// <summary>A whole number of at least 1 (jobs, candidates, attempts).</summary>
+    public int Count(string name, int fallback)
+    {
+        var n = Int(name, fallback);
+        return n >= 1 ? n : throw new UsageException($"{name} wants at least 1, not {n}");
     }
 
     /// <summary>"a-b" or "a" (level numbers as the player counts them, 1 is the first).</summary>

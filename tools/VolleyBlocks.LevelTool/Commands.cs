@@ -51,12 +51,14 @@ public static class Commands
         var count = args.Int("--count", 200);
         var dir = args.Text("--out") ?? RepoPaths.LevelFolder();
         var verify = args.Has("--verify");
-        var maxAttempts = args.Int("--attempts", 8);
-        var jobs = args.Int("--jobs", Environment.ProcessorCount);
+        var maxAttempts = args.Count("--attempts", 8);
+        var jobs = args.Count("--jobs", Environment.ProcessorCount);
         var table = args.Text("--table");
         var show = args.Has("--show");
         args.RejectUnknown();
         if (count < 1) throw new UsageException("--count wants at least 1 level");
+        if (count > GameData.MaxLevelCount) throw new UsageException($"--count is over the game's limit of {GameData.MaxLevelCount:n0} levels");
+        if (File.Exists(dir)) throw new UsageException($"--out {dir} is a file, not a folder");
 
         var attempts = new int[count];
         var levels = Enumerable.Range(0, count).Select(i => Draw(seed, i, 0)).ToList();
@@ -92,10 +94,10 @@ public static class Commands
     public static int Verify(Args args)
     {
         var dir = args.Text("--dir") ?? RepoPaths.LevelFolder();
-        var jobs = args.Int("--jobs", Environment.ProcessorCount);
+        var jobs = args.Count("--jobs", Environment.ProcessorCount);
         var table = args.Text("--table");
         var range = args.Range("--levels");
-        var candidates = args.Int("--candidates", new LevelBot().candidates);
+        var candidates = args.Count("--candidates", new LevelBot().candidates);
         args.RejectUnknown();
         var faults = LevelValidator.ValidateFolder(dir);
         if (faults.Count > 0)
@@ -115,7 +117,9 @@ public static class Commands
     private static int GameDataCount(string dir)
     {
         var faults = new List<LevelFault>();
-        return LevelValidator.ReadCount(LevelValidator.CountFile, File.ReadAllText(Path.Combine(dir, LevelValidator.CountFile)), faults) ?? 0;
+        return TextAssets.TryRead(Path.Combine(dir, LevelValidator.CountFile), out var text, out _)
+            ? LevelValidator.ReadCount(LevelValidator.CountFile, text, faults) ?? 0
+            : 0;
     }
 
     private static int Report(IReadOnlyList<LevelRun> runs, int jobs, double seconds, string? table)
@@ -140,7 +144,7 @@ public static class Commands
     {
         var dir = args.Text("--dir") ?? RepoPaths.LevelFolder();
         var level = args.Int("--level", 1);
-        var candidates = args.Int("--candidates", new LevelBot().candidates);
+        var candidates = args.Count("--candidates", new LevelBot().candidates);
         args.RejectUnknown();
         AssetPaths.Root = AssetsRootFor(Path.GetFullPath(dir), level - 1);
         var bot = new LevelBot { candidates = Math.Max(1, candidates) };

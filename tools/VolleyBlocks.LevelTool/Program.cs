@@ -24,3 +24,8 @@ catch (UsageException e)
     Console.Error.WriteLine("try --help");
     return 2;
 }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"cannot write or read a file: {e.Message}");
+    return 1;
+}

@@ -15,9 +15,10 @@ internal sealed record Child(int exitCode, string stdout, string stderr, double 
         return Run(self, all, timeout);
     }
 
-    public static Child Run(string file, IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string>? environment = null)
+    public static Child Run(string file, IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string>? environment = null, string? workingDirectory = null)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory != null) psi.WorkingDirectory = workingDirectory;
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (environment != null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;

@@ -31,7 +31,7 @@ internal sealed partial class WindowFigures(string program, string dataDir)
         return m.Success ? double.Parse(m.Groups[2].Value, Invariant) : null;
     }
 
-    public sealed record ColdRun(double? gameMs, double? bareMs, string scene, string? problem);
+    public sealed record ColdRun(double? gameMs, double? bareMs, string scene, string? problem, double? gamePeakMb = null);
 
     public ColdRun ColdStart()
     {
@@ -39,7 +39,8 @@ internal sealed partial class WindowFigures(string program, string dataDir)
         var game = GameColdRegex().Match(run.stdout);
         var bare = Number(BareColdRegex(), run.stdout);
         return new ColdRun(game.Success ? double.Parse(game.Groups[2].Value, Invariant) : null, bare, game.Success ? game.Groups[1].Value : "?",
-            run.exitCode == 0 && game.Success ? null : $"exit {run.exitCode}: {run.Tail()}");
+            run.exitCode == 0 && game.Success ? null : $"exit {run.exitCode}: {run.Tail()}",
+            game.Success && double.TryParse(game.Groups[3].Value, NumberStyles.Float, Invariant, out var peak) ? peak : null);
     }
 
     /// <summary>Median frame of the bare raylib loop drawing <paramref name="balls"/> sprites; null with the reason when it failed.</summary>
@@ -63,15 +64,17 @@ internal sealed partial class WindowFigures(string program, string dataDir)
     private static int crashedStarts;
     public static int CrashedStarts => crashedStarts;
 
-    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    internal static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     private Child Desktop(params string[] args)
     {
-        var all = new List<string> { program };
+        // A .dll runs on the dotnet host; anything else is a natively compiled program run as it is.
+        var managed = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var all = managed ? new List<string> { program } : new List<string>();
         all.AddRange(args);
         all.Add("--data-dir");
         all.Add(dataDir);
-        return Child.Run(DotnetHost(), all, Timeout);
+        return Child.Run(managed ? DotnetHost() : program, all, Timeout);
     }
 
     private static double? Number(Regex regex, string text)
@@ -96,7 +99,7 @@ internal sealed partial class WindowFigures(string program, string dataDir)
     private static partial Regex BareRegex();
     [GeneratedRegex(@"bare-window-first-frame-ms ([0-9.]+) ([0-9.]+)")]
     private static partial Regex BareWindowRegex();
-    [GeneratedRegex(@"game \(scene ([^)]*)\): ([0-9.]+) ms")]
+    [GeneratedRegex(@"game \(scene ([^)]*)\): ([0-9.]+) ms(?:, peak working set ([0-9.]+) MB)?")]
     private static partial Regex GameColdRegex();
     [GeneratedRegex(@"bare raylib window: ([0-9.]+) ms")]
     private static partial Regex BareColdRegex();

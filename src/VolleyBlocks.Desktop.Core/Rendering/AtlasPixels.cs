@@ -4,15 +4,15 @@ namespace VolleyBlocks.Desktop.Rendering;
 public static class AtlasPixels
 {
     /// <summary>Copies the picture's outermost pixels into its padding, rows first, then whole columns (corners included).</summary>
-    public static void Extrude(byte[] px, int w, int h, int x, int y, int sw, int sh, int padding)
+    public static void Extrude(Span<byte> px, int w, int h, int x, int y, int sw, int sh, int padding)
     {
         for (var j = 0; j < sh; j++)
         {
             var rowStart = ((y + j) * w + x) * 4;
             for (var p = 1; p <= padding; p++)
             {
-                if (x - p >= 0) px.AsSpan(rowStart, 4).CopyTo(px.AsSpan(rowStart - p * 4, 4));
-                if (x + sw - 1 + p < w) px.AsSpan(rowStart + (sw - 1) * 4, 4).CopyTo(px.AsSpan(rowStart + (sw - 1 + p) * 4, 4));
+                if (x - p >= 0) px.Slice(rowStart, 4).CopyTo(px.Slice(rowStart - p * 4, 4));
+                if (x + sw - 1 + p < w) px.Slice(rowStart + (sw - 1) * 4, 4).CopyTo(px.Slice(rowStart + (sw - 1 + p) * 4, 4));
             }
         }
         var x0 = Math.Max(0, x - padding);
@@ -20,8 +20,8 @@ public static class AtlasPixels
         var span = (x1 - x0) * 4;
         for (var p = 1; p <= padding; p++)
         {
-            if (y - p >= 0) px.AsSpan((y * w + x0) * 4, span).CopyTo(px.AsSpan(((y - p) * w + x0) * 4, span));
-            if (y + sh - 1 + p < h) px.AsSpan(((y + sh - 1) * w + x0) * 4, span).CopyTo(px.AsSpan(((y + sh - 1 + p) * w + x0) * 4, span));
+            if (y - p >= 0) px.Slice((y * w + x0) * 4, span).CopyTo(px.Slice(((y - p) * w + x0) * 4, span));
+            if (y + sh - 1 + p < h) px.Slice(((y + sh - 1) * w + x0) * 4, span).CopyTo(px.Slice(((y + sh - 1 + p) * w + x0) * 4, span));
         }
     }
 

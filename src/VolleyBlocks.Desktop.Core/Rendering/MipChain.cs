@@ -2,7 +2,7 @@ namespace VolleyBlocks.Desktop.Rendering;
 
 /// <summary>A full mipmap chain of an RGBA picture made on the CPU, laid out level after level the way raylib uploads
 /// it. Software OpenGL builds mipmaps slowly; a box filter over premultiplied pixels here takes a fraction of that.</summary>
-public static class MipChain
+public static unsafe class MipChain
 {
     /// <summary>Level sizes halve (rounding down, never below 1) until 1 x 1.</summary>
     public static int LevelCount(int width, int height)
@@ -30,8 +30,9 @@ public static class MipChain
     }
 
     /// <summary>Fills every level after the first, which <paramref name="pixels"/> must already hold at its start.</summary>
-    public static int Build(byte[] pixels, int width, int height)
+    public static int Build(Span<byte> pixels, int width, int height)
     {
+        if (pixels.Length < TotalBytes(width, height)) throw new ArgumentException("too small for the chain", nameof(pixels));
         var levels = LevelCount(width, height);
         var src = 0;
         for (var level = 1; level < levels; level++)
@@ -39,7 +40,7 @@ public static class MipChain
             var w = Math.Max(1, width / 2);
             var h = Math.Max(1, height / 2);
             var dst = src + width * height * 4;
-            Halve(pixels, src, width, height, dst, w, h);
+            fixed (byte* p = pixels) Halve((nint)p, src, width, height, dst, w, h);
             src = dst;
             width = w;
             height = h;
@@ -47,10 +48,11 @@ public static class MipChain
         return levels;
     }
 
-    private static void Halve(byte[] px, int src, int sw, int sh, int dst, int dw, int dh)
+    private static void Halve(nint pixels, int src, int sw, int sh, int dst, int dw, int dh)
     {
         void Row(int y)
         {
+            var px = (byte*)pixels;
             var y0 = Math.Min(sh - 1, y * 2);
             var y1 = Math.Min(sh - 1, y * 2 + 1);
             for (var x = 0; x < dw; x++)

@@ -105,6 +105,7 @@ public sealed class GameWindow
         try
         {
             renderer = FrameRenderer.Load(log);
+            WindowIcon.Apply(log);
             audio = audioStart.Result;
             var runtime = new Runtime(audio, log);
             WindowEvents.Install(log);

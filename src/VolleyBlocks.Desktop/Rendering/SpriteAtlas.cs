@@ -110,25 +110,28 @@ public sealed unsafe class SpriteAtlas : IDisposable
         var layout = AtlasPacker.Pack(sizes, Padding, MaxSide);
         var w = layout.Width;
         var h = layout.Height;
-        var pixels = new byte[MipChain.TotalBytes(w, h)];
-
-        FillWhite(pixels, w, layout.Slots[WhiteIndex]);
-        FillChecker(pixels, w, layout.Slots[PlaceholderIndex]);
-        for (var i = 0; i < images.Count; i++)
+        Texture2D texture;
+        double packMs;
+        using (var staging = new PixelBuffer(MipChain.TotalBytes(w, h)))
         {
-            var slot = layout.Slots[i + 2];
-            if (!slot.Placed) continue;
-            Blit(pixels, w, images[i], slot.X, slot.Y);
+            var pixels = staging.Span;
+            FillWhite(pixels, w, layout.Slots[WhiteIndex]);
+            FillChecker(pixels, w, layout.Slots[PlaceholderIndex]);
+            for (var i = 0; i < images.Count; i++)
+            {
+                var slot = layout.Slots[i + 2];
+                if (!slot.Placed) continue;
+                Blit(pixels, w, images[i], slot.X, slot.Y);
+            }
+            for (var i = 0; i < sizes.Count; i++)
+            {
+                var slot = layout.Slots[i];
+                if (slot.Placed) AtlasPixels.Extrude(pixels, w, h, slot.X, slot.Y, sizes[i].Width, sizes[i].Height, Padding);
+            }
+            foreach (var image in images) Raylib.UnloadImage(image);
+            packMs = clock.Elapsed.TotalMilliseconds;
+            texture = UploadWithMipmaps(pixels, w, h);
         }
-        for (var i = 0; i < sizes.Count; i++)
-        {
-            var slot = layout.Slots[i];
-            if (slot.Placed) AtlasPixels.Extrude(pixels, w, h, slot.X, slot.Y, sizes[i].Width, sizes[i].Height, Padding);
-        }
-        foreach (var image in images) Raylib.UnloadImage(image);
-        var packMs = clock.Elapsed.TotalMilliseconds;
-
-        var texture = UploadWithMipmaps(pixels, w, h);
 
         var regions = new List<Region>(names.Count);
         var byName = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -155,7 +158,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     /// <summary>Uploads premultiplied RGBA whose first level fills the start of <paramref name="pixels"/> (sized by
     /// <see cref="MipChain.TotalBytes"/>), with every smaller level made here, filtered trilinearly.</summary>
-    internal static Texture2D UploadWithMipmaps(byte[] pixels, int w, int h)
+    internal static Texture2D UploadWithMipmaps(Span<byte> pixels, int w, int h)
     {
         var levels = MipChain.Build(pixels, w, h);
         Texture2D texture;
@@ -169,21 +172,21 @@ public sealed unsafe class SpriteAtlas : IDisposable
         return texture;
     }
 
-    private static void Blit(byte[] dst, int dstWidth, Image image, int x, int y)
+    private static void Blit(Span<byte> dst, int dstWidth, Image image, int x, int y)
     {
         var src = (byte*)image.Data;
         var row = image.Width * 4;
         for (var j = 0; j < image.Height; j++)
-            new ReadOnlySpan<byte>(src + j * row, row).CopyTo(dst.AsSpan(((y + j) * dstWidth + x) * 4, row));
+            new ReadOnlySpan<byte>(src + j * row, row).CopyTo(dst.Slice(((y + j) * dstWidth + x) * 4, row));
     }
 
-    private static void FillWhite(byte[] dst, int dstWidth, AtlasPacker.Slot slot)
+    private static void FillWhite(Span<byte> dst, int dstWidth, AtlasPacker.Slot slot)
     {
         for (var j = 0; j < WhiteSize; j++)
-            dst.AsSpan(((slot.Y + j) * dstWidth + slot.X) * 4, WhiteSize * 4).Fill(255);
+            dst.Slice(((slot.Y + j) * dstWidth + slot.X) * 4, WhiteSize * 4).Fill(255);
     }
 
-    private static void FillChecker(byte[] dst, int dstWidth, AtlasPacker.Slot slot)
+    private static void FillChecker(Span<byte> dst, int dstWidth, AtlasPacker.Slot slot)
     {
         const int cell = CheckerSize / 4;
         for (var n = 0; n < CheckerSize * CheckerSize; n++)

@@ -61,7 +61,8 @@ public sealed unsafe class TextDrawer : IDisposable
     /// one); a missing or unreadable one falls back to raylib's built-in font with a log line.</summary>
     public static TextDrawer Load(string? path, Log log, FrameShader? shader)
     {
-        if (path != null && File.Exists(path))
+        string? fault = null;
+        if (path != null && File.Exists(path) && (fault = CheckFile(path)) == null)
         {
             var codepoints = new List<int>();
             for (var c = 32; c < 127; c++) codepoints.Add(c);
@@ -73,7 +74,9 @@ public sealed unsafe class TextDrawer : IDisposable
             else
             {
                 var f = Raylib.LoadFontEx(path, BaseSize, codepoints.ToArray(), codepoints.Count);
-                if (Raylib.IsFontValid(f) && f.GlyphCount > 0)
+                // A file raylib cannot read comes back as raylib's own built-in font, not as an empty one: taking
+                // that as ours would free raylib's font at exit, and raylib frees it again when the window closes.
+                if (Raylib.IsFontValid(f) && f.GlyphCount > 0 && !IsBuiltIn(f))
                 {
                     f.Texture = Premultiplied(f.Texture, unloadSource: true);
                     return new TextDrawer(f, true, null);
@@ -81,6 +84,7 @@ public sealed unsafe class TextDrawer : IDisposable
             }
             log.Warn($"font {Path.GetFileName(path)} could not be read: using the built-in font");
         }
+        else if (fault != null) log.Warn($"font {Path.GetFileName(path)} could not be read ({fault}): using the built-in font");
         else log.Warn($"font {(path == null ? "(none)" : Path.GetFileName(path))} not found: using the built-in font");
         var d = Raylib.GetFontDefault();
         // raylib owns the built-in font; only our copy of its texture is ours to free.
@@ -136,17 +140,39 @@ public sealed unsafe class TextDrawer : IDisposable
         return true;
     }
 
+    private static string? CheckFile(string path)
+    {
+        try
+        {
+            return new FileInfo(path).Length > FontFileCheck.MaxBytes ? "too large" : FontFileCheck.Fault(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    private static bool IsBuiltIn(Font f)
+    {
+        var builtIn = Raylib.GetFontDefault();
+        return f.Texture.Id == builtIn.Texture.Id || f.Glyphs == builtIn.Glyphs;
+    }
+
     /// <summary>A premultiplied, mipmapped copy of a glyph texture (raylib's glyphs are white with alpha).</summary>
     private static Texture2D Premultiplied(Texture2D source, bool unloadSource)
     {
         var image = Raylib.LoadImageFromTexture(source);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         var bytes = image.Width * image.Height * 4;
-        var pixels = new byte[MipChain.TotalBytes(image.Width, image.Height)];
-        new Span<byte>(image.Data, bytes).CopyTo(pixels);
-        AtlasPixels.Premultiply(pixels.AsSpan(0, bytes));
-        var tex = SpriteAtlas.UploadWithMipmaps(pixels, image.Width, image.Height);
-        Raylib.UnloadImage(image);
+        Texture2D tex;
+        using (var staging = new PixelBuffer(MipChain.TotalBytes(image.Width, image.Height)))
+        {
+            var pixels = staging.Span;
+            new Span<byte>(image.Data, bytes).CopyTo(pixels);
+            Raylib.UnloadImage(image);
+            AtlasPixels.Premultiply(pixels[..bytes]);
+            tex = SpriteAtlas.UploadWithMipmaps(pixels, image.Width, image.Height);
+        }
         if (unloadSource) Raylib.UnloadTexture(source);
         return tex;
     }

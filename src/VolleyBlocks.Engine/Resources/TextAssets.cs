@@ -27,7 +27,15 @@ public static class TextAssets
         text = "";
         fault = null;
         var path = AssetPaths.Resolve(name + ".json");
-        if (path == null) return false;
+        return path != null && TryRead(path, out text, out fault);
+    }
+
+    /// <summary>The text of the file at <paramref name="path"/> by the same rules as an asset (UTF-8, at most
+    /// <see cref="MaxBytes"/>): the level tool reads through here, so it passes exactly the files the game reads.</summary>
+    public static bool TryRead(string path, out string text, out string? fault)
+    {
+        text = "";
+        fault = null;
         try
         {
             var length = new FileInfo(path).Length;

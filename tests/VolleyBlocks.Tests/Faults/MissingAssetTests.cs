@@ -145,6 +145,31 @@ public class MissingAssetTests : IDisposable
         Assert.True(magenta > picture.Width * picture.Height / 20, $"only {magenta} magenta pixels: no placeholder drawn");
     }
 
+    // raylib hands back its own built-in font for a file it cannot read; freeing that as ours aborted the exit.
+    [DisplayTheory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    [InlineData("tables zeroed")] // a sound directory over nothing: raylib itself gives up on it
+    public void A_damaged_font_is_drawn_in_the_built_in_font_and_the_game_exits_cleanly(string damage)
+    {
+        var root = TempFolder("vb-font-");
+        var assets = Path.Combine(root, "assets");
+        CopyFolder(LevelFolders.RepoAssets(), assets);
+        foreach (var font in Directory.GetFiles(Path.Combine(assets, "fonts"), "*.ttf"))
+        {
+            var bytes = File.ReadAllBytes(font);
+            if (damage == "tables zeroed") Array.Clear(bytes, 512, bytes.Length - 512);
+            File.WriteAllBytes(font, damage == "garbage" ? "not a font at all, just some text"u8.ToArray()
+                : damage == "truncated" ? bytes[..(bytes.Length / 3)] : bytes);
+        }
+
+        var run = Desktop(assets, "--level", "1", "--size", "540x960", "--screenshot", Path.Combine(root, "shot.png"),
+            "--after", "1", "--data-dir", Path.Combine(root, "data"));
+
+        Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.stderr}");
+        Assert.Contains(run.stderr.Split('\n'), l => l.Contains("could not be read") && l.Contains("built-in font"));
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);

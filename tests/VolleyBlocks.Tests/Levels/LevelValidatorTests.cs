@@ -1,3 +1,4 @@
+using VolleyBlocks.LevelTool;
 using VolleyBlocks.LevelTool.Validation;
 
 namespace VolleyBlocks.Tests.Levels;
@@ -65,6 +66,7 @@ public class LevelValidatorTests
     [InlineData(null, "missing")]
     [InlineData("{\"count\":", "not valid JSON")]
     [InlineData("{\"count\":-1}", "negative")]
+    [InlineData("{\"count\":2147483647}", "over the game's limit of 10,000")] // once ran the tool out of memory
     public void ABrokenOrMissingCountIsAFault(string? countJson, string message)
     {
         var dir = Path.Combine(LevelFolders.TempAssets(), "mapDatas");
@@ -74,5 +76,40 @@ public class LevelValidatorTests
         var fault = Assert.Single(LevelValidator.ValidateFolder(dir));
         Assert.Equal(LevelValidator.CountFile, fault.File);
         Assert.Contains(message, fault.Message);
+    }
+
+    // The tool reads through the game's reader, so a file the game refuses is a fault here too.
+    [Theory]
+    [InlineData("utf-16")]
+    [InlineData("over 4 MB")]
+    public void A_level_file_the_game_does_not_read_is_a_fault(string kind)
+    {
+        var dir = Path.Combine(LevelFolders.TempAssets(), "mapDatas");
+        LevelFolders.Write(dir, 1, (0, Good));
+        var path = Path.Combine(dir, "levelData0.json");
+        if (kind == "utf-16") File.WriteAllText(path, Good, System.Text.Encoding.Unicode);
+        else File.WriteAllText(path, Good[..^1] + new string(' ', 4 * 1024 * 1024) + "}");
+
+        var fault = Assert.Single(LevelValidator.ValidateFolder(dir));
+        Assert.Equal("levelData0.json", fault.File);
+        Assert.Contains("the game does not read it", fault.Message);
+    }
+
+    [Theory]
+    [InlineData("verify", "--jobs", "0")]
+    [InlineData("verify", "--jobs", "-5")]
+    [InlineData("verify", "--candidates", "0")]
+    [InlineData("verify", "--levels")]
+    [InlineData("verify", "--levels", "--jobs", "2")]
+    [InlineData("generate", "--count", "1", "--jobs", "0")]
+    [InlineData("generate", "--count", "1", "--out", "A_FILE")]
+    public void Bad_options_are_refused_before_any_work(string command, params string[] options)
+    {
+        var file = Path.Combine(LevelFolders.TempAssets(), "not-a-folder");
+        File.WriteAllText(file, "x");
+        var args = new Args(options.Select(o => o == "A_FILE" ? file : o), "--verify", "--show");
+
+        Assert.Throws<UsageException>(() => command == "verify" ? Commands.Verify(args) : Commands.Generate(args));
+        Assert.Equal("x", File.ReadAllText(file));
     }
 }

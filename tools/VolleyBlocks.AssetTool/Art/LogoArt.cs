@@ -45,27 +45,32 @@ internal static class LogoArt
             Brush.Fill(c, under, new SKColor(0x2A, 0x6C, 0xE8));
         }
         Brush.Vertical(c, letters, SKColors.White, new SKColor(0xBF, 0xE4, 0xFF));
-        using (var ball = Shapes.Circle(ballCentre.X, ballCentre.Y, ballRadius))
+        Ball(c, ballCentre, ballRadius, 26);
+    }
+
+    /// <summary>The title's volleyball; the app icon draws the same one.</summary>
+    internal static void Ball(SKCanvas c, SKPoint centre, float radius, float outline)
+    {
+        float k = radius / 38;
+        using var ball = Shapes.Circle(centre.X, centre.Y, radius);
+        Brush.Shadow(c, ball, SKColors.Black.Alpha(0.55f), 6 * k, 0, 10 * k, spread: 14 * k);
+        Brush.Stroke(c, ball, Palette.Ink, outline);
+        Brush.Radial(c, ball, new SKPoint(centre.X - 12 * k, centre.Y - 14 * k), radius * 1.5f,
+            [SKColors.White, new SKColor(0xFF, 0xE0, 0x5A), Palette.GoldDeep], [0, 0.3f, 1]);
+        // Volleyball seams: three curved panels swirling out from the middle.
+        using var seams = new SKPath();
+        for (int i = 0; i < 3; i++)
         {
-            Brush.Shadow(c, ball, SKColors.Black.Alpha(0.55f), 6, 0, 10, spread: 14);
-            Brush.Stroke(c, ball, Palette.Ink, 26);
-            Brush.Radial(c, ball, new SKPoint(ballCentre.X - 12, ballCentre.Y - 14), ballRadius * 1.5f,
-                [SKColors.White, new SKColor(0xFF, 0xE0, 0x5A), Palette.GoldDeep], [0, 0.3f, 1]);
-            // Volleyball seams: three curved panels swirling out from the middle.
-            using var seams = new SKPath();
-            for (int k = 0; k < 3; k++)
-            {
-                float a0 = (-90 + k * 120) * MathF.PI / 180, a1 = a0 + 0.9f;
-                seams.MoveTo(ballCentre);
-                seams.QuadTo(
-                    ballCentre.X + ballRadius * 0.75f * MathF.Cos(a1), ballCentre.Y + ballRadius * 0.75f * MathF.Sin(a1),
-                    ballCentre.X + ballRadius * 1.1f * MathF.Cos(a0 + 1.6f), ballCentre.Y + ballRadius * 1.1f * MathF.Sin(a0 + 1.6f));
-            }
-            c.Save();
-            c.ClipPath(ball, SKClipOperation.Intersect, true);
-            Brush.Stroke(c, seams, new SKColor(0x2A, 0x6C, 0xE8), 5);
-            c.Restore();
+            float a0 = (-90 + i * 120) * MathF.PI / 180, a1 = a0 + 0.9f;
+            seams.MoveTo(centre);
+            seams.QuadTo(
+                centre.X + radius * 0.75f * MathF.Cos(a1), centre.Y + radius * 0.75f * MathF.Sin(a1),
+                centre.X + radius * 1.1f * MathF.Cos(a0 + 1.6f), centre.Y + radius * 1.1f * MathF.Sin(a0 + 1.6f));
         }
+        c.Save();
+        c.ClipPath(ball, SKClipOperation.Intersect, true);
+        Brush.Stroke(c, seams, new SKColor(0x2A, 0x6C, 0xE8), 5 * k);
+        c.Restore();
     }
 
     private static void Blocks(SKCanvas c, Fonts fonts)

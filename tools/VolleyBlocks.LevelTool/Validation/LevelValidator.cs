@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using VolleyBlocks.Engine.Resources;
 using VolleyBlocks.Game;
 
 namespace VolleyBlocks.LevelTool.Validation;
@@ -43,7 +44,11 @@ public static partial class LevelValidator
             }
             files[id] = path;
         }
-        foreach (var (_, path) in files) faults.AddRange(ValidateLevel(Path.GetFileName(path), File.ReadAllText(path)));
+        foreach (var (_, path) in files)
+        {
+            if (TextAssets.TryRead(path, out var text, out var unreadable)) faults.AddRange(ValidateLevel(Path.GetFileName(path), text));
+            else faults.Add(new LevelFault(Path.GetFileName(path), $"the game does not read it: {unreadable}"));
+        }
         var ids = files.Keys;
 
         var countPath = Path.Combine(dir, CountFile);
@@ -52,7 +57,12 @@ public static partial class LevelValidator
             faults.Add(new LevelFault(CountFile, "missing: the game would show no levels"));
             return faults;
         }
-        var count = ReadCount(CountFile, File.ReadAllText(countPath), faults);
+        if (!TextAssets.TryRead(countPath, out var countText, out var countFault))
+        {
+            faults.Add(new LevelFault(CountFile, $"the game does not read it: {countFault}"));
+            return faults;
+        }
+        var count = ReadCount(CountFile, countText, faults);
         if (count is { } n)
         {
             for (var id = 0; id < n; id++)
@@ -84,6 +94,11 @@ public static partial class LevelValidator
             if (count is < 0)
             {
                 faults.Add(new LevelFault(file, $"count {count} is negative"));
+                return null;
+            }
+            if (count > GameData.MaxLevelCount)
+            {
+                faults.Add(new LevelFault(file, $"count {count} is over the game's limit of {GameData.MaxLevelCount:n0}: the game shows no levels"));
                 return null;
             }
             return count;

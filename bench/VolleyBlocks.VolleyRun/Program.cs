@@ -1,0 +1,2 @@
+// Usage: VolleyBlocks.VolleyRun [BALLS...]. The same table as the bench's volley mode.
+return VolleyBlocks.Bench.Match.VolleyBench.Run(args);
