@@ -101,7 +101,10 @@ public sealed class Options
             sb.Append("  ").Append(left.PadRight(22)).AppendLine(help);
         }
         sb.AppendLine();
-        sb.AppendLine("Esc pauses and resumes, F11 toggles fullscreen. Bad options exit with code 2.");
+        sb.AppendLine("controls:");
+        foreach (var line in Controls.Help) sb.Append("  ").AppendLine(line);
+        sb.AppendLine();
+        sb.AppendLine("Bad options exit with code 2.");
         return sb.ToString();
     }
 

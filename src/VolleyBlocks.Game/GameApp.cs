@@ -64,13 +64,4 @@ public static class GameApp
         if (runtime.Scenes.ActiveSceneName != GameScene || Player.uiOn) return;
         GameObject.FindObjectOfType<UIGamePlay>()?.CallBackPause();
     }
-
-    /// <summary>The platform's back key, as Esc and the pad's B press it: the screen's back button (pause in play,
-    /// resume from the pause panel, close the shop, leave the level grid or a result panel), or on the start screen
-    /// the question whether to quit. The continue offer has none: the player chooses there.</summary>
-    public static void HandleBack(Runtime runtime)
-    {
-        if (runtime.Ui.PressBack()) return;
-        if (runtime.Scenes.ActiveSceneName == MenuScene) GameObject.FindObjectOfType<UIMenu>()?.AskToQuitOnStartScreen();
-    }
 }

@@ -58,8 +58,8 @@ public sealed class UiRenderer
         // The focus ring goes over everything: a focused button is one a tap could reach, so nothing covers it.
         if (focusRect?.canvas is { } focusCanvas)
         {
-            SetClip(focusClip, focusCanvas.scaleFactor);
-            DrawFocusRing(focusRect, focusCanvas.scaleFactor, ui.focusTime);
+            SetClip(null, 1);
+            DrawFocusRing(focusRect, focusClip, focusCanvas.scaleFactor, ui.focusTime);
         }
         SetClip(null, 1);
         order.Clear();
@@ -71,12 +71,22 @@ public sealed class UiRenderer
     private static readonly Color FocusInner = new(255, 255, 255, 230);
 
     /// <summary>A bright double ring just outside the button, breathing a little so the eye finds it.</summary>
-    private void DrawFocusRing(RectTransform rt, float k, float time)
+    private void DrawFocusRing(RectTransform rt, UiRect? clip, float k, float time)
     {
         var r = rt.rect;
         var pad = (10f + 3f * MathF.Sin(time * 5f)) * k;
         var thick = MathF.Max(3f, 9f * k);
         var rec = new Rectangle(r.x * k - pad, screenH - (r.y + r.height) * k - pad, r.width * k + 2 * pad, r.height * k + 2 * pad);
+        if (clip is { } c)
+        {
+            // Inside a scroll view the ring stays within the view, whole, rather than cut off at its edge.
+            var x0 = MathF.Max(rec.X, c.x * k);
+            var y0 = MathF.Max(rec.Y, screenH - (c.y + c.height) * k);
+            var x1 = MathF.Min(rec.X + rec.Width, (c.x + c.width) * k);
+            var y1 = MathF.Min(rec.Y + rec.Height, screenH - c.y * k);
+            if (x1 - x0 < 2 * thick || y1 - y0 < 2 * thick) return;
+            rec = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        }
         var roundness = MathF.Min(0.5f, 36f * k / MathF.Max(1f, MathF.Min(rec.Width, rec.Height)));
         Raylib.DrawRectangleRoundedLinesEx(rec, roundness, 12, thick, FocusOuter);
         var inner = new Rectangle(rec.X + thick, rec.Y + thick, rec.Width - 2 * thick, rec.Height - 2 * thick);

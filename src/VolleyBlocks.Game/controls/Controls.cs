@@ -15,16 +15,17 @@ public static class Controls
     /// <summary>How much faster the game plays with fast-forward on.</summary>
     public const float FastForwardFactor = 3f;
 
+    /// <summary>Every binding, for --help and the README.</summary>
     public static readonly string[] Help =
     {
-        "mouse: press, drag and let go to aim and fire; wheel scrolls the level grid",
+        "mouse: press, drag and let go to aim and fire; the wheel scrolls the level grid",
         "Left/Right or A/D: turn the aim (hold to turn faster, Shift for fine steps)",
         "Space, Enter or Up: fire",
-        "B: bomb booster   X: triple-ball booster   S or Tab: skip the turn (when its button is up)",
-        "F: fast-forward on/off; hold the right mouse button to play fast while held",
-        "Esc: pause and resume, back one step in menus and panels (on the start screen: quit)",
-        "menus: arrow keys move the focus, Enter or Space presses the focused button",
-        "gamepad: left stick or d-pad aims (menus: moves the focus), A fires/presses, B backs, Start pauses,",
+        "B: bomb booster, X: triple-ball booster, S or Tab: skip the turn (while its button is up)",
+        "F or the HUD's fast-forward button: play 3x fast, on until switched off; hold the right mouse button: fast while held",
+        "Esc: pause and resume in a match; back one step in menus and panels; on the start screen, asks to quit",
+        "menus and panels: arrow keys move the focus, Enter or Space presses the focused button",
+        "gamepad: left stick or d-pad aims (in menus, moves the focus), A fires or presses, B goes back, Start pauses,",
         "  LB bomb, RB triple ball, Y skips the turn, hold the right trigger to play fast",
         "F11: fullscreen",
     };

@@ -34,6 +34,7 @@ public class DesktopProgramTests
         var run = DesktopProgram.Start(Quick, "--help");
         Assert.Equal(0, run.ExitCode);
         foreach (var name in Options.OptionNames) Assert.Contains(name, run.Stdout);
+        foreach (var binding in VolleyBlocks.Game.Controls.Help) Assert.Contains(binding, run.Stdout);
     }
 
     [DisplayFact]

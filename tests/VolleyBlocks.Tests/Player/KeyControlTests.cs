@@ -184,6 +184,30 @@ public class KeyControlTests
     }
 
     [Fact]
+    public void A_pad_plugged_in_mid_match_aims_with_its_stick_and_fires_with_A()
+    {
+        using var match = new MatchFixture();
+        var launcher = StartAiming(match);
+        match.Host.Step(30);
+        var pad = match.Runtime.Gamepad;
+        pad.ReportConnected(true);
+        pad.ReportStick(-1f, 0f);
+        match.Host.Step(20);
+        pad.ReportStick(0f, 0f);
+        match.Host.Step();
+        Assert.True(launcher.keyAngle > 100f, $"the stick turned the aim left, to {launcher.keyAngle}");
+        var aimed = launcher.keyAngle;
+        match.Host.TapPad(PadButton.A);
+        Assert.True(launcher.isShooting);
+        Assert.Equal(aimed, AngleOf(launcher), 0.01f);
+        // Unplugged, it lets go of everything.
+        pad.ReportStick(1f, 0f);
+        pad.ReportConnected(false);
+        match.Host.Step();
+        Assert.Equal(0f, pad.leftX);
+    }
+
+    [Fact]
     public void Esc_pauses_and_resumes_and_the_pads_start_does_the_same()
     {
         using var match = new MatchFixture();
