@@ -80,7 +80,6 @@ public sealed class Runtime
         Render.TrimExcess();
     }
 
-    public int ActiveRoutineCount => Routines.ActiveCount;
     public int ActiveTweenCount => Tweens.ActiveCount;
 
     public void Frame(float unscaledDelta)

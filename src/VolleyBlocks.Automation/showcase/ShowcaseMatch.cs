@@ -52,14 +52,6 @@ public static class ShowcaseMatch
         yield return ShowcaseStep.Until(TurnOver, "the volley to come back", 600f);
     }
 
-    public static int BallsInFlight()
-    {
-        shots.Clear();
-        GameObject.FindObjectsOfType(shots);
-        var n = shots.Count;
-        shots.Clear();
-        return n;
-    }
 
     public static List<Tile> LiveTiles()
     {

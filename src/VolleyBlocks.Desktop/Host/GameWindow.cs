@@ -20,9 +20,6 @@ public sealed class GameWindow
 
     private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
 
-    private const int AllocationWarmUpFrames = 30;
-    private const float FixedFrame = 1f / 60f;
-
     private readonly Options options;
     private readonly Log log;
     private ShowcaseDirector? director;
@@ -146,136 +143,66 @@ public sealed class GameWindow
     {
         var frameLimit = options.FrameLimit;
         var measuring = options.FrameTime;
-        var stats = new FrameStats(frameLimit ?? 600);
+        var showcase = new ShowcasePlayback(director);
+        var timer = new FrameTimer(frameLimit ?? 600);
+        var allocations = new AllocationMeter();
         var volley = new VolleyWatch();
-        var targetFps = -1;
-        var frames = 0;
+        var fallback = new DemoFallback(usedGame, log);
+        var shooter = options.ScreenshotPath is { } path ? new Screenshooter(path, options.ScreenshotAfter, log) : null;
         // Frames of the part worth measuring and showing: all of them, or those since a showcase screen was reached.
         var counted = 0;
-        var firstFrameMs = 0.0;
-        var firstFrameCost = 0.0;
-        var exitCode = 0;
-        var screenshotTaken = false;
-        // Allocation is counted from the end of a warm-up, when first-use set-up is behind us.
-        long allocatedAfterWarmUp = 0;
-        var steadyFrames = 0;
-        var ticksToMs = 1000.0 / Stopwatch.Frequency;
-        var loopStart = Stopwatch.GetTimestamp();
-        var last = loopStart;
 
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
-            var frameStart = Stopwatch.GetTimestamp();
-            var dt = frames == 0 ? FixedFrame : (float)((frameStart - last) / (double)Stopwatch.Frequency);
-            last = frameStart;
-            var shown = director == null || director.ready;
-            // A showcase runs on fixed frames, so every run reaches the same picture; only a measured one keeps real time.
-            if (director != null && !(measuring && shown)) dt = FixedFrame;
-
-            var wantFps = measuring ? 0 : Math.Max(0, runtime.Clock.targetFrameRate);
-            if (wantFps != targetFps)
-            {
-                targetFps = wantFps;
-                Raylib.SetTargetFPS(targetFps);
-            }
+            var real = timer.Begin(ShowcasePlayback.FixedFrame);
+            var reached = showcase.Reached;
+            CapFrameRate(measuring ? 0 : runtime.Clock.targetFrameRate);
 
             ReadScreen(runtime);
-            if (director == null) InputReader.Read(runtime);
+            if (showcase.TakesInput) InputReader.Read(runtime);
             else WindowEvents.Clear();
             keeper?.Watch(runtime);
-            runtime.Frame(dt);
-            if (frames == 0 && (!usedGame || runtime.Scenes.LoadCount == 0))
-            {
-                if (usedGame) log.Info("the game loaded no scene: showing the renderer demo");
-                runtime.Scenes.LoadSceneNow(DemoScene.Name);
-            }
-            if (!shown) FastForward(runtime);
-            var updated = Stopwatch.GetTimestamp();
+            runtime.Frame(showcase.Step(real, measuring, reached));
+            fallback.AfterFrame(runtime);
+            if (!reached) showcase.FastForward(runtime);
+            timer.Updated();
 
             Raylib.BeginDrawing();
             renderer.Draw(runtime);
-            // The picture is taken once its time has come, or on the last frame --frames allows, whichever is first.
             var lastFrame = frameLimit is { } l && counted + 1 >= l;
-            var screenshotDue = options.ScreenshotPath != null && (lastFrame || ScreenshotTime(frameStart - loopStart, ticksToMs));
-            if (screenshotDue)
-            {
-                exitCode = Screenshot(options.ScreenshotPath!);
-                screenshotTaken = true;
-            }
-            var drawn = Stopwatch.GetTimestamp();
+            var pictureTaken = shooter?.TakeIfDue(lastFrame, showcase, timer.SinceLoopStartMs) == true;
+            timer.Drawn();
             Raylib.EndDrawing();
-            var presented = Stopwatch.GetTimestamp();
 
-            if (frames == 0)
+            var counts = showcase.Reached;
+            if (counts) counted++;
+            timer.Presented(steady: counts && counted > 1);
+            if (counts)
             {
-                firstFrameMs = ProcessClock.SinceProcessStartMs();
-                firstFrameCost = (presented - frameStart) * ticksToMs;
-            }
-            frames++;
-            if (director == null || director.ready)
-            {
-                counted++;
-                // The first frame is start-up (or the one the screen was reached in), not a frame of the steady state.
-                if (counted > 1) stats.Add((presented - frameStart) * ticksToMs, (updated - frameStart) * ticksToMs, (drawn - updated) * ticksToMs, (presented - drawn) * ticksToMs);
                 if (measuring) volley.Watch();
-                if (counted == AllocationWarmUpFrames) allocatedAfterWarmUp = GC.GetAllocatedBytesForCurrentThread();
-                else if (counted > AllocationWarmUpFrames) steadyFrames++;
+                allocations.Frame(counted);
             }
 
-            if (stopAfterFirstFrame || screenshotDue) break;
+            if (stopAfterFirstFrame || pictureTaken) break;
             if (frameLimit is { } limit && counted >= limit) break;
         }
 
-        if (options.ScreenshotPath != null && !screenshotTaken && !stopAfterFirstFrame)
-        {
-            log.Error("the window closed before the screenshot was taken");
-            exitCode = 1;
-        }
-        if (director?.failure != null) exitCode = 1;
-        if (measuring)
-            Report(stats, firstFrameCost, steadyFrames, GC.GetAllocatedBytesForCurrentThread() - allocatedAfterWarmUp, renderer, runtime, volley);
-        return new Outcome(exitCode, firstFrameMs, runtime.Scenes.ActiveSceneName);
+        allocations.Stop();
+        var exitCode = shooter?.Finish(stoppedEarly: stopAfterFirstFrame) ?? 0;
+        if (showcase.Failed) exitCode = 1;
+        if (measuring) Report(timer, allocations, renderer, runtime, volley);
+        return new Outcome(exitCode, timer.FirstFrameSinceProcessStartMs, runtime.Scenes.ActiveSceneName);
     }
 
-    /// <summary>Runs the frames before a showcase screen is reached without drawing them, a slice of real time at a go,
-    /// so a screen that takes a minute of play to reach comes up in seconds.</summary>
-    private void FastForward(Runtime runtime)
-    {
-        var until = Stopwatch.GetTimestamp() + Stopwatch.Frequency / 10;
-        while (director is { ready: false } && Stopwatch.GetTimestamp() < until) runtime.Frame(FixedFrame);
-    }
+    private int targetFps = -1;
 
-    private bool ScreenshotTime(long sinceStart, double ticksToMs)
+    /// <summary>0 runs uncapped; raylib is told only when the rate changes.</summary>
+    private void CapFrameRate(int fps)
     {
-        if (director == null) return sinceStart * ticksToMs >= options.ScreenshotAfter * 1000;
-        return director.ready && director.framesReady * FixedFrame >= options.ScreenshotAfter - 1e-6;
-    }
-
-    private int Screenshot(string path)
-    {
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            // Flush the batch so the picture holds this frame, then read it before the buffers swap.
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            var ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
-            if (!ok)
-            {
-                log.Error($"the screenshot could not be written to {full}");
-                return 1;
-            }
-            log.Info($"screenshot written to {full}");
-            return 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Error($"the screenshot could not be written to {path}: {e.Message}");
-            return 1;
-        }
+        fps = Math.Max(0, fps);
+        if (fps == targetFps) return;
+        targetFps = fps;
+        Raylib.SetTargetFPS(fps);
     }
 
     private static void ReadScreen(Runtime runtime)
@@ -284,8 +211,9 @@ public sealed class GameWindow
         runtime.Screen.height = Math.Max(1, Raylib.GetScreenHeight());
     }
 
-    private void Report(FrameStats stats, double firstFrameMs, int steadyFrames, long allocated, FrameRenderer renderer, Runtime runtime, VolleyWatch volley)
+    private void Report(FrameTimer timer, AllocationMeter allocations, FrameRenderer renderer, Runtime runtime, VolleyWatch volley)
     {
+        var stats = timer.Stats;
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
         var scene = runtime.Scenes.ActiveSceneName;
         if (director != null) scene += $" (screen {director.screen})";
@@ -293,11 +221,10 @@ public sealed class GameWindow
         Console.WriteLine($"frame time over {stats.Count} frames after the first ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scene {scene}, {balls}, time scale {runtime.Clock.timeScale:0.##}, uncapped):");
         Console.WriteLine($"  median {stats.Median():0.00} ms, p99 {stats.Quantile(FrameStats.Part.Total, 0.99):0.00} ms, worst {stats.Worst():0.00} ms");
         Console.WriteLine($"  medians: update {stats.Median(FrameStats.Part.Update):0.00} ms, draw {stats.Median(FrameStats.Part.Draw):0.00} ms, present {stats.Median(FrameStats.Part.Present):0.00} ms");
-        Console.WriteLine($"  first frame {firstFrameMs:0.0} ms (not counted); world renderers drawn {renderer.SpritesDrawn}, UI graphics {renderer.UiDrawn}");
+        Console.WriteLine($"  first frame {timer.FirstFrameMs:0.0} ms (not counted); world renderers drawn {renderer.SpritesDrawn}, UI graphics {renderer.UiDrawn}");
         if (volley.Frames > 0)
             Console.WriteLine($"  balls in flight: fewest {volley.Fewest}, mean {volley.Mean:0}, most {volley.Most}; tiles on the board at the end {ShowcaseMatch.LiveTiles().Count}");
-        var perFrame = steadyFrames > 0 ? $"{allocated / (double)steadyFrames:0} bytes per frame over the {steadyFrames} frames after a {AllocationWarmUpFrames}-frame warm-up" : "not measured (too few frames)";
-        Console.WriteLine($"  allocated on the game thread: {perFrame}");
+        Console.WriteLine($"  allocated on the game thread: {allocations.Describe()}");
         var bare = ColdStart.RunBareChild(options, log, out var barePeak);
         Console.WriteLine(bare == null
             ? $"  peak working set {peak:0} MB (bare raylib window: not measured, see the log)"

@@ -74,7 +74,6 @@ public abstract class Component
 
     public void StopRoutine(RoutineHandle handle) => Runtime.Current.Routines.Stop(handle);
 
-    public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="delay"/> seconds of scaled time,
     /// unless this component goes inactive first.</summary>

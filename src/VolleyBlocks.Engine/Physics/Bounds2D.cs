@@ -22,8 +22,5 @@ public readonly struct Bounds2D
     public bool Contains(Vector2 point) =>
         point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y;
 
-    public bool Intersects(Bounds2D other) =>
-        min.X <= other.max.X && other.min.X <= max.X && min.Y <= other.max.Y && other.min.Y <= max.Y;
-
     public override string ToString() => $"Bounds2D(center {center}, size {size})";
 }

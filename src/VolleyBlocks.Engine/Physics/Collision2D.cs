@@ -15,7 +15,6 @@ public sealed class Collision2D
     public Transform transform => collider.transform;
     /// <summary>The other's body, if it has one.</summary>
     public Rigidbody2D? rigidbody => collider.attachedRigidbody;
-    public Rigidbody2D? otherRigidbody => otherCollider.attachedRigidbody;
     /// <summary>Contact point in world units (on the other's surface).</summary>
     public Vector2 point { get; internal set; }
     /// <summary>Unit normal pointing from the other collider toward us.</summary>

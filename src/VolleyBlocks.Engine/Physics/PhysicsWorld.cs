@@ -25,7 +25,7 @@ public sealed class PhysicsWorld
     private int ballCount;
     // Bodies that drive no ball; the balls' own bodies move with them.
     private Rigidbody2D[] freeBodies = new Rigidbody2D[64];
-    private int freeBodyCount, bodyCount;
+    private int freeBodyCount;
 
     private int generationCounter, idCounter, stampCounter;
     private bool pendingSolidMove;
@@ -56,22 +56,7 @@ public sealed class PhysicsWorld
         events.TrimExcess();
     }
 
-    public int ColliderCount => indexedCount + ballCount;
     public int BallCount => ballCount;
-    public int BodyCount => bodyCount;
-
-    /// <summary>Re-lays the grid over another area; colliders outside it still work, just scanned by every query.</summary>
-    public void ConfigureGrid(Vector2 min, Vector2 max, float cellSize)
-    {
-        grid.Configure(min, max, cellSize);
-        for (var i = 0; i < indexedCount; i++)
-        {
-            var c = indexed[i];
-            c.indexed = false;
-            c.largeSlot = -1;
-            Sync(c, step + 1);
-        }
-    }
 
     // ---- layers
 
@@ -129,7 +114,6 @@ public sealed class PhysicsWorld
         if (b.world == this) return;
         b.world = this;
         b.ball = null;
-        bodyCount++;
         AddFree(b);
         ReclassifyObject(b.gameObject);
     }
@@ -138,7 +122,6 @@ public sealed class PhysicsWorld
     {
         if (b.world != this) return;
         RemoveFree(b);
-        bodyCount--;
         b.world = null;
         b.ball = null;
         ReclassifyObject(b.gameObject);

@@ -25,7 +25,6 @@ public sealed class ParticleSystem : Renderer
     private int alive;
     private uint seed = 0x9E3779B9u;
 
-    public int aliveCount => alive;
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, alive);
     public bool isPlaying => alive > 0;
 

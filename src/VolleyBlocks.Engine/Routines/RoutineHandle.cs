@@ -12,6 +12,5 @@ public readonly struct RoutineHandle
         generation = routine.generation;
     }
 
-    public bool IsValid => routine != null;
     public bool IsRunning => routine != null && routine.generation == generation && routine.running;
 }

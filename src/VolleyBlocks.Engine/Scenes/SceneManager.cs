@@ -16,7 +16,6 @@ public sealed class SceneManager
 
     public void Register(string name, Action builder) => builders[name] = builder;
 
-    public bool IsRegistered(string name) => builders.ContainsKey(name);
 
     /// <summary>Asks for a load at the end of this frame (a later request in the same frame wins).</summary>
     public void LoadScene(string name)

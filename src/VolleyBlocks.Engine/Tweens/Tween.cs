@@ -25,27 +25,15 @@ public static class Tween
         return Runner.Start(TweenKind.Y, obj, p, new Vector3(p.X, to, p.Z), duration);
     }
 
-    public static TweenHandle MoveAnchored(RectTransform rect, Vector2 to, float duration)
-    {
-        var h = Runner.Start(TweenKind.Anchored, rect.gameObject, new Vector3(rect.anchoredPosition, 0), new Vector3(to, 0), duration);
-        Runner.Last!.rect = rect;
-        return h;
-    }
+    public static TweenHandle MoveAnchored(RectTransform rect, Vector2 to, float duration) =>
+        Runner.Start(TweenKind.Anchored, rect.gameObject, new Vector3(rect.anchoredPosition, 0), new Vector3(to, 0), duration, rect: rect);
 
-    public static TweenHandle Alpha(UiImage image, float to, float duration)
-    {
-        var h = Runner.Start(TweenKind.Alpha, image.gameObject, new Vector3(image.alpha, 0, 0), new Vector3(to, 0, 0), duration);
-        Runner.Last!.image = image;
-        return h;
-    }
+    public static TweenHandle Alpha(UiImage image, float to, float duration) =>
+        Runner.Start(TweenKind.Alpha, image.gameObject, new Vector3(image.alpha, 0, 0), new Vector3(to, 0, 0), duration, image: image);
 
     /// <summary>Calls <paramref name="onValue"/> every frame with a value from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public static TweenHandle Value(GameObject owner, float from, float to, float duration, Action<float> onValue)
-    {
-        var h = Runner.Start(TweenKind.Value, owner, new Vector3(from, 0, 0), new Vector3(to, 0, 0), duration);
-        Runner.Last!.onValue = onValue;
-        return h;
-    }
+    public static TweenHandle Value(GameObject owner, float from, float to, float duration, Action<float> onValue) =>
+        Runner.Start(TweenKind.Value, owner, new Vector3(from, 0, 0), new Vector3(to, 0, 0), duration, onValue: onValue);
 
     /// <summary>Stops every tween of the object where it stands, without running completions.</summary>
     public static void Cancel(GameObject obj) => Runner.Cancel(obj);

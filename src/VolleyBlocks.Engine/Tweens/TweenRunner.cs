@@ -1,5 +1,6 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Ui;
 
 namespace VolleyBlocks.Engine.Tweens;
 
@@ -10,7 +11,6 @@ internal sealed class TweenRunner
     private readonly Runtime runtime;
     private readonly List<TweenState> active = new();
     private readonly Stack<TweenState> spare = new();
-    internal TweenState? Last;
 
     public TweenRunner(Runtime runtime) => this.runtime = runtime;
 
@@ -23,16 +23,19 @@ internal sealed class TweenRunner
         spare.TrimExcess();
     }
 
-    public TweenHandle Start(TweenKind kind, GameObject target, Vector3 from, Vector3 to, float duration)
+    /// <summary>Starts a tween of <paramref name="target"/>; an anchored one moves <paramref name="rect"/>, an alpha one
+    /// fades <paramref name="image"/>, a value one calls <paramref name="onValue"/>.</summary>
+    public TweenHandle Start(TweenKind kind, GameObject target, Vector3 from, Vector3 to, float duration,
+        RectTransform? rect = null, UiImage? image = null, Action<float>? onValue = null)
     {
         var s = spare.Count > 0 ? spare.Pop() : new TweenState();
         s.generation++;
         s.running = true;
         s.kind = kind;
         s.target = target;
-        s.rect = null;
-        s.image = null;
-        s.onValue = null;
+        s.rect = rect;
+        s.image = image;
+        s.onValue = onValue;
         s.onComplete = null;
         s.from = from;
         s.to = to;
@@ -43,7 +46,6 @@ internal sealed class TweenRunner
         s.ease = Ease.OutQuad;
         target.tweenCount++;
         active.Add(s);
-        Last = s;
         return new TweenHandle(s);
     }
 

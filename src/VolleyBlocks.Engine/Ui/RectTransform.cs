@@ -79,13 +79,6 @@ public sealed class RectTransform : Component
 
     public Vector2 size => rect.size;
 
-    public void SetSize(Vector2 size)
-    {
-        var parent = parentRect?.rect ?? new UiRect(0, 0, canvas?.size.X ?? 1080, canvas?.size.Y ?? 1920);
-        var anchored = new Vector2(parent.width * (anchorMax.X - anchorMin.X), parent.height * (anchorMax.Y - anchorMin.Y));
-        sizeDelta = size - anchored;
-    }
-
     /// <summary>Anchors and pivot at one point of the parent (0..1 each).</summary>
     public RectTransform Anchor(Vector2 point)
     {

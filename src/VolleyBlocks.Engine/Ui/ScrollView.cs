@@ -24,8 +24,6 @@ public sealed class ScrollView : Component
     private bool dragging;
     private float lastContentY = float.NaN;
 
-    public bool isDragging => dragging;
-    public float velocityY => velocity;
 
     /// <summary>0 with the content's bottom in view, 1 with its top in view.</summary>
     public float verticalNormalizedPosition

@@ -21,7 +21,6 @@ public sealed class UiButton : Component
 
     public void AddListener(Action handler) => onClick.Add(handler);
 
-    public void RemoveAllListeners() => onClick.Clear();
 
     /// <summary>Runs the handlers as a click would (tests, keyboard shortcuts).</summary>
     public void Click()
