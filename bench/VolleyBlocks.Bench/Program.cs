@@ -2,6 +2,7 @@ using VolleyBlocks.Bench.Engine;
 using VolleyBlocks.Bench.Match;
 using VolleyBlocks.Bench.Physics;
 using VolleyBlocks.Bench.Report;
+using VolleyBlocks.Bench.Resume;
 using VolleyBlocks.Bench.Soak;
 
 namespace VolleyBlocks.Bench;
@@ -21,10 +22,12 @@ public static class Program
             case "soak": return SoakCommand.Run(rest);
             case "report": return ReportCommand.Run(rest);
             case "starts": return StartsCommand.Run(rest);
+            case "resume": return ResumeCommand.Run(rest);
+            case ResumeChild.Command: return ResumeChild.Run(rest);
             case "native": return NativeCommand.Run(rest);
             case LevelWorkers.Command: return LevelWorkers.RunChild(rest);
             default:
-                Console.Error.WriteLine("usage: VolleyBlocks.Bench <mode> [options]; modes: store, frame, physics, volley, soak, report, starts, native");
+                Console.Error.WriteLine("usage: VolleyBlocks.Bench <mode> [options]; modes: store, frame, physics, volley, soak, report, starts, resume, native");
                 return 2;
         }
     }

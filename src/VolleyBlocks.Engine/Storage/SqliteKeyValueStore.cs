@@ -33,6 +33,10 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
     /// <summary>The store in the player's data folder (progress.db).</summary>
     public static SqliteKeyValueStore OpenDefault(Log? log = null) => new(DataPaths.StoreFile, log);
 
+    /// <summary>Runs inside every write's transaction, after its statements and before its commit: the resume
+    /// bench kills the process there to show that a half-done save is never read back.</summary>
+    public Action? InsideTransaction { get; set; }
+
     public string FilePath { get; }
     /// <summary>False when values only live in memory this run (see NotSavingReason).</summary>
     public bool IsPersistent { get; private set; }
@@ -80,6 +84,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         try
         {
             foreach (var w in writes) Run(w);
+            InsideTransaction?.Invoke();
             rc = raw.sqlite3_exec(db, "COMMIT");
             if (rc == raw.SQLITE_OK) return CommitResult.Stored;
             failure = raw.sqlite3_errmsg(db).utf8_to_string();

@@ -119,6 +119,13 @@ public sealed partial class LevelController
     /// <summary>The paid continue: the gems and the match about to be cleared are stored together.</summary>
     internal bool ContinuePaid(StoreWrite gems)
     {
+        if (!atTurnStart)
+        {
+            // The offer came up while the board was still moving in: the continue waits for the turn to open on the
+            // lost board, so what is stored with the gems is the board the continue clears.
+            queuedContinue = gems;
+            return true;
+        }
         continueDue = true;
         if (!Save(gems))
         {
@@ -127,6 +134,17 @@ public sealed partial class LevelController
         }
         PlayerReSpawn();
         return true;
+    }
+
+    private StoreWrite? queuedContinue;
+
+    /// <summary>At a turn's opening: a continue paid while the board was still moving goes ahead now.</summary>
+    private void RunQueuedContinue()
+    {
+        if (queuedContinue is not { } gems) return;
+        queuedContinue = null;
+        // A payment the store could not keep brings the offer back rather than leave a lost board with no panel.
+        if (!ContinuePaid(gems)) uiGamePlay?.GameOver(currentStar, currentScore);
     }
 
     /// <summary>Rows that come in after a loss push a tile that crossed the lose line further down, out of reach of

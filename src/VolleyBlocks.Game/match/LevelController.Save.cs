@@ -42,7 +42,8 @@ public sealed partial class LevelController
     }
 
     /// <summary>The match as it stands now, or, while a volley is out or rows come in, the last save with the
-    /// booster counters brought up to date (the volley in flight is not kept; what it spent stays spent).</summary>
+    /// booster counters brought up to date: the volley in flight is not kept, what it spent stays spent (a bomb used
+    /// mid-volley is gone with the volley's board; a triple-ball booster's balls are kept).</summary>
     internal SavedMatch Capture()
     {
         var launcher = GameObject.FindObjectOfType<Player>();
@@ -51,6 +52,8 @@ public sealed partial class LevelController
         {
             var kept = lastSaved!;
             kept.saveNumber = ++saveNumber;
+            // The triple-ball booster's balls are the player's for good, as they would have been after this volley.
+            kept.balls += Player.TripleBalls * (x3Uses - kept.x3Uses);
             kept.boomUses = boomUses;
             kept.x3Uses = x3Uses;
             kept.x3Used = Player.x3On;
@@ -111,9 +114,11 @@ public sealed partial class LevelController
     {
         // A won match is not kept, but what was spent is.
         if (won) return GameData.Kept(Prefs.Write(spent));
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var record = Capture();
         var kept = GameData.Kept(MatchSave.Commit(record, spent));
         if (kept) lastSaved = record;
+        MatchSave.LastSaveMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         return kept;
     }
 
@@ -182,6 +187,7 @@ public sealed partial class LevelController
         isPlayerTurn = true;
         Engine.Runtime.Current.Clock.fixedAccumulator = m.fixedPhase;
         OpenTurn();
+        MatchSave.resumed?.Invoke(this, m);
         if (m.refillDue) CheckMapWhenPlayerUseItem();
         if (m.atOffer) GameOver();
         else if (m.continueDue)

@@ -81,6 +81,7 @@ public sealed partial class LevelController : Component
         continueDue = false;
         atTurnStart = false;
         lastSaved = null;
+        queuedContinue = null;
         GetMapData();
         var resumed = MatchSave.TakeResume(GameData.GAME_MODE);
         if (resumed != null)
@@ -218,7 +219,11 @@ public sealed partial class LevelController : Component
     }
 
     /// <summary>The save point of a turn's opening; a lost match saves its continue offer instead.</summary>
-    private void SaveTurnStart() => Save();
+    private void SaveTurnStart()
+    {
+        Save();
+        RunQueuedContinue();
+    }
 
     /// <summary>True while a ball is in flight, and before the match's first volley.</summary>
     private bool GetPlayerTurnEnd()

@@ -15,6 +15,10 @@ public static class MatchSave
     /// takes it on activation.</summary>
     private static SavedMatch? resumeNext;
 
+    /// <summary>Called when a resumed match has opened its saved turn, before any clearing, refill or offer the record
+    /// asks for (the resume bench compares the rebuilt match there).</summary>
+    public static Action<LevelController, SavedMatch>? resumed;
+
     /// <summary>Called after every committed save with the record just stored (the resume bench's own snapshot).</summary>
     public static Action<SavedMatch>? committed;
 
@@ -39,6 +43,9 @@ public static class MatchSave
         return outcome;
     }
 
+    /// <summary>How long the last save took, the board read and the commit (the resume bench reports it).</summary>
+    public static double LastSaveMilliseconds { get; internal set; }
+
     /// <summary>True while a save's transaction runs (the resume bench's kill point looks at it).</summary>
     public static bool Saving => saving;
     private static bool saving;
@@ -55,7 +62,9 @@ public static class MatchSave
     {
         resumeNext = null;
         committed = null;
+        resumed = null;
         saving = false;
+        LastSaveMilliseconds = 0;
     }
 
     /// <summary>The saved match if one can be resumed; null when there is none. A record that cannot be read (another

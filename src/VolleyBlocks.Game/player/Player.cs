@@ -360,10 +360,13 @@ public sealed class Player : ObjectPooling
         if (spriteRenderer != null && data != null) spriteRenderer.sprite = data.GetShotSprite(GameData.CurrentBallID);
     }
 
+    /// <summary>Balls the triple-ball booster adds.</summary>
+    public const int TripleBalls = 20;
+
     public void ItemX3Use()
     {
         x3On = true;
-        AddShot(20);
+        AddShot(TripleBalls);
         ReturnEffect.Spawn<ItemX3Effect>(itemX3Effect)?.Play(transform.position);
     }
 

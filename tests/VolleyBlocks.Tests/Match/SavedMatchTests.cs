@@ -103,14 +103,18 @@ public sealed class SavedMatchTests
         match.Host.AimAndRelease(match.AimAt(100f));
         Assert.True(match.Host.RunUntil(() => match.BallsOut, 5f));
         match.Host.RunFor(0.5f);
-        GameObject.FindObjectOfType<UIGamePlay>()!.ButtonBoom();
+        var hud = GameObject.FindObjectOfType<UIGamePlay>()!;
+        hud.ButtonBoom();
+        hud.ButtonX3();
         match.Host.RunFor(0.3f);
 
         Resume(match);
 
         Assert.Equal(bombs - 1, GameData.Boom);
-        Assert.Equal(opening, Board(match));
-        Assert.Equal(1, MatchSave.Load()!.boomUses);
+        var record = MatchSave.Load()!;
+        Assert.Equal((1, 1, true, 70), (record.boomUses, record.x3Uses, record.x3Used, record.balls));
+        // The turn's board as it opened, with the booster's balls kept.
+        Assert.Equal(opening.Replace("balls 50 x3 False", "balls 70 x3 True"), Board(match));
     }
 
     [Fact]
