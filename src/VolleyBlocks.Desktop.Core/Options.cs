@@ -221,6 +221,8 @@ public sealed class Options
         if (o.LayoutReport && o.Scene == null) return "--layout-report needs --scene NAME (and --size WxH)";
         if (o.LayoutReport && (o.ScreenshotPath != null || o.FrameTime || o.Frames != null || o.ColdStart || o.Balls != null))
             return "--layout-report runs headless on its own: drop --screenshot, --frametime, --frames, --cold-start and --balls";
+        if (o.FrameTime && o.Frames is < 2)
+            return "--frametime needs --frames of at least 2: the first frame is not counted";
         if (o.ColdStart && (o.ScreenshotPath != null || o.FrameTime || o.Frames != null))
             return "--cold-start runs on its own: drop --screenshot, --frametime and --frames";
         if (o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || o.Scene != null))

@@ -30,10 +30,12 @@ public static class Program
         LinuxHeap.FixLargeBlockThreshold();
 
         var log = Log.Shared;
-        using var logFile = DataFolder.Use(options.DataDir, log);
+        // A showcase screen or the renderer demo plays on a store of its own, and without a display no window
+        // opens: none of them touches the player's data folder (or makes one) unless --data-dir names it.
+        var playersData = options.ShowcaseScreen == null && !options.UsesDemoScene && DisplayProbe.WhyNoDisplay() == null;
+        using var logFile = playersData || options.DataDir != null ? DataFolder.Use(options.DataDir, log) : DataFolder.StderrOnly(log);
         // Progress lives in the data folder's SQLite file; a broken file is moved aside inside the store.
-        // A showcase screen plays on a store of its own and never opens the player's.
-        using var store = options.ShowcaseScreen == null ? SqliteKeyValueStore.OpenDefault(log) : null;
+        using var store = playersData ? SqliteKeyValueStore.OpenDefault(log) : null;
         if (store != null) Prefs.Store = store;
         try
         {

@@ -8,6 +8,13 @@ public static class DataFolder
 {
     /// <summary>Points the stored progress at <paramref name="dir"/> (null keeps the default) and opens the log file
     /// there; a folder that cannot be made logs a line and the game runs on with the log on stderr only.</summary>
+    /// <summary>For runs that keep no progress: the log goes to stderr and no folder is made.</summary>
+    public static FileLogSink? StderrOnly(Log log)
+    {
+        if (!log.HasSinks) log.AddSink(new StderrLogSink());
+        return null;
+    }
+
     public static FileLogSink? Use(string? dir, Log log)
     {
         if (!string.IsNullOrEmpty(dir)) DataPaths.SetFolder(dir);

@@ -88,6 +88,8 @@ public sealed class GameWindow
         }
         // The sound device takes as long to open as the window, and neither needs the other.
         var audioStart = Task.Run(() => RaylibAudioBackend.Create(log));
+        // Finding GLFW in raylib's library reads files; it goes on while the window opens.
+        var eventsLookup = Task.Run(WindowEvents.Find);
         if (!Open(options.Width, options.Height, GameApp.Title, !options.SizeGiven, out var problem, options.Msaa))
         {
             log.Error(problem);
@@ -105,7 +107,7 @@ public sealed class GameWindow
             WindowIcon.Apply(log);
             audio = audioStart.Result;
             var runtime = new Runtime(audio, log);
-            WindowEvents.Install(log);
+            WindowEvents.Install(log, eventsLookup.Result);
             ReadScreen(runtime);
             var usedGame = StartGame(runtime);
             return Loop(runtime, renderer, usedGame, stopAfterFirstFrame);

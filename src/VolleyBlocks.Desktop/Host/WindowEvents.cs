@@ -34,48 +34,44 @@ internal static unsafe class WindowEvents
     /// <summary>Why the route is not in use, for the log.</summary>
     public static string Problem { get; private set; } = "not installed";
 
-    /// <summary>Installs the callbacks on the current window; call once, after the window opened.</summary>
-    public static void Install(Log log)
+    /// <summary>Where GLFW's functions are in raylib's library, or why they cannot be found. Reads files only, so it
+    /// may run while the window opens.</summary>
+    public sealed record Lookup(ulong loadBase, Dictionary<string, ulong> symbols, string problem);
+
+    public static Lookup Find()
     {
         try
         {
-            Active = TryInstall(out var problem);
-            Problem = problem;
+            if (!OperatingSystem.IsLinux()) return new Lookup(0, new(), "the callback route is for Linux builds of raylib");
+            if (!MappedLibrary(out var path, out var loadBase)) return new Lookup(0, new(), "raylib's library was not found among the process's mappings");
+            var symbols = ElfSymbols.Read(path, "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "InitWindow");
+            if (symbols.Count < 4) return new Lookup(0, new(), "raylib's library keeps no GLFW symbols");
+            // The table must be the one of the library in memory: an exported function lands where the table says.
+            var handle = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+            if (NativeLibrary.GetExport(handle, "InitWindow") != (nint)(loadBase + symbols["InitWindow"]))
+                return new Lookup(0, new(), "raylib's symbol table does not match the library in memory");
+            return new Lookup(loadBase, symbols, "");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException or ArgumentException or FormatException)
         {
-            Active = false;
-            Problem = e.Message;
+            return new Lookup(0, new(), e.Message);
         }
+    }
+
+    /// <summary>Installs the callbacks on the current window; call once, on the window's thread, after it opened.</summary>
+    public static void Install(Log log, Lookup lookup)
+    {
+        var problem = lookup.problem;
+        Active = problem.Length == 0 && TryInstall(lookup, out problem);
+        Problem = problem;
         if (Active) log.Info("pointer: every button change and wheel step read from the window system's callbacks");
         else log.Info($"pointer: read once a frame ({Problem}); a click shorter than a frame may be missed");
     }
 
-    private static bool TryInstall(out string problem)
+    private static bool TryInstall(Lookup lookup, out string problem)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            problem = "the callback route is for Linux builds of raylib";
-            return false;
-        }
-        if (!MappedLibrary(out var path, out var loadBase))
-        {
-            problem = "raylib's library was not found among the process's mappings";
-            return false;
-        }
-        var symbols = ElfSymbols.Read(path, "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "InitWindow");
-        if (symbols.Count < 4)
-        {
-            problem = "raylib's library keeps no GLFW symbols";
-            return false;
-        }
-        // The table must be the one of the library in memory: an exported function lands where the table says.
-        var handle = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-        if (NativeLibrary.GetExport(handle, "InitWindow") != (nint)(loadBase + symbols["InitWindow"]))
-        {
-            problem = "raylib's symbol table does not match the library in memory";
-            return false;
-        }
+        var symbols = lookup.symbols;
+        var loadBase = lookup.loadBase;
         var getContext = (delegate* unmanaged<nint>)(loadBase + symbols["glfwGetCurrentContext"]);
         var setButton = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(loadBase + symbols["glfwSetMouseButtonCallback"]);
         var setScroll = (delegate* unmanaged<nint, delegate* unmanaged<nint, double, double, void>, delegate* unmanaged<nint, double, double, void>>)(loadBase + symbols["glfwSetScrollCallback"]);
@@ -158,67 +154,5 @@ internal static unsafe class WindowEvents
         var steps = (float)wheel;
         wheel = 0;
         return steps;
-    }
-}
-
-/// <summary>Reads named symbols from an ELF64 shared library's symbol table (.symtab).</summary>
-internal static class ElfSymbols
-{
-    public static Dictionary<string, ulong> Read(string path, params string[] names)
-    {
-        var found = new Dictionary<string, ulong>();
-        using var file = File.OpenRead(path);
-        using var reader = new BinaryReader(file);
-        var ident = reader.ReadBytes(16);
-        if (ident.Length < 16 || ident[0] != 0x7f || ident[1] != (byte)'E' || ident[2] != (byte)'L' || ident[3] != (byte)'F' || ident[4] != 2 || ident[5] != 1)
-            return found;
-        file.Position = 0x28;
-        var sectionOffset = reader.ReadInt64();
-        file.Position = 0x3A;
-        var sectionSize = reader.ReadUInt16();
-        var sectionCount = reader.ReadUInt16();
-        if (sectionOffset <= 0 || sectionSize < 64) return found;
-
-        for (var i = 0; i < sectionCount; i++)
-        {
-            file.Position = sectionOffset + (long)i * sectionSize;
-            reader.ReadUInt32();
-            var type = reader.ReadUInt32();
-            if (type != 2) continue; // SHT_SYMTAB
-            reader.ReadUInt64();
-            reader.ReadUInt64();
-            var offset = reader.ReadInt64();
-            var size = reader.ReadInt64();
-            var link = reader.ReadUInt32();
-            reader.ReadUInt32();
-            reader.ReadUInt64();
-            var entrySize = reader.ReadInt64();
-            if (entrySize < 24) return found;
-
-            file.Position = sectionOffset + (long)link * sectionSize + 24;
-            var stringsOffset = reader.ReadInt64();
-            var stringsSize = reader.ReadInt64();
-            file.Position = stringsOffset;
-            var strings = reader.ReadBytes((int)Math.Min(stringsSize, int.MaxValue));
-
-            file.Position = offset;
-            var table = reader.ReadBytes((int)Math.Min(size, int.MaxValue));
-            var wanted = new HashSet<string>(names);
-            for (var at = 0; at + 24 <= table.Length && found.Count < names.Length; at += (int)entrySize)
-            {
-                var nameAt = BitConverter.ToUInt32(table, at);
-                var info = table[at + 4];
-                var section = BitConverter.ToUInt16(table, at + 6);
-                var value = BitConverter.ToUInt64(table, at + 8);
-                // Functions defined in the library only.
-                if ((info & 0xf) != 2 || section == 0 || nameAt >= strings.Length) continue;
-                var end = Array.IndexOf(strings, (byte)0, (int)nameAt);
-                if (end < 0) continue;
-                var name = System.Text.Encoding.ASCII.GetString(strings, (int)nameAt, end - (int)nameAt);
-                if (wanted.Contains(name)) found[name] = value;
-            }
-            return found;
-        }
-        return found;
     }
 }

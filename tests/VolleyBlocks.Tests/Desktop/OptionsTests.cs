@@ -94,6 +94,7 @@ public class OptionsTests
     [InlineData("--size 10x10", "--size")]
     [InlineData("--size 540x960x2", "--size")]
     [InlineData("--frames 0", "--frames")]
+    [InlineData("--frametime --frames 1", "at least 2")] // the first frame is not counted: medians over none
     [InlineData("--balls 1.5", "--balls")]
     [InlineData("--after 2", "--after needs --screenshot")]
     [InlineData("--screenshot shot.jpg", ".png")]

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace VolleyBlocks.Tests.Desktop;
+
+/// <summary>Runs that keep no progress of the player's never make the default data folder.</summary>
+public class DataFolderRunTests : IDisposable
+{
+    private readonly string home = Directory.CreateTempSubdirectory("vb-home-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(home, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private int Run(bool display, params string[] args)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var psi = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(DesktopProgram.Path);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["XDG_DATA_HOME"] = home;
+        psi.Environment.Remove("VOLLEY_BLOCKS_DATA_DIR");
+        if (!display)
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        using var p = Process.Start(psi)!;
+        _ = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromSeconds(90))) p.Kill(entireProcessTree: true);
+        p.WaitForExit();
+        return p.ExitCode;
+    }
+
+    private bool FolderMade => Directory.Exists(Path.Combine(home, "volley-blocks"));
+
+    [Fact]
+    public void Without_a_display_no_data_folder_is_made()
+    {
+        Assert.NotEqual(0, Run(display: false, "--level", "1"));
+        Assert.False(FolderMade);
+    }
+
+    [DisplayTheory]
+    [InlineData("--scene", "menu")]
+    [InlineData("--balls", "50")]
+    public void A_showcase_run_makes_no_data_folder(params string[] args)
+    {
+        Assert.Equal(0, Run(display: true, [.. args, "--frames", "30"]));
+        Assert.False(FolderMade);
+    }
+}
