@@ -1,5 +1,7 @@
+using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Engine.Tweens;
 
 namespace VolleyBlocks.Game;
@@ -13,9 +15,15 @@ public abstract class Tile : ObjectPooling
     public TextLabel? HPtext;
     protected LevelController? levelController;
     public ParticleSystem? hitEffect;
+    /// <summary>The tile's picture, which swells on a hit, and the glow laid over it.</summary>
+    public SpriteRenderer? picture;
+    public SpriteRenderer? flash;
+    private Vector2 pictureSize;
+    private float glow;
 
     protected internal override void Awake()
     {
+        if (picture != null) pictureSize = picture.size;
         // The sparks make their buffer on their first burst; make it now, while the pool grows, not mid-volley.
         if (hitEffect == null) return;
         hitEffect.Play();
@@ -28,7 +36,25 @@ public abstract class Tile : ObjectPooling
     {
         this.startHP = startHP;
         currentHP = startHP;
+        glow = 0;
+        ShowHit();
         RefreshHPText();
+    }
+
+    // A few frames of swell and glow after each hit: a float and two field writes per tile, nothing made.
+    protected internal override void Update()
+    {
+        if (glow <= 0) return;
+        glow = MathF.Max(0, glow - Time.deltaTime / GameSceneConfig.HitFeel.FlashTime);
+        ShowHit();
+    }
+
+    private void ShowHit()
+    {
+        if (picture != null) picture.size = pictureSize * (1 + GameSceneConfig.HitFeel.Swell * glow);
+        if (flash == null) return;
+        flash.enabled = glow > 0;
+        flash.color = GameSceneConfig.HitFeel.FlashColor.WithAlpha(GameSceneConfig.HitFeel.FlashColor.a * glow);
     }
 
     public virtual void TakeDamage(int damage)
@@ -37,13 +63,19 @@ public abstract class Tile : ObjectPooling
         currentHP -= damage;
         if (hitEffect != null && !hitEffect.isPlaying) hitEffect.Play();
         RefreshHPText();
-        if (currentHP > 0) return;
+        if (currentHP > 0)
+        {
+            glow = 1;
+            ShowHit();
+            return;
+        }
         // Zero before anyone hears of it: damage arriving while this death runs (a bomb's own ray, a chain)
         // stops at the first test above.
         currentHP = 0;
         // A tile can be hit in the frame it was placed, before its first frame looked the controller up.
         levelController ??= GameObject.FindObjectOfType<LevelController>();
         levelController?.TileDestroyed();
+        levelController?.ShowBurstScore(transform.position);
         Death();
         MyPools.ReturnObject(poolTag, gameObject);
     }

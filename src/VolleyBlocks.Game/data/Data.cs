@@ -118,6 +118,9 @@ public sealed class Data : Component
         return DefaultCatalogue()[0];
     }
 
+    /// <summary>Tiles up to this number show the picture of their number; stronger ones a random one.</summary>
+    public const int LowTileHP = 5;
+
     private Sprite? PictureByHP(List<Sprite> pictures, int currentHP, string shape)
     {
         if (pictures.Count == 0)
@@ -125,7 +128,10 @@ public sealed class Data : Component
             Fault($"no {shape} tile pictures are configured");
             return null;
         }
-        return currentHP > 5 ? pictures[GameRandom.Range(0, pictures.Count)] : pictures[0];
+        if (currentHP > LowTileHP) return pictures[GameRandom.Range(0, pictures.Count)];
+        // Low tiles take a colour by their number, so the first levels do not all look alike; no draw from the
+        // shared random stream, as before.
+        return pictures[Math.Clamp(currentHP - 1, 0, pictures.Count - 1)];
     }
 
     // A configuration fault is reported once, not every frame it is met.

@@ -20,6 +20,7 @@ public static partial class GameData
     public const string CURRENT_LEVEL_UNLOCK_ID = "currentLevelUnlockID";
     public const string GAME_SCORE = "gameScore";
     public const string BALL_FREF_STRING = "BALL_OWN";
+    public const string AIM_HINT_SEEN = "aimHintSeen";
 
     /// <summary>Seconds of a one-row move of the board.</summary>
     public const float MAP_MOVE_TIME = 0.2f;
@@ -53,6 +54,13 @@ public static partial class GameData
     {
         get => ReadInt(SOUND, 1) == 1;
         set => Prefs.SetInt(SOUND, value ? 1 : 0);
+    }
+
+    /// <summary>The first level's aiming hint has been shown and the player has aimed.</summary>
+    public static bool AimHintSeen
+    {
+        get => ReadInt(AIM_HINT_SEEN, 0) == 1;
+        set => Prefs.SetInt(AIM_HINT_SEEN, value ? 1 : 0);
     }
 
     public static int HS_Endless

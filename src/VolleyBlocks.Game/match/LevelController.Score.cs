@@ -1,3 +1,4 @@
+using System.Numerics;
 using VolleyBlocks.Engine.Time;
 
 namespace VolleyBlocks.Game;
@@ -21,6 +22,12 @@ public sealed partial class LevelController
             Time.timeScale = 2;
             LevelClear = true;
         }
+    }
+
+    /// <summary>The points of the tile that just burst float up where it stood, with the chain's multiplier.</summary>
+    public void ShowBurstScore(Vector3 at)
+    {
+        ReturnEffect.Spawn<ScorePop>(scorePop)?.Show(at, destroyedTileCountPerTurn);
     }
 
     public void BonusScore()

@@ -48,6 +48,8 @@ public sealed partial class LevelController : Component
     public int numberRowStart = 2;
     public float timeToSpeedUp = 3;
     public SpeedUpEffect? speedUpEffect;
+    public ScorePop? scorePop;
+    public NewBestEffect? newBestEffect;
     public float timeScalePlus = 0.5f;
     private RoutineHandle speedUpRoutine;
 

@@ -32,7 +32,37 @@ public static class GameScene
 
         var refs = new GameSceneRefs(controller, BuildShop(), Board.LauncherStart, Prices.GemToPlayOn, fx.star);
         controller.uiGamePlay = GameUi.Build(refs);
+        BuildAimHint();
         SaveNoticeUi.Build(inMatch: true);
+    }
+
+    private static void BuildAimHint()
+    {
+        var hint = new GameObject("Aim Hint").AddComponent<AimHint>();
+        var finger = new GameObject("Finger");
+        finger.transform.SetParent(hint.transform, false);
+        var tip = finger.AddComponent<SpriteRenderer>();
+        tip.sprite = Sprite.Get("dot");
+        tip.size = new Vector2(AimHintLook.FingerSize, AimHintLook.FingerSize);
+        tip.sortingOrder = Sorting.Hint + 1;
+        var ringObject = new GameObject("Ring");
+        ringObject.transform.SetParent(finger.transform, false);
+        var ring = ringObject.AddComponent<SpriteRenderer>();
+        ring.sprite = Sprite.Get("fx_ring");
+        ring.size = new Vector2(AimHintLook.RingSize, AimHintLook.RingSize);
+        ring.color = AimHintLook.RingColor;
+        ring.sortingOrder = Sorting.Hint;
+        hint.finger = finger;
+        var wordsObject = new GameObject("Words");
+        wordsObject.transform.SetParent(hint.transform, false);
+        wordsObject.transform.position = AimHintLook.WordsAt;
+        var words = wordsObject.AddComponent<TextLabel>();
+        words.text = "drag to aim, release to fire";
+        words.fontSize = AimHintLook.FontSize;
+        words.outlineColor = Tiles.NumberOutline;
+        words.outlineWidth = Tiles.NumberOutlineWidth;
+        words.sortingOrder = Sorting.Hint;
+        hint.words = words;
     }
 
     /// <summary>The shop of the match waits off screen on a canvas of its own, drawn over the in-match display.</summary>
@@ -152,6 +182,8 @@ public static class GameScene
         controller.tileHitBotEffect = fx.tileHitBot;
         controller.itemBoomEffect = fx.itemBoom;
         controller.speedUpEffect = fx.speedUp;
+        controller.scorePop = fx.scorePop;
+        controller.newBestEffect = fx.newBest;
         controller.boomTileDamagePerCent = Match.BoomTileDamagePerCent;
         controller.timeToSpeedUp = Match.TimeToSpeedUp;
         controller.timeScalePlus = Match.TimeScalePlus;

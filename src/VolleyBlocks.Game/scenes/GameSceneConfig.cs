@@ -51,8 +51,8 @@ public static class GameSceneConfig
 
     public static class Sorting
     {
-        public const int Background = 0, Walls = 1, Tiles = 10, TileNumbers = 11, Items = 20, ItemPictures = 21, ItemBadges = 22;
-        public const int Balls = 30, Effects = 40, Dots = 50, LauncherBase = 51, Launcher = 52, LauncherCount = 53;
+        public const int Background = 0, Walls = 1, Tiles = 10, TileFlash = 11, TileNumbers = 12, Items = 20, ItemPictures = 21, ItemBadges = 22;
+        public const int Balls = 30, Effects = 40, ScorePops = 45, Dots = 50, LauncherBase = 51, Launcher = 52, LauncherCount = 53, Hint = 60;
         /// <summary>From here up the desktop renderer draws a world object over the UI canvases: the star burst of the
         /// result panels plays over the panel.</summary>
         public const int OverPanels = 1000;
@@ -91,7 +91,7 @@ public static class GameSceneConfig
         /// one face, and the zero-width aiming ray cannot slip through a seam the ball could never pass.</summary>
         public const float ColliderSize = 1f;
         public const float SpriteSize = 1f;
-        /// <summary>Pictures per tile shape (tile_square_0.., tile_tri_0..); above 5 a tile shows one at random.</summary>
+        /// <summary>Pictures per tile shape (tile_square_0.., tile_tri_0..); up to 5 a tile shows the one of its number, above it one at random.</summary>
         public const int Pictures = 8;
         public const float NumberFontSize = 0.42f;
         public const float TriangleNumberInset = 0.17f;
@@ -125,6 +125,32 @@ public static class GameSceneConfig
             (TileID.TRIANGLE_TILE_3, true, true),   // top-right
             (TileID.TRIANGLE_TILE_4, false, true),  // top-left
         };
+    }
+
+    /// <summary>The feel of a hit: a tile swells and glows for a few frames; a burst floats its points up.</summary>
+    public static class HitFeel
+    {
+        public const float FlashTime = 0.12f;
+        public const float Swell = 0.1f;
+        public const float FlashSize = 1.15f;
+        public static readonly Color FlashColor = new(1f, 1f, 1f, 0.75f);
+        public const float PopLife = 0.75f;
+        public const float PopRise = 0.9f;
+        public const float PopFontSize = 0.4f;
+        public const float ChainFontSize = 0.3f;
+        public static readonly Color PopColor = Color.FromHex(0xFFE27A);
+        public static readonly Color ChainColor = Color.FromHex(0x7FE7FF);
+        public const float NewBestLife = 1.6f;
+        public const float NewBestFontSize = 0.9f;
+        public static readonly Color NewBestColor = Color.FromHex(0xFFD54A);
+    }
+
+    /// <summary>The first level's aiming hint.</summary>
+    public static class AimHintLook
+    {
+        public const float FingerSize = 0.36f, RingSize = 0.8f, FontSize = 0.42f;
+        public static readonly Color RingColor = new(1f, 1f, 1f, 0.6f);
+        public static readonly Vector3 WordsAt = new(4f, 0.2f, 0f);
     }
 
     public static class Bombs
@@ -258,6 +284,7 @@ public static class GameSceneConfig
             public const float Title = 60f;
             public const float Score = 60f;
             public const float BigScore = 84f;
+            public const float Threshold = 26f;
             public const float OutlineWidth = 3f;
         }
 
@@ -280,6 +307,7 @@ public static class GameSceneConfig
             public static readonly Vector2 PauseMargin = new(28f, 36f);
             public const float StarBarWidth = 520f, StarBarHeight = 34f, StarBarRim = 5f;
             public const float StarSize = 58f;
+            public const float ThresholdWidth = 120f;
             public const float BestHeight = 44f;
             public const float CrownX = -170f, CrownSize = 44f;
             public const float BestLabelX = -85f, BestLabelWidth = 110f;
@@ -395,7 +423,7 @@ public static class GameSceneConfig
             public const float HomeButtonX = -250f;
             public static readonly Vector2 MainButtonSize = new(460f, 140f);
             public const float MainButtonX = 110f;
-            public const float EndlessScoreY = 180f, EndlessBestLabelY = 2f, EndlessBestY = -60f, EndlessButtonsY = -300f;
+            public const float EndlessScoreY = 180f, EndlessBestLabelY = 2f, EndlessBestY = -60f, EndlessNewBestY = -150f, EndlessButtonsY = -300f;
             public static readonly Vector2 EndlessBestSize = new(700f, 80f);
         }
     }
@@ -410,5 +438,6 @@ public static class GameSceneConfig
     {
         public const string Hit = "hit", Lose = "lose";
         public const string Bomb = "bomb", Warning = "warning", SpeedUp = "speedup", PickUp = "pickup";
+        public const string NewBest = "star";
     }
 }

@@ -27,10 +27,12 @@ public static class GameTemplates
         public required DamageHorEffect damageHor;
         public required DamageVerEffect damageVer;
         public required AddShotEffect addShot;
+        public required ScorePop scorePop;
+        public required NewBestEffect newBest;
 
         public ReturnEffect[] All => new ReturnEffect[]
         {
-            start, warning, tileHitBot, speedUp, itemBoom, itemX3, star, tileDie, boomDie, boomHor, boomVer, damageHor, damageVer, addShot,
+            start, warning, tileHitBot, speedUp, itemBoom, itemX3, star, tileDie, boomDie, boomHor, boomVer, damageHor, damageVer, addShot, scorePop, newBest,
         };
     }
 
@@ -53,7 +55,39 @@ public static class GameTemplates
         damageHor = Line<DamageHorEffect>(Items.LineLife, Items.LineWidth, Items.LineColor, null),
         damageVer = Line<DamageVerEffect>(Items.LineLife, Items.LineWidth, Items.LineColor, null),
         addShot = Pictured<AddShotEffect>("fx_plus_one", new Vector2(0.8f, 0.8f), Items.AddShotEffectLife, 0.8f, 1.4f, Sounds.PickUp),
+        scorePop = BuildScorePop(),
+        newBest = At(BuildNewBest(), new Vector3(4f, 5f, 0f)),
     };
+
+    private static ScorePop BuildScorePop()
+    {
+        var pop = Effect<ScorePop>(HitFeel.PopLife, null);
+        pop.rise = HitFeel.PopRise;
+        pop.points = Label(pop.gameObject, HitFeel.PopFontSize, Sorting.ScorePops);
+        pop.points.color = HitFeel.PopColor;
+        pop.chain = Label(Child(pop.gameObject, "Chain", new Vector3(0f, -0.36f, 0f)), HitFeel.ChainFontSize, Sorting.ScorePops);
+        pop.chain.color = HitFeel.ChainColor;
+        return pop;
+    }
+
+    private static NewBestEffect BuildNewBest()
+    {
+        var effect = Effect<NewBestEffect>(HitFeel.NewBestLife, Sounds.NewBest);
+        var glow = Picture(effect.gameObject, "fx_flash", new Vector2(6f, 2.2f), Sorting.ScorePops);
+        glow.color = HitFeel.NewBestColor.WithAlpha(0.5f);
+        var label = Label(Child(effect.gameObject, "Words", Vector3.Zero), HitFeel.NewBestFontSize, Sorting.ScorePops + 1);
+        label.text = "NEW BEST!";
+        label.color = HitFeel.NewBestColor;
+        foreach (var target in new Renderer[] { glow, label })
+        {
+            var fade = (target == glow ? effect.gameObject : label.gameObject).AddComponent<EffectFade>();
+            fade.target = target;
+            fade.duration = HitFeel.NewBestLife;
+            fade.fromScale = 0.7f;
+            fade.toScale = 1.1f;
+        }
+        return effect;
+    }
 
     public static Shot BuildBall()
     {
@@ -192,6 +226,8 @@ public static class GameTemplates
             // The number sits in the filled half, towards the right angle.
             var inset = GameSceneConfig.Tiles.TriangleNumberInset;
             tile.HPtext!.transform.localPosition = new Vector3(flipX ? inset : -inset, flipY ? inset : -inset, 0);
+            tile.flash!.transform.localPosition = tile.HPtext.transform.localPosition;
+            tile.flash.size *= 0.8f;
         }
         return tile;
     }
@@ -223,6 +259,12 @@ public static class GameTemplates
         sparks.gravity = 0;
         sparks.sortingOrder = Sorting.Effects;
         tile.hitEffect = sparks;
+        // The glow is laid on the picture (the tile's own, or a triangle's child), found before the glow exists.
+        tile.picture = tile.GetComponentInChildren<SpriteRenderer>();
+        var glow = Picture(Child(tile.gameObject, "Flash", Vector3.Zero), "fx_flash", new Vector2(HitFeel.FlashSize, HitFeel.FlashSize), Sorting.TileFlash);
+        glow.color = HitFeel.FlashColor;
+        glow.enabled = false;
+        tile.flash = glow;
     }
 
     /// <summary>A right triangle filling half its cell, with its right angle in the corner the flips name

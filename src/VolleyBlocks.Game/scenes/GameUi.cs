@@ -91,6 +91,10 @@ public static class GameUi
             var x = -TopBar.StarBarWidth / 2 + TopBar.StarBarWidth * k / 3f;
             if (k == 3) x -= TopBar.StarSize / 4;
             var at = At(new Vector2(x, 0), Square(TopBar.StarSize));
+            // The score the star needs, inside the track just left of it, so a newcomer sees what to aim for.
+            var need = Text(stars.transform, $"Star {k} Needs", "", Outlined(Fonts.Threshold, Palette.Primary).Aligned(TextAlign.Right),
+                At(new Vector2(x - TopBar.StarSize / 2 - TopBar.ThresholdWidth / 2, 0), new Vector2(TopBar.ThresholdWidth, TopBar.StarBarHeight)));
+            ui.starThresholds[k - 1] = need;
             var off = Picture(stars.transform, $"Star {k} Off", "star_off", at);
             var on = Picture(stars.transform, $"Star {k} On", "star_on", at);
             on.gameObject.SetActive(false);
@@ -318,6 +322,8 @@ public static class GameUi
         over.scoreText = score;
         Text(panel.transform, "Best Label", "BEST", Style(Fonts.Small, Palette.Gold), At(new Vector2(0, Panels.EndlessBestLabelY), Panels.ScoreLabelSize));
         over.HStext = Text(panel.transform, "Best Value", "0", Outlined(Fonts.Score, Palette.Gold), At(new Vector2(0, Panels.EndlessBestY), Panels.EndlessBestSize));
+        over.newBestText = Text(panel.transform, "New Best", "NEW BEST!", Outlined(Fonts.Button, Palette.Gold), At(new Vector2(0, Panels.EndlessNewBestY), Panels.EndlessBestSize));
+        over.newBestText.gameObject.SetActive(false);
         ResultButtons(panel.transform, Panels.EndlessButtonsY, "button_orange", "icon_restart", "RETRY", over.ButtonClose, over.ButtonRestart, out _);
     }
 }

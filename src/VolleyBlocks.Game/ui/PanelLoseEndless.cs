@@ -1,4 +1,5 @@
 using VolleyBlocks.Engine.Audio;
+using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Ui;
 
 namespace VolleyBlocks.Game;
@@ -8,10 +9,14 @@ public sealed class PanelLoseEndless : Popup
 {
     public UiText? scoreText;
     public UiText? HStext;
+    /// <summary>Shown when this match beat the best score kept before it.</summary>
+    public UiText? newBestText;
+    private int score;
     public AudioSource? audioSource;
 
     public void SetScore(int score)
     {
+        this.score = score;
         if (scoreText != null) scoreText.text = string.Format("{0:n0}", score);
     }
 
@@ -21,6 +26,8 @@ public sealed class PanelLoseEndless : Popup
         base.Show();
         // The match already stored a higher score as it was reached.
         if (HStext != null) HStext.text = string.Format("{0:n0}", GameData.HS_Endless);
+        var hud = GameObject.FindObjectOfType<UIGamePlay>();
+        newBestText?.gameObject.SetActive(hud != null && hud.BeatsBestAtStart(score));
     }
 
     public void ButtonRestart() => ClickAndLoad("Game");

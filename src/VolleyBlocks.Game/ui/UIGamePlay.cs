@@ -24,6 +24,9 @@ public sealed class UIGamePlay : Component
     public UiText? boomCountText;
     public UiText? x3CountText;
     public UiText? HStext;
+    /// <summary>Under the three stars of the bar: the score each needs.</summary>
+    public readonly UiText?[] starThresholds = new UiText?[3];
+    private int thresholdsFor = -1;
     public RectTransform? BotBar;
     public RectTransform? SkipTurn;
     public AudioSource? audioSource;
@@ -33,6 +36,13 @@ public sealed class UIGamePlay : Component
     public GameObject? HS;
     /// <summary>Where the skip-turn button stands a launcher when none is out: the launcher's start place.</summary>
     public Vector3 launcherStartPosition = new(4f, -1.31f, 0f);
+
+    /// <summary>The endless best kept when this match began, read at its first score.</summary>
+    private int? bestAtStart;
+    private bool newBestShown;
+
+    /// <summary>True when <paramref name="score"/> beats the endless best kept before this match.</summary>
+    public bool BeatsBestAtStart(int score) => score > 0 && score > (bestAtStart ?? GameData.HS_Endless);
 
     private readonly List<Player> players = new();
     private readonly List<Shot> shots = new();
@@ -112,12 +122,24 @@ public sealed class UIGamePlay : Component
         if (scoreText != null) scoreText.text = string.Format("{0:n0}", score);
         if (GameData.GAME_MODE == 2)
         {
+            bestAtStart ??= GameData.HS_Endless;
             // Stored as soon as it is beaten, so a game abandoned from the pause panel still counts.
-            if (GameData.HS_Endless < score) GameData.HS_Endless = score;
+            if (GameData.HS_Endless < score)
+            {
+                GameData.HS_Endless = score;
+                // Celebrated once, the moment it is passed; a first game has no best to pass.
+                if (!newBestShown && bestAtStart > 0)
+                {
+                    newBestShown = true;
+                    var controller = GameObject.FindObjectOfType<LevelController>();
+                    if (controller != null) ReturnEffect.Spawn<NewBestEffect>(controller.newBestEffect);
+                }
+            }
             if (HStext != null) HStext.text = string.Format("{0:n0}", GameData.HS_Endless);
             if (scoreTextE != null) scoreTextE.text = string.Format("{0:n0}", score);
             return;
         }
+        ShowThresholds(maxScore);
         if (scoreBarImage != null)
         {
             var full = maxScore * 3;
@@ -125,6 +147,15 @@ public sealed class UIGamePlay : Component
             scoreBarImage.fillAmount = full <= 0 ? 1f : Math.Clamp(score / (float)full, 0f, 1f);
         }
         ActiveStar(star);
+    }
+
+    /// <summary>Star k needs k times the one-star score; written when that score is first known, not on every point.</summary>
+    private void ShowThresholds(int maxScore)
+    {
+        if (maxScore == thresholdsFor) return;
+        thresholdsFor = maxScore;
+        for (var k = 1; k <= 3; k++)
+            if (starThresholds[k - 1] is { } label) label.text = (k * maxScore).ToString("n0");
     }
 
     public void ActiveStar(int num)

@@ -143,7 +143,7 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void Tiles_up_to_5_hp_get_the_first_picture_and_stronger_ones_any()
+    public void Tiles_up_to_5_hp_get_the_picture_of_their_number_and_stronger_ones_any()
     {
         using var f = new GameDataFixture(catalogueSize: 1);
         var data = f.Catalogue!;
@@ -155,7 +155,15 @@ public class CatalogueTests
         GameRandom.Seed(7);
 
         var weak = Enumerable.Range(0, 50).Select(_ => data.GetSquareSpriteByHP(5)!.name).Distinct();
-        Assert.Equal(new[] { "tile_square_0" }, weak);
+        Assert.Equal(new[] { "tile_square_4" }, weak);
+        Assert.Equal(new[] { "tile_tri_0", "tile_tri_0", "tile_tri_1", "tile_tri_2", "tile_tri_3", "tile_tri_4" },
+            new[] { 0, 1, 2, 3, 4, 5 }.Select(hp => data.GetTriangleSpriteByHP(hp)!.name));
+        // The low numbers draw nothing from the shared stream: what follows is what a fresh seed gives.
+        GameRandom.Seed(7);
+        var first = data.GetSquareSpriteByHP(6)!.name;
+        GameRandom.Seed(7);
+        for (var hp = 1; hp <= 5; hp++) data.GetSquareSpriteByHP(hp);
+        Assert.Equal(first, data.GetSquareSpriteByHP(6)!.name);
         var strong = Enumerable.Range(0, 400).Select(_ => data.GetTriangleSpriteByHP(6)!.name).Distinct().Order();
         Assert.Equal(Enumerable.Range(0, 8).Select(i => "tile_tri_" + i), strong);
     }

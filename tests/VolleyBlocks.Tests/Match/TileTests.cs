@@ -73,7 +73,7 @@ public class TileTests
         Assert.Same(tile, again);
         again.Setup(4);
         Assert.Equal("4", again.HPtext!.text);
-        Assert.Equal("tile_square_0", again.GetComponent<VolleyBlocks.Engine.Rendering.SpriteRenderer>()!.sprite!.name);
+        Assert.Equal("tile_square_3", again.GetComponent<VolleyBlocks.Engine.Rendering.SpriteRenderer>()!.sprite!.name);
     }
 
     [Fact]

@@ -35,6 +35,8 @@ public class HudTests
         var on = (ui.star1ON!.gameObject.activeSelf ? 1 : 0) + (ui.star2ON!.gameObject.activeSelf ? 1 : 0) + (ui.star3ON!.gameObject.activeSelf ? 1 : 0);
         var off = (ui.star1OFF!.gameObject.activeSelf ? 1 : 0) + (ui.star2OFF!.gameObject.activeSelf ? 1 : 0) + (ui.star3OFF!.gameObject.activeSelf ? 1 : 0);
         Assert.Equal((lit, 3 - lit), (on, off));
+        // Each star shows the score it needs.
+        Assert.Equal(new[] { 1, 2, 3 }.Select(k => (k * max).ToString("n0")), ui.starThresholds.Select(t => t!.text));
     }
 
     [Theory]
@@ -54,6 +56,23 @@ public class HudTests
         Assert.False(ui.starArea!.activeSelf);
         Assert.True(ui.HS!.activeSelf);
         Assert.Equal("Endless", ui.levelText!.text);
+    }
+
+    [Theory]
+    [InlineData(500, new[] { 400, 600, 900 }, 1, true)]   // passed once: one celebration, and the result says so
+    [InlineData(500, new[] { 300, 500 }, 0, false)]       // equalled is not beaten
+    [InlineData(0, new[] { 50, 90 }, 0, true)]            // a first game has no best to pass, but its result is one
+    public void Endless_celebrates_a_new_best_once_when_it_is_passed_and_on_the_result(int best, int[] scores, int celebrations, bool resultSays)
+    {
+        var (match, ui) = Start(2, stored: () => GameData.HS_Endless = best);
+        using var _ = match;
+        foreach (var score in scores) ui.SetScore(score, 0, 0);
+        Assert.Equal(celebrations, match.Live<NewBestEffect>().Count);
+
+        var panel = GameObject.FindObjectOfType<PanelLoseEndless>()!;
+        panel.SetScore(scores[^1]);
+        panel.Show();
+        Assert.Equal(resultSays, panel.newBestText!.gameObject.activeSelf);
     }
 
     [Fact]

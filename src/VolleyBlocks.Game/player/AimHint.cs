@@ -1,0 +1,81 @@
+using System.Numerics;
+using VolleyBlocks.Engine.Input;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Time;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>The first level's one-time hint: a fingertip drags up from the launcher and the real preview follows
+/// it, over "drag to aim, release to fire". It goes at the player's first aim and is stored as seen, so it never
+/// comes back.</summary>
+public sealed class AimHint : Component
+{
+    public GameObject? finger;
+    public TextLabel? words;
+    /// <summary>One loop: the finger rests on the launcher, drags to the aim, and lifts.</summary>
+    public float restTime = 0.35f, dragTime = 1.1f, liftTime = 0.45f;
+    /// <summary>Where the drag ends, from the launcher.</summary>
+    public Vector3 dragTo = new(1.6f, 4.2f, 0f);
+
+    private Player? launcher;
+    private float loop;
+    private bool aiming;
+
+    /// <summary>Whether the hint is due: level 1, not yet seen.</summary>
+    public static bool Due => GameData.GAME_MODE == 1 && GameData.CurrentLevelID == 0 && !GameData.AimHintSeen;
+
+    protected internal override void Start()
+    {
+        if (!Due) gameObject.SetActive(false);
+        Show(false);
+    }
+
+    protected internal override void Update()
+    {
+        if (launcher == null || !launcher.gameObject.activeInHierarchy) launcher = GameObject.FindObjectOfType<Player>();
+        if (launcher == null) return;
+        // The first aim (or a volley someone else started) ends it for good.
+        if (Input.GetPointerHeld() && launcher.canShoot && !Player.uiOn || launcher.isShooting)
+        {
+            GameData.AimHintSeen = true;
+            Show(false);
+            gameObject.SetActive(false);
+            return;
+        }
+        var waiting = launcher.canShoot && !Player.uiOn;
+        if (!waiting)
+        {
+            if (aiming) launcher.SetAim(false);
+            Show(false);
+            return;
+        }
+        loop = (loop + Time.deltaTime) % (restTime + dragTime + liftTime);
+        var from = launcher.transform.position;
+        var t = Math.Clamp((loop - restTime) / dragTime, 0f, 1f);
+        var eased = t * t * (3 - 2 * t);
+        var at = from + dragTo * eased;
+        Show(true);
+        if (finger != null) finger.transform.position = at;
+        var dragging = loop > restTime && loop < restTime + dragTime;
+        if (dragging)
+        {
+            launcher.mousePosition = at;
+            if (launcher.CheckMousePosition()) return;
+            launcher.SetAim(true);
+            aiming = true;
+        }
+        else if (aiming)
+        {
+            // Lifted: the preview goes, as it does when a finger lets go.
+            launcher.SetAim(false);
+            aiming = false;
+        }
+    }
+
+    private void Show(bool on)
+    {
+        finger?.SetActive(on);
+        if (words != null) words.enabled = on;
+    }
+}
