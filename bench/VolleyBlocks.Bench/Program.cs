@@ -1,4 +1,5 @@
 using VolleyBlocks.Bench.Engine;
+using VolleyBlocks.Bench.Faults;
 using VolleyBlocks.Bench.Match;
 using VolleyBlocks.Bench.Physics;
 using VolleyBlocks.Bench.Report;
@@ -20,6 +21,7 @@ public static class Program
             case "physics": return PhysicsBench.Run(rest);
             case "volley": return VolleyBench.Run(rest);
             case "soak": return SoakCommand.Run(rest);
+            case "faults": return FaultCommand.Run(rest);
             case "report": return ReportCommand.Run(rest);
             case "starts": return StartsCommand.Run(rest);
             case "resume": return ResumeCommand.Run(rest);
@@ -27,7 +29,7 @@ public static class Program
             case "native": return NativeCommand.Run(rest);
             case LevelWorkers.Command: return LevelWorkers.RunChild(rest);
             default:
-                Console.Error.WriteLine("usage: VolleyBlocks.Bench <mode> [options]; modes: store, frame, physics, volley, soak, report, starts, resume, native");
+                Console.Error.WriteLine("usage: VolleyBlocks.Bench <mode> [options]; modes: store, frame, physics, volley, soak, faults, report, starts, resume, native");
                 return 2;
         }
     }

@@ -8,7 +8,7 @@ using VolleyBlocks.Game;
 namespace VolleyBlocks.Bench.Engine;
 
 /// <summary>The progress store, one call at a time as the game makes them: raw reads and writes of the SQLite
-/// file, and the two records read the way the menu reads them (parse, reconcile, store again).</summary>
+/// file, and the two records read the way the menu reads them (parse entry by entry, reconcile).</summary>
 internal static class StoreBench
 {
     public static int Run(string[] args)

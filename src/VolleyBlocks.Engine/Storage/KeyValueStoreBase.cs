@@ -62,8 +62,9 @@ public abstract class KeyValueStoreBase : IKeyValueStore
     {
         foreach (var w in writes) ArgumentNullException.ThrowIfNull(w.Key, nameof(writes));
         if (writes.IsEmpty) return WriteOutcome.Stored;
-        // Later writes never overtake earlier pending ones: a retry first, then to the back of the queue.
-        if (pending.Count > 0) TryPending(wait: true);
+        // Later writes never overtake earlier pending ones: a retry first, then to the back of the queue. The
+        // retry does not wait: the lock was already waited for once, and a tap must not wait for it again.
+        if (pending.Count > 0) TryPending(wait: false);
         if (pending.Count > 0)
         {
             pending.Add(writes);
