@@ -144,6 +144,33 @@ public class MatchScenarioTests
     }
 
     [Fact]
+    public void A_continue_the_store_cannot_pay_for_leaves_the_offer_open_and_the_gems_untouched()
+    {
+        using var match = new MatchFixture();
+        Player.startShotCount = 1;
+        match.WriteLevel(0, FixtureLevel.Json(999, "S+.......", "S.h......", "S..+.....", "SSSS.....", "", "", "", "", "........S"));
+        var controller = match.StartLevel(0);
+        Assert.True(match.PlayTurn(match.AimAt(60f)));
+        var gems = GameData.Gem;
+        var store = (VolleyBlocks.Engine.Storage.MemoryKeyValueStore)VolleyBlocks.Engine.Storage.Prefs.Store;
+        store.FailCommit = _ => true; // the disk is full
+
+        var panel = GameObject.FindObjectOfType<PanelContinue>()!;
+        panel.ButtonPlayOn();
+        match.Host.RunFor(1f);
+
+        Assert.True(controller.gameOver);
+        Assert.True(panel.isShown);
+        Assert.Equal(gems, GameData.Gem);
+        Assert.Equal(1, match.ActiveTilesAt(-1)); // nothing cleared for free
+        store.FailCommit = null;
+        panel.ButtonPlayOn();
+        match.Host.RunFor(1f);
+        Assert.False(controller.gameOver);
+        Assert.Equal(gems - GameSceneConfig.Prices.GemToPlayOn, GameData.Gem);
+    }
+
+    [Fact]
     public void A_paid_continue_also_clears_a_tile_pushed_below_the_lose_line_by_incoming_rows()
     {
         using var match = new MatchFixture();
