@@ -238,7 +238,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
             if (check != "ok") throw new BrokenStoreException($"integrity check: {check ?? "no answer"}");
             var version = StoreLayout.ReadVersion(c);
             if (version > StoreLayout.Version)
-                {
+            {
                 Log.Warn($"progress store {path} has layout {version}; this version of the game knows up to {StoreLayout.Version}");
                 return CopyToMemory(c, "the progress file was saved by a newer version of the game");
             }
