@@ -29,7 +29,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warn("no audio device: the game plays silently");
-            return new SilentAudioBackend();
+            return new SilentAudioBackend(keepNames: false);
         }
         return new RaylibAudioBackend(log);
     }

@@ -7,14 +7,16 @@ public interface IAudioBackend
     void SetMasterVolume(float volume);
 }
 
-public sealed class SilentAudioBackend : IAudioBackend
+/// <summary>Plays nothing; counts, and for tests names, what would have played. A window without a sound device keeps
+/// no names: the list would grow through the frames of a volley.</summary>
+public sealed class SilentAudioBackend(bool keepNames = true) : IAudioBackend
 {
     public int PlayCount { get; private set; }
     public List<string> Played { get; } = new();
     public void Play(AudioClip clip, float volume)
     {
         PlayCount++;
-        if (Played.Count < 10_000) Played.Add(clip.name);
+        if (keepNames && Played.Count < 10_000) Played.Add(clip.name);
     }
     public void SetMasterVolume(float volume) { }
 }

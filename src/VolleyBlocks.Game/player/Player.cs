@@ -370,18 +370,5 @@ public sealed class Player : ObjectPooling
         ReturnEffect.Spawn<ItemX3Effect>(itemX3Effect)?.Play(transform.position);
     }
 
-    /// <summary>Counts up to this have their label made once, at start: the label changes with every ball fired
-    /// and every ball back and must not allocate. Bigger counts are rare and made on the spot.</summary>
-    private const int CachedCounts = 1024;
-    private static readonly string[] countTexts = BuildCountTexts();
-
-    private static string[] BuildCountTexts()
-    {
-        var texts = new string[CachedCounts];
-        for (var i = 0; i < CachedCounts; i++) texts[i] = "x" + NumberText.Of(i);
-        return texts;
-    }
-
-    /// <summary>"x12".</summary>
-    private static string CountText(int count) => (uint)count < CachedCounts ? countTexts[count] : "x" + count;
+    private static string CountText(int count) => NumberText.Count(count);
 }
