@@ -27,7 +27,7 @@ shot_at() {
   echo "$out/$name.png"
 }
 
-for screen in aim volley big-volley bomb pause continue win endless menu levels shop gift; do
+for screen in aim volley big-volley bomb pause continue continue-short win endless new-best first-aim menu levels locked shop packs-short gift; do
   shot "$screen" --scene "$screen"
 done
 for level in 20 88 188; do

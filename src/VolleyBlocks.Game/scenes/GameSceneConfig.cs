@@ -141,7 +141,8 @@ public static class GameSceneConfig
         public static readonly Color PopColor = Color.FromHex(0xFFE27A);
         public static readonly Color ChainColor = Color.FromHex(0x7FE7FF);
         public const float NewBestLife = 1.6f;
-        public const float NewBestFontSize = 0.9f;
+        public const float NewBestFontSize = 1.1f, NewBestOutline = 0.14f;
+        public static readonly Vector3 NewBestAt = new(4f, 4f, 0f);
         public static readonly Color NewBestColor = Color.FromHex(0xFFD54A);
     }
 
