@@ -12,7 +12,13 @@ trap 'rm -rf "$scratch"' EXIT
 shot() {
   local name=$1
   shift
-  if ! xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$game" --data-dir "$scratch" --size 540x960 "$@" \
+  shot_at 540x960 1280x1024 "$name" "$@"
+}
+
+shot_at() {
+  local size=$1 screen=$2 name=$3
+  shift 3
+  if ! xvfb-run -a -s "-screen 0 ${screen}x24" dotnet "$game" --data-dir "$scratch" --size "$size" "$@" \
       --screenshot "$out/$name.png" 2>"$scratch/stderr"; then
     grep -v '^ALSA' "$scratch/stderr" >&2
     echo "failed: $name" >&2
@@ -27,3 +33,7 @@ done
 for level in 20 88 188; do
   shot "level-$level-opening" --scene opening --level "$level"
 done
+# A 16:9 window: the HUD beside the board.
+shot_at 1920x1080 1920x1080 wide-volley --scene volley
+shot_at 1920x1080 1920x1080 wide-menu --scene menu
+shot_at 1920x1080 1920x1080 wide-levels --scene levels

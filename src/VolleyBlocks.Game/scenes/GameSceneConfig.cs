@@ -252,8 +252,8 @@ public static class GameSceneConfig
         /// at the top (the top bar and a gap).</summary>
         public const float BottomBarTop = 122f;
         public const float TopBarBottom = Hud.TopBar.Height + 10f;
-        /// <summary>The narrowest HUD column worth standing beside the board: the star bar and a margin each side.</summary>
-        public const float ColumnMinWidth = 600f;
+        /// <summary>The narrowest HUD column worth standing beside the board: the star bar and a margin each side (a 16:10 window has it).</summary>
+        public const float ColumnMinWidth = 580f;
     }
 
     /// <summary>The in-match display. Canvas units: the canvas is at least 1080 wide and 1620 tall (see

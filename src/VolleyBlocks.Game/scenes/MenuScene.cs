@@ -79,6 +79,8 @@ public static class MenuScene
         grid.scrollRect = scroll;
         grid.Size = Grid.ButtonSize;
         grid.Spacing = Grid.Spacing;
+        grid.narrowColumns = Grid.Columns;
+        grid.wideColumns = Grid.WideColumns;
     }
 
     private static Level BuildLevelTemplate()
