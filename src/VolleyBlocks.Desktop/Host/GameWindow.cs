@@ -42,6 +42,17 @@ public sealed class GameWindow
         }
     }
 
+    /// <summary>The atlas packed while the window opened; null (it is then packed again here) if that failed.</summary>
+    private SpriteAtlas.Prepared? Settled(Task<SpriteAtlas.Prepared> task)
+    {
+        try { return task.Result; }
+        catch (AggregateException e)
+        {
+            log.Warn($"the sprite atlas could not be packed while the window opened: {e.InnerException?.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Opens the window; false with the reason when there is no display to open it on.</summary>
     public static bool Open(int width, int height, string title, bool fitToMonitor, out string problem, MsaaMode msaa = MsaaMode.Auto)
     {
@@ -107,6 +118,8 @@ public sealed class GameWindow
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             return field;
         });
+        // And the sprite atlas, decoded and packed; only its upload waits for the window.
+        var atlasStart = Task.Run(() => SpriteAtlas.Prepare(FrameRenderer.SpritesFolder, log));
         // Finding GLFW in raylib's library reads files; it goes on while the window opens.
         var eventsLookup = Task.Run(WindowEvents.Find);
         if (!Open(options.Width, options.Height, GameApp.Title, !options.SizeGiven, out var problem, options.Msaa))
@@ -114,6 +127,7 @@ public sealed class GameWindow
             log.Error(problem);
             (audioStart.Result as IDisposable)?.Dispose();
             FieldOrNull(fontStart)?.Dispose();
+            Settled(atlasStart)?.Dispose();
             return new Outcome(1, 0, "");
         }
         log.Info($"renderer {Multisampling.Renderer}: multisampling {(Multisampling.On ? "4x" : "off")} (--msaa {options.Msaa.ToString().ToLowerInvariant()})");
@@ -123,7 +137,7 @@ public sealed class GameWindow
         IAudioBackend? audio = null;
         try
         {
-            renderer = FrameRenderer.Load(log, FieldOrNull(fontStart));
+            renderer = FrameRenderer.Load(log, FieldOrNull(fontStart), Settled(atlasStart));
             WindowIcon.Apply(log);
             audio = audioStart.Result;
             var runtime = new Runtime(audio, log);

@@ -27,6 +27,8 @@ public sealed class FrameRenderer : IDisposable
         ui = new UiRenderer(sprites, text);
     }
 
+    public static string SpritesFolder => Path.Combine(AssetPaths.Root, "sprites");
+
     /// <summary>The game's font file; its distance field can be made (<see cref="TextDrawer.PrepareField"/>) before
     /// the window opens.</summary>
     public static string FontPath =>
@@ -35,9 +37,9 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>Loads the atlas and the font from the assets folder; needs an open window. A field made beforehand
     /// is used (and freed when the shader cannot draw it).</summary>
-    public static FrameRenderer Load(Log log, TextDrawer.PreparedField? prepared = null)
+    public static FrameRenderer Load(Log log, TextDrawer.PreparedField? prepared = null, SpriteAtlas.Prepared? packed = null)
     {
-        var atlas = SpriteAtlas.Load(Path.Combine(AssetPaths.Root, "sprites"), log);
+        var atlas = packed != null ? SpriteAtlas.Load(packed, log) : SpriteAtlas.Load(SpritesFolder, log);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var shader = FrameShader.Load(log);
         if (!shader.Ready) prepared?.Dispose();
