@@ -13,9 +13,15 @@ trap 'rm -rf "$scratch"' EXIT
 shot() {
   local name=$1
   shift
-  local run=(xvfb-run -a -s "-screen 0 1280x1024x24")
+  shot_at 540x960 1280x1024 "$name" "$@"
+}
+
+shot_at() {
+  local size=$1 screen=$2 name=$3
+  shift 3
+  local run=(xvfb-run -a -s "-screen 0 ${screen}x24")
   [ -n "${DISPLAY:-}" ] && run=()
-  if ! "${run[@]}" dotnet "$game" --data-dir "$scratch" --size 540x960 "$@" \
+  if ! "${run[@]}" dotnet "$game" --data-dir "$scratch" --size "$size" "$@" \
       --screenshot "$out/$name.png" 2>"$scratch/stderr"; then
     grep -v '^ALSA' "$scratch/stderr" >&2
     echo "failed: $name" >&2
@@ -24,9 +30,13 @@ shot() {
   echo "$out/$name.png"
 }
 
-for screen in aim volley big-volley bomb pause continue win endless menu levels shop gift; do
+for screen in aim volley big-volley bomb pause continue continue-short win endless new-best first-aim menu levels locked shop packs-short gift; do
   shot "$screen" --scene "$screen"
 done
 for level in 20 88 188; do
   shot "level-$level-opening" --scene opening --level "$level"
 done
+# A 16:9 window: the HUD beside the board.
+shot_at 1920x1080 1920x1080 wide-volley --scene volley
+shot_at 1920x1080 1920x1080 wide-menu --scene menu
+shot_at 1920x1080 1920x1080 wide-levels --scene levels

@@ -27,6 +27,10 @@ public static class ShowcaseConfig
         public const int BallInUse = 3;
         public const int ShopGems = 460;
         public const int EndlessBest = 1860;
+        /// <summary>Too few for a continue or the bigger packs.</summary>
+        public const int ShortGems = 30;
+        /// <summary>A best the first volleys of an endless run pass.</summary>
+        public const int LowEndlessBest = 5;
         public const int Boosters = 9;
     }
 

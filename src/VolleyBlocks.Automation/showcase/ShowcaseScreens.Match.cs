@@ -100,9 +100,11 @@ public static partial class ShowcaseScreens
         yield return ShowcaseStep.Until(() => IsUp(GameObject.FindObjectOfType<PanelPause>()), "the pause panel", 5f);
     }
 
-    /// <summary>Idle volleys into the side walls until the board reaches the bottom.</summary>
-    public static IEnumerator Continue()
+    /// <summary>Idle volleys into the side walls until the board reaches the bottom; <paramref name="gems"/>, when given,
+    /// is the balance the offer meets.</summary>
+    public static IEnumerator Continue(int? gems = null)
     {
+        if (gems is { } g) GameData.Gem = g;
         yield return StartLevel(ShowcaseConfig.Levels.Hard);
         for (var turn = 0; turn < Timing.MaxTurns && Controller is { gameOver: false, IsWon: false }; turn++)
             yield return PlayTurn(AimAt(turn % 2 == 0 ? 22f : 158f));
@@ -136,6 +138,31 @@ public static partial class ShowcaseScreens
         for (var turn = 0; turn < Timing.EndlessTurns && Controller is { gameOver: false }; turn++)
             yield return PlayTurn(AimAtLowestTile());
         yield return HoldAim();
+    }
+
+    /// <summary>Endless volleys at the lowest tile until the low best kept is passed.</summary>
+    public static IEnumerator NewBest()
+    {
+        GameData.HS_Endless = ShowcaseConfig.Progress.LowEndlessBest;
+        yield return StartEndless();
+        for (var turn = 0; turn < Timing.MaxTurns && GameObject.FindObjectOfType<NewBestEffect>() == null && Controller is { gameOver: false }; turn++)
+        {
+            yield return ShowcaseStep.Until(AwaitingAim, "a turn to aim");
+            yield return ShowcaseHand.AimAndRelease(AimAtLowestTile());
+            yield return ShowcaseStep.Until(() => GameObject.FindObjectOfType<Shot>() != null || Launcher == null, "the volley to leave", 10f);
+            yield return ShowcaseStep.Until(() => GameObject.FindObjectOfType<NewBestEffect>() != null || AwaitingAim() || Controller is { gameOver: true },
+                "the volley", 600f);
+        }
+        yield return ShowcaseStep.Until(() => GameObject.FindObjectOfType<NewBestEffect>() != null, "the new best", 1f);
+        yield return ShowcaseStep.Seconds(0.3f);
+        Time.timeScale = 0f;
+    }
+
+    /// <summary>Level 1 on a store that has never aimed: the hint mid-drag.</summary>
+    public static IEnumerator FirstAim()
+    {
+        yield return StartLevel(0);
+        yield return ShowcaseStep.Until(() => Launcher is { } p && AnyActive(p.aimBalls) && p.aimBalls.Count(d => d.activeSelf) > 12, "the hint's preview", 10f);
     }
 
     public static IEnumerator OpeningBoard(int level)

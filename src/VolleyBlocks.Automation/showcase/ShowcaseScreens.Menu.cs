@@ -60,6 +60,31 @@ public static partial class ShowcaseScreens
         yield return ShowcaseStep.Seconds(MenuSettle);
     }
 
+    /// <summary>The grid at the frontier, and a tap on the locked level after it.</summary>
+    public static IEnumerator Locked()
+    {
+        GameData.Gem = Progress.Gems;
+        ShowcaseProgress.CompletedUpTo(12);
+        yield return OpenGrid();
+        var locked = GameObject.FindObjectOfType<PanelSelectLevel>()?.ListButton.Find(l => l.levelScore.LevelID == 13)
+            ?? throw new InvalidOperationException("level 14 is not on the grid");
+        yield return ShowcaseHand.Tap(locked.rect);
+        yield return ShowcaseStep.Seconds(0.1f);
+    }
+
+    /// <summary>The pack tab with gems for the starter pack only, and a tap on the mega pack.</summary>
+    public static IEnumerator PacksShort()
+    {
+        GameData.Gem = Progress.ShortGems + 20;
+        ShowcaseProgress.CompletedUpTo(12);
+        yield return OpenGrid();
+        var canvas = GameObject.Find("Canvas");
+        yield return ShowcaseHand.Tap(ShowcaseHand.Find(canvas, "BottomBar/ButtonShop"));
+        yield return ShowcaseStep.Until(() => MenuController?.panelShop is { gameObject.activeSelf: true }, "the shop", 5f);
+        yield return ShowcaseHand.Tap(ShowcaseHand.Find(canvas, "PanelShop/Panel/Body/ItemPack3"));
+        yield return ShowcaseStep.Seconds(MenuSettle);
+    }
+
     /// <summary>The gift clock runs five minutes; it is wound on to its last seconds.</summary>
     public static IEnumerator Gift()
     {

@@ -31,6 +31,28 @@ public sealed class GameWindow
         this.log = log;
     }
 
+    /// <summary>The field made while the window opened; null (the font is then made the ordinary way) if that failed.</summary>
+    private TextDrawer.PreparedField? FieldOrNull(Task<TextDrawer.PreparedField?> task)
+    {
+        try { return task.Result; }
+        catch (AggregateException e)
+        {
+            log.Warn($"the font could not be prepared while the window opened: {e.InnerException?.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The atlas packed while the window opened; null (it is then packed again here) if that failed.</summary>
+    private SpriteAtlas.Prepared? Settled(Task<SpriteAtlas.Prepared> task)
+    {
+        try { return task.Result; }
+        catch (AggregateException e)
+        {
+            log.Warn($"the sprite atlas could not be packed while the window opened: {e.InnerException?.Message}");
+            return null;
+        }
+    }
+
     /// <summary>Opens the window; false with the reason when there is no display to open it on.</summary>
     public static bool Open(int width, int height, string title, bool fitToMonitor, out string problem, MsaaMode msaa = MsaaMode.Auto)
     {
@@ -88,12 +110,24 @@ public sealed class GameWindow
         }
         // The sound device takes as long to open as the window, and neither needs the other.
         var audioStart = Task.Run(() => RaylibAudioBackend.Create(log));
+        // So is the font's distance field. Made now, its scratch memory is used and handed back before the window's
+        // memory arrives, so it adds nothing to the peak; and it is off the path to the first frame.
+        var fontStart = Task.Run(() =>
+        {
+            var field = TextDrawer.PrepareField(FrameRenderer.FontPath);
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            return field;
+        });
+        // And the sprite atlas, decoded and packed; only its upload waits for the window.
+        var atlasStart = Task.Run(() => SpriteAtlas.Prepare(FrameRenderer.SpritesFolder, log));
         // Finding GLFW in raylib's library reads files; it goes on while the window opens.
         var eventsLookup = Task.Run(WindowEvents.Find);
         if (!Open(options.Width, options.Height, GameApp.Title, !options.SizeGiven, out var problem, options.Msaa))
         {
             log.Error(problem);
             (audioStart.Result as IDisposable)?.Dispose();
+            FieldOrNull(fontStart)?.Dispose();
+            Settled(atlasStart)?.Dispose();
             return new Outcome(1, 0, "");
         }
         log.Info($"renderer {Multisampling.Renderer}: multisampling {(Multisampling.On ? "4x" : "off")} (--msaa {options.Msaa.ToString().ToLowerInvariant()})");
@@ -103,7 +137,7 @@ public sealed class GameWindow
         IAudioBackend? audio = null;
         try
         {
-            renderer = FrameRenderer.Load(log);
+            renderer = FrameRenderer.Load(log, FieldOrNull(fontStart), Settled(atlasStart));
             WindowIcon.Apply(log);
             audio = audioStart.Result;
             var runtime = new Runtime(audio, log);

@@ -27,14 +27,23 @@ public sealed class FrameRenderer : IDisposable
         ui = new UiRenderer(sprites, text);
     }
 
-    /// <summary>Loads the atlas and the font from the assets folder; needs an open window.</summary>
-    public static FrameRenderer Load(Log log)
+    public static string SpritesFolder => Path.Combine(AssetPaths.Root, "sprites");
+
+    /// <summary>The game's font file; its distance field can be made (<see cref="TextDrawer.PrepareField"/>) before
+    /// the window opens.</summary>
+    public static string FontPath =>
+        AssetPaths.Resolve("fonts/Quicksand-Bold.ttf") ?? AssetPaths.Resolve("fonts/Quicksand-Medium.ttf")
+        ?? Path.Combine(AssetPaths.Root, "fonts", "Quicksand-Bold.ttf");
+
+    /// <summary>Loads the atlas and the font from the assets folder; needs an open window. A field made beforehand
+    /// is used (and freed when the shader cannot draw it).</summary>
+    public static FrameRenderer Load(Log log, TextDrawer.PreparedField? prepared = null, SpriteAtlas.Prepared? packed = null)
     {
-        var atlas = SpriteAtlas.Load(Path.Combine(AssetPaths.Root, "sprites"), log);
-        var font = AssetPaths.Resolve("fonts/Quicksand-Bold.ttf") ?? AssetPaths.Resolve("fonts/Quicksand-Medium.ttf");
+        var atlas = packed != null ? SpriteAtlas.Load(packed, log) : SpriteAtlas.Load(SpritesFolder, log);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var shader = FrameShader.Load(log);
-        var text = TextDrawer.Load(font ?? Path.Combine(AssetPaths.Root, "fonts", "Quicksand-Bold.ttf"), log, shader.Ready ? shader : null);
+        if (!shader.Ready) prepared?.Dispose();
+        var text = TextDrawer.Load(FontPath, log, shader.Ready ? shader : null, shader.Ready ? prepared : null);
         log.Info($"font ready in {clock.Elapsed.TotalMilliseconds:0} ms");
         return new FrameRenderer(atlas, text, shader);
     }

@@ -73,7 +73,29 @@ public sealed unsafe class SpriteAtlas : IDisposable
     public bool Contains(string name) => byName.ContainsKey(name);
 
     /// <summary>Loads every PNG of <paramref name="folder"/> (a missing folder leaves only the built-in pictures).</summary>
-    public static SpriteAtlas Load(string folder, Log log)
+    public static SpriteAtlas Load(string folder, Log log) => Load(Prepare(folder, log), log);
+
+    /// <summary>The atlas packed in memory, not yet a texture: made without a window, so the game makes it while the
+    /// window opens.</summary>
+    public sealed class Prepared : IDisposable
+    {
+        internal PixelBuffer? Pixels;
+        internal int Width, Height;
+        internal List<string> Names = null!;
+        internal List<AtlasPacker.Size> Sizes = null!;
+        internal AtlasPacker.Slot[] Slots = null!;
+        internal SpriteSheetInfo Info = null!;
+        internal double DecodeMs, PackMs;
+
+        public void Dispose()
+        {
+            Pixels?.Dispose();
+            Pixels = null;
+        }
+    }
+
+    /// <summary>Decodes every picture and packs them, with their padding, into one staging picture.</summary>
+    public static Prepared Prepare(string folder, Log log)
     {
         var clock = Stopwatch.StartNew();
         var info = SpriteSheetInfo.Load(Path.Combine(folder, "sprites.json"), log);
@@ -110,34 +132,47 @@ public sealed unsafe class SpriteAtlas : IDisposable
         var layout = AtlasPacker.Pack(sizes, Padding, MaxSide);
         var w = layout.Width;
         var h = layout.Height;
-        Texture2D texture;
-        double packMs;
-        using (var staging = new PixelBuffer(MipChain.TotalBytes(w, h)))
+        var staging = new PixelBuffer(MipChain.TotalBytes(w, h));
+        var pixels = staging.Span;
+        FillWhite(pixels, w, layout.Slots[WhiteIndex]);
+        FillChecker(pixels, w, layout.Slots[PlaceholderIndex]);
+        for (var i = 0; i < images.Count; i++)
         {
-            var pixels = staging.Span;
-            FillWhite(pixels, w, layout.Slots[WhiteIndex]);
-            FillChecker(pixels, w, layout.Slots[PlaceholderIndex]);
-            for (var i = 0; i < images.Count; i++)
-            {
-                var slot = layout.Slots[i + 2];
-                if (!slot.Placed) continue;
-                Blit(pixels, w, images[i], slot.X, slot.Y);
-            }
-            for (var i = 0; i < sizes.Count; i++)
-            {
-                var slot = layout.Slots[i];
-                if (slot.Placed) AtlasPixels.Extrude(pixels, w, h, slot.X, slot.Y, sizes[i].Width, sizes[i].Height, Padding);
-            }
-            foreach (var image in images) Raylib.UnloadImage(image);
-            packMs = clock.Elapsed.TotalMilliseconds;
-            texture = UploadWithMipmaps(pixels, w, h);
+            var slot = layout.Slots[i + 2];
+            if (!slot.Placed) continue;
+            Blit(pixels, w, images[i], slot.X, slot.Y);
         }
+        for (var i = 0; i < sizes.Count; i++)
+        {
+            var slot = layout.Slots[i];
+            if (slot.Placed) AtlasPixels.Extrude(pixels, w, h, slot.X, slot.Y, sizes[i].Width, sizes[i].Height, Padding);
+        }
+        foreach (var image in images) Raylib.UnloadImage(image);
+        return new Prepared
+        {
+            Pixels = staging, Width = w, Height = h, Names = names, Sizes = sizes, Slots = layout.Slots, Info = info,
+            DecodeMs = decodeMs, PackMs = clock.Elapsed.TotalMilliseconds,
+        };
+    }
+
+    /// <summary>Makes the texture of a packed atlas (needs the window) and frees the staging picture.</summary>
+    public static SpriteAtlas Load(Prepared prepared, Log log)
+    {
+        var clock = Stopwatch.StartNew();
+        if (prepared.Pixels == null) throw new ObjectDisposedException(nameof(Prepared));
+        var names = prepared.Names;
+        var sizes = prepared.Sizes;
+        var info = prepared.Info;
+        int w = prepared.Width, h = prepared.Height;
+        var texture = UploadWithMipmaps(prepared.Pixels.Span, w, h);
+        prepared.Dispose();
+        var slots = prepared.Slots;
 
         var regions = new List<Region>(names.Count);
         var byName = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var i = 0; i < names.Count; i++)
         {
-            var slot = layout.Slots[i];
+            var slot = slots[i];
             if (!slot.Placed)
             {
                 log.Warn($"sprite picture {names[i]} ({sizes[i].Width}x{sizes[i].Height}) does not fit the atlas: it draws as a placeholder");
@@ -152,8 +187,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (!byName.ContainsKey(listed)) log.Warn($"sprites.json lists \"{listed}\" but its picture is missing");
 
         clock.Stop();
-        log.Info($"sprite atlas: {byName.Count} pictures in {w}x{h} in {clock.Elapsed.TotalMilliseconds:0} ms (decoding {decodeMs:0}, packing {packMs - decodeMs:0}, upload {clock.Elapsed.TotalMilliseconds - packMs:0})");
-        return new SpriteAtlas(texture, regions.ToArray(), byName, info.PixelsPerUnit, log, clock.Elapsed.TotalMilliseconds);
+        var total = prepared.PackMs + clock.Elapsed.TotalMilliseconds;
+        log.Info($"sprite atlas: {byName.Count} pictures in {w}x{h} in {total:0} ms (decoding {prepared.DecodeMs:0}, packing {prepared.PackMs - prepared.DecodeMs:0}, upload {clock.Elapsed.TotalMilliseconds:0})");
+        return new SpriteAtlas(texture, regions.ToArray(), byName, info.PixelsPerUnit, log, total);
     }
 
     /// <summary>Uploads premultiplied RGBA whose first level fills the start of <paramref name="pixels"/> (sized by

@@ -59,21 +59,20 @@ public sealed unsafe class TextDrawer : IDisposable
 
     /// <summary>Loads a TrueType font as a distance field drawn by <paramref name="shader"/> (as bitmap glyphs without
     /// one); a missing or unreadable one falls back to raylib's built-in font with a log line.</summary>
-    public static TextDrawer Load(string? path, Log log, FrameShader? shader)
+    public static TextDrawer Load(string? path, Log log, FrameShader? shader, PreparedField? prepared = null)
     {
         string? fault = null;
         if (path != null && File.Exists(path) && (fault = CheckFile(path)) == null)
         {
-            var codepoints = new List<int>();
-            for (var c = 32; c < 127; c++) codepoints.Add(c);
-            codepoints.AddRange(new[] { 0xD7, 0xB7, 0x2022, 0x2026, 0xA9 });
+            var codepoints = Codepoints();
             if (shader != null)
             {
-                if (LoadField(path, codepoints.ToArray(), out var ff)) return new TextDrawer(ff, true, shader);
+                prepared ??= PrepareField(path);
+                if (prepared != null) return new TextDrawer(prepared.Upload(), true, shader);
             }
             else
             {
-                var f = Raylib.LoadFontEx(path, BaseSize, codepoints.ToArray(), codepoints.Count);
+                var f = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
                 // A file raylib cannot read comes back as raylib's own built-in font, not as an empty one: taking
                 // that as ours would free raylib's font at exit, and raylib frees it again when the window closes.
                 if (Raylib.IsFontValid(f) && f.GlyphCount > 0 && !IsBuiltIn(f))
@@ -92,19 +91,30 @@ public sealed unsafe class TextDrawer : IDisposable
         return new TextDrawer(d, false, null);
     }
 
-    /// <summary>The font's glyphs packed <see cref="Spread"/> pixels apart, their coverage turned into a distance field.</summary>
-    private static bool LoadField(string path, int[] codepoints, out Font font)
+    private static int[] Codepoints()
     {
-        font = default;
+        var codepoints = new List<int>();
+        for (var c = 32; c < 127; c++) codepoints.Add(c);
+        codepoints.AddRange(new[] { 0xD7, 0xB7, 0x2022, 0x2026, 0xA9 });
+        return codepoints.ToArray();
+    }
+
+    /// <summary>The font's glyphs packed <see cref="Spread"/> pixels apart, their coverage turned into a distance field:
+    /// all of it but the upload, so it needs no window and can be made while the window opens. Null when the file
+    /// cannot be read as a font.</summary>
+    public static PreparedField? PrepareField(string? path)
+    {
+        if (path == null || !File.Exists(path) || CheckFile(path) != null) return null;
+        var codepoints = Codepoints();
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
-        if (bytes.Length == 0) return false;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (bytes.Length == 0) return null;
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(data, bytes.Length, FieldSize, cps, codepoints.Length, FontType.Default);
-        if (glyphs == null) return false;
+        if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FieldSize, Spread, 0);
         if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
@@ -112,7 +122,7 @@ public sealed unsafe class TextDrawer : IDisposable
             Raylib.UnloadFontData(glyphs, codepoints.Length);
             if (recs != null) Raylib.MemFree(recs);
             if (atlas.Data != null) Raylib.UnloadImage(atlas);
-            return false;
+            return null;
         }
         int w = atlas.Width, h = atlas.Height;
         var coverage = new byte[w * h];
@@ -122,22 +132,64 @@ public sealed unsafe class TextDrawer : IDisposable
         Raylib.UnloadImage(atlas);
         var distance = new byte[w * h];
         DistanceField.Build(coverage, w, h, Spread, distance);
-        var pixels = new byte[MipChain.TotalBytes(w, h)];
+        var staging = new PixelBuffer(MipChain.TotalBytes(w, h));
+        var pixels = staging.Span;
         for (var i = 0; i < distance.Length; i++)
         {
             pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 255;
             pixels[i * 4 + 3] = distance[i];
         }
-        font = new Font
+        return new PreparedField(glyphs, recs, codepoints.Length, staging, w, h);
+    }
+
+    /// <summary>A distance-field font made but not yet uploaded: its glyphs, their places and the field's pixels.</summary>
+    public sealed class PreparedField : IDisposable
+    {
+        private GlyphInfo* glyphs;
+        private Rectangle* recs;
+        private readonly int count;
+        private PixelBuffer? pixels;
+        private readonly int width, height;
+
+        internal PreparedField(GlyphInfo* glyphs, Rectangle* recs, int count, PixelBuffer pixels, int width, int height)
         {
-            BaseSize = FieldSize,
-            GlyphCount = codepoints.Length,
-            GlyphPadding = Spread,
-            Texture = SpriteAtlas.UploadWithMipmaps(pixels, w, h),
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-        return true;
+            this.glyphs = glyphs;
+            this.recs = recs;
+            this.count = count;
+            this.pixels = pixels;
+            this.width = width;
+            this.height = height;
+        }
+
+        /// <summary>Makes the texture (needs the window) and hands the glyphs over to the font; the pixels are freed.</summary>
+        internal Font Upload()
+        {
+            if (pixels == null) throw new ObjectDisposedException(nameof(PreparedField));
+            var font = new Font
+            {
+                BaseSize = FieldSize,
+                GlyphCount = count,
+                GlyphPadding = Spread,
+                Texture = SpriteAtlas.UploadWithMipmaps(pixels.Span, width, height),
+                Recs = recs,
+                Glyphs = glyphs,
+            };
+            glyphs = null;
+            recs = null;
+            Dispose();
+            return font;
+        }
+
+        /// <summary>Frees what was not handed over (a field made for a window whose shader did not load).</summary>
+        public void Dispose()
+        {
+            pixels?.Dispose();
+            pixels = null;
+            if (glyphs != null) Raylib.UnloadFontData(glyphs, count);
+            if (recs != null) Raylib.MemFree(recs);
+            glyphs = null;
+            recs = null;
+        }
     }
 
     private static string? CheckFile(string path)

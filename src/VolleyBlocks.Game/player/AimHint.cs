@@ -36,17 +36,21 @@ public sealed class AimHint : Component
         if (launcher == null || !launcher.gameObject.activeInHierarchy) launcher = GameObject.FindObjectOfType<Player>();
         if (launcher == null) return;
         // The first aim (or a volley someone else started) ends it for good.
-        if (Input.GetPointerHeld() && launcher.canShoot && !Player.uiOn || launcher.isShooting)
+        if (Input.GetPointerHeld() && launcher.canShoot && !Player.uiOn && AimsAt(launcher) || launcher.isShooting)
         {
             GameData.AimHintSeen = true;
             Show(false);
             gameObject.SetActive(false);
             return;
         }
-        var waiting = launcher.canShoot && !Player.uiOn;
+        // A finger on something else (a button of the display) pauses the hint; it never writes the aim while a
+        // finger is down or lifting, or the release would fire along the hint's line.
+        var waiting = launcher.canShoot && !Player.uiOn && !Input.GetPointerHeld() && !Input.GetPointerUp();
         if (!waiting)
         {
             if (aiming) launcher.SetAim(false);
+            aiming = false;
+            loop = 0;
             Show(false);
             return;
         }
@@ -71,6 +75,20 @@ public sealed class AimHint : Component
             launcher.SetAim(false);
             aiming = false;
         }
+    }
+
+    /// <summary>Whether the finger is down on a usable aim, as the launcher judges one; a press on a button of the
+    /// display is not an aim.</summary>
+    private static bool AimsAt(Player launcher)
+    {
+        var camera = Camera.main;
+        if (camera == null) return true;
+        var world = camera.ScreenToWorldPoint(Input.pointerPosition);
+        var held = launcher.mousePosition;
+        launcher.mousePosition = new Vector3(world.X, world.Y, 0);
+        var usable = !launcher.CheckMousePosition();
+        launcher.mousePosition = held;
+        return usable;
     }
 
     private void Show(bool on)

@@ -141,7 +141,8 @@ public static class GameSceneConfig
         public static readonly Color PopColor = Color.FromHex(0xFFE27A);
         public static readonly Color ChainColor = Color.FromHex(0x7FE7FF);
         public const float NewBestLife = 1.6f;
-        public const float NewBestFontSize = 0.9f;
+        public const float NewBestFontSize = 1.1f, NewBestOutline = 0.14f;
+        public static readonly Vector3 NewBestAt = new(4f, 4f, 0f);
         public static readonly Color NewBestColor = Color.FromHex(0xFFD54A);
     }
 
@@ -251,8 +252,8 @@ public static class GameSceneConfig
         /// at the top (the top bar and a gap).</summary>
         public const float BottomBarTop = 122f;
         public const float TopBarBottom = Hud.TopBar.Height + 10f;
-        /// <summary>The narrowest HUD column worth standing beside the board: the star bar and a margin each side.</summary>
-        public const float ColumnMinWidth = 600f;
+        /// <summary>The narrowest HUD column worth standing beside the board: the star bar and a margin each side (a 16:10 window has it).</summary>
+        public const float ColumnMinWidth = 580f;
     }
 
     /// <summary>The in-match display. Canvas units: the canvas is at least 1080 wide and 1620 tall (see

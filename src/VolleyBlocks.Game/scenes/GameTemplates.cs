@@ -56,7 +56,7 @@ public static class GameTemplates
         damageVer = Line<DamageVerEffect>(Items.LineLife, Items.LineWidth, Items.LineColor, null),
         addShot = Pictured<AddShotEffect>("fx_plus_one", new Vector2(0.8f, 0.8f), Items.AddShotEffectLife, 0.8f, 1.4f, Sounds.PickUp),
         scorePop = BuildScorePop(),
-        newBest = At(BuildNewBest(), new Vector3(4f, 5f, 0f)),
+        newBest = At(BuildNewBest(), HitFeel.NewBestAt),
     };
 
     private static ScorePop BuildScorePop()
@@ -73,18 +73,20 @@ public static class GameTemplates
     private static NewBestEffect BuildNewBest()
     {
         var effect = Effect<NewBestEffect>(HitFeel.NewBestLife, Sounds.NewBest);
-        var glow = Picture(effect.gameObject, "fx_flash", new Vector2(6f, 2.2f), Sorting.ScorePops);
-        glow.color = HitFeel.NewBestColor.WithAlpha(0.5f);
+        // A dark band under the words, so they read over any tile colour.
+        var glow = Picture(effect.gameObject, "white", new Vector2(9f, 1.5f), Sorting.ScorePops);
+        glow.color = Tiles.NumberOutline.WithAlpha(0.7f);
         var label = Label(Child(effect.gameObject, "Words", Vector3.Zero), HitFeel.NewBestFontSize, Sorting.ScorePops + 1);
         label.text = "NEW BEST!";
         label.color = HitFeel.NewBestColor;
+        label.outlineWidth = HitFeel.NewBestOutline;
         foreach (var target in new Renderer[] { glow, label })
         {
             var fade = (target == glow ? effect.gameObject : label.gameObject).AddComponent<EffectFade>();
             fade.target = target;
             fade.duration = HitFeel.NewBestLife;
-            fade.fromScale = 0.7f;
-            fade.toScale = 1.1f;
+            fade.fromScale = target == glow ? 1f : 0.8f;
+            fade.toScale = target == glow ? 1f : 1.1f;
         }
         return effect;
     }

@@ -34,8 +34,9 @@ public static class MenuConfig
     {
         public static readonly Vector2 ButtonSize = new(164f, 184f);
         public static readonly Vector2 Spacing = new(40f, 30f);
-        /// <summary>Five buttons and four gaps.</summary>
-        public const float Width = 5 * 164f + 4 * 40f;
+        /// <summary>Five buttons and four gaps; eight in a window wide enough for a match's HUD beside the board.</summary>
+        public const int Columns = 5, WideColumns = 8;
+        public const float Width = Columns * 164f + (Columns - 1) * 40f;
         public const float NumberFont = 68f;
         public const float StarSize = 44f;
         public const float LockSize = 58f;

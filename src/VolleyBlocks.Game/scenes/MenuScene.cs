@@ -34,7 +34,7 @@ public static class MenuScene
         menu.buttonSoundOFFSprite = Sprite.Get("icon_sound_off");
         menu.storeLink = StoreLink.ForPlatform(VolleyBlocks.Engine.Platform.App.platform, MenuConfig.StoreHost, ProjectPage.Url);
 
-        BuildLevelSelect(canvas);
+        BuildLevelSelect(canvas, menu);
         BuildBottomBar(canvas, menu);
         menu.startSceen = BuildStartScreen(canvas, menu);
         BuildNotice(canvas, menu);
@@ -58,10 +58,10 @@ public static class MenuScene
         }
     }
 
-    private static void BuildLevelSelect(RectTransform canvas)
+    private static void BuildLevelSelect(RectTransform canvas, UIMenu menu)
     {
         var area = Stretch(canvas.transform, "LevelSelect", bottom: Layout.BottomBarHeight, top: Layout.TopBarHeight);
-        Text(area.transform, "Title", "SELECT LEVEL", Look.Style(Look.TitleFont, Look.Text), new Place { Anchor = Anchor.Top, Size = new Vector2(900f, Layout.TitleHeight) });
+        menu.gridTitle = Text(area.transform, "Title", UIMenu.GridTitle, Look.Style(Look.TitleFont, Look.Text), new Place { Anchor = Anchor.Top, Size = new Vector2(900f, Layout.TitleHeight) });
 
         // As wide as the grid and centred, however wide the window.
         var viewport = Column(area.transform, "Viewport", Grid.Width, bottom: 20f, top: Layout.TitleHeight);
@@ -79,6 +79,8 @@ public static class MenuScene
         grid.scrollRect = scroll;
         grid.Size = Grid.ButtonSize;
         grid.Spacing = Grid.Spacing;
+        grid.narrowColumns = Grid.Columns;
+        grid.wideColumns = Grid.WideColumns;
     }
 
     private static Level BuildLevelTemplate()
@@ -128,14 +130,14 @@ public static class MenuScene
             .AddListener(menu.ButtonShop);
     }
 
-    /// <summary>A line over the grid and the start screen alike, for taps that did nothing (a locked level, a page
-    /// that would not open).</summary>
+    /// <summary>A line on the start screen for a tap that did nothing (a page that would not open); over the grid the
+    /// grid's title says it instead, so nothing is covered.</summary>
     private static void BuildNotice(RectTransform canvas, UIMenu menu)
     {
-        var size = new Vector2(960f, 100f);
+        var size = new Vector2(960f, 120f);
         var box = Rect(canvas.transform, "Notice", new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, Layout.NoticeY), Size = size });
-        Image(box, "bar_bg", Color.White, sliced: true);
-        menu.notice = Text(box.transform, "Line", "", Look.Style(Look.CaptionFont, Look.Text), new Place { Size = size - new Vector2(40f, 0f) });
+        Image(box, "panel_header", Color.White, sliced: true);
+        menu.notice = Text(box.transform, "Line", "", Look.Style(Look.SmallFont, Look.Text), new Place { Position = new Vector2(0f, 4f), Size = size - new Vector2(40f, 0f) });
         menu.noticeBox = box.gameObject;
         box.gameObject.SetActive(false);
     }

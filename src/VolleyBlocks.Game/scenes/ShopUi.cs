@@ -60,10 +60,10 @@ public static class ShopUi
     /// <summary>Over the foot of the lists, so a refused tap is answered where the player is looking.</summary>
     private static void BuildNotice(RectTransform panel, PanelShop shop)
     {
-        var size = new Vector2(MenuConfig.Shop.PanelWidth - 80f, 96f);
+        var size = new Vector2(MenuConfig.Shop.PanelWidth - 80f, 110f);
         var box = Rect(panel.transform, "Notice", new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, MenuConfig.Shop.NoticeY), Size = size });
-        Image(box, "bar_bg", Color.White, sliced: true);
-        shop.notice = Text(box.transform, "Line", "", Look.Style(Look.CaptionFont, Look.Warning), new Place { Size = size - new Vector2(40f, 0f) });
+        Image(box, "button_orange", Color.White, sliced: true);
+        shop.notice = Text(box.transform, "Line", "", Look.Style(Look.CaptionFont, Look.Text), new Place { Position = new Vector2(0f, 4f), Size = size - new Vector2(40f, 0f) });
         shop.noticeBox = box.gameObject;
         box.gameObject.SetActive(false);
     }

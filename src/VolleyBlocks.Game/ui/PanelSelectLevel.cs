@@ -10,7 +10,6 @@ namespace VolleyBlocks.Game;
 /// without the button count growing. The content is sized for every level so the scrolling feels whole.</summary>
 public sealed class PanelSelectLevel : Component
 {
-    private const int Columns = 5;
     private const int MaxLevelId = 4999;
     private const float ExtraContentHeight = 300f;
     // Rows of buttons kept below and above the reference line as the content scrolls.
@@ -27,6 +26,9 @@ public sealed class PanelSelectLevel : Component
     public float OldScrollPosY;
     private readonly int numConRow = 10;
     public GameScore gameScore = new();
+    /// <summary>Columns of the grid: more where the window is wide enough to stand the HUD beside a match's board.</summary>
+    public int narrowColumns = 5, wideColumns = 5;
+    private int columns = 5;
 
     private readonly List<Level> collected = new();
     private readonly List<Level> kept = new();
@@ -48,12 +50,12 @@ public sealed class PanelSelectLevel : Component
         if (levelContentArea == null) return;
         var frontier = GameData.CurrentLevelUnlockID;
         gameScore = GameData.GameScore;
-        var window = Columns * numConRow;
+        var window = columns * numConRow;
         if (levelContentArea.transform.childCount == 0 && level != null)
         {
             // The window spans the rows the scrolling keeps around the reference line (two below the frontier's
             // row, eight above), so the screen is full from the first frame rather than after the first scroll.
-            var first = Math.Max(0, Columns * (frontier / Columns - RowsKeptBelow));
+            var first = Math.Max(0, columns * (frontier / columns - RowsKeptBelow));
             if (first + window > numLevel) first = Math.Max(0, numLevel - window);
             for (var id = first; id < first + window && id < numLevel; id++)
             {
@@ -67,14 +69,14 @@ public sealed class PanelSelectLevel : Component
                     Place(button, id);
                 }
             }
-            var rows = numLevel / Columns;
+            var rows = numLevel / columns;
             var size = levelContentArea.sizeDelta;
             levelContentArea.sizeDelta = new Vector2(size.X, Size.Y * rows + Spacing.Y * (rows - 1) + ExtraContentHeight);
         }
         var position = levelContentArea.anchoredPosition;
         // Not past the scroll view's own limit: a frontier on the last rows would otherwise open on an empty
         // view that jumps back at the first touch.
-        var y = MathF.Max(-(frontier / Columns) * RowStep, -ScrollRange());
+        var y = MathF.Max(-(frontier / columns) * RowStep, -ScrollRange());
         levelContentArea.anchoredPosition = new Vector2(position.X, y);
         OldScrollPosY = ContentY;
     }
@@ -85,6 +87,52 @@ public sealed class PanelSelectLevel : Component
         if (levelContentArea == null || viewport == null) return float.PositiveInfinity;
         return MathF.Max(0f, levelContentArea.rect.height - viewport.rect.height);
     }
+
+    protected internal override void Update()
+    {
+        var wanted = ScreenLayout.Current.shape == ScreenShape.Columns ? wideColumns : narrowColumns;
+        if (wanted != columns && ListButton.Count > 0) Relayout(wanted);
+    }
+
+    /// <summary>Lays the grid out again in another number of columns: the level at the middle of the view stays at
+    /// the middle, with a window of buttons as many rows deep as before around it.</summary>
+    private void Relayout(int count)
+    {
+        if (levelContentArea == null || scrollRect?.viewport is not { } viewport) return;
+        var middle = viewport.rect.center.Y;
+        var held = ListButton[0];
+        for (var i = 1; i < ListButton.Count; i++)
+            if (MathF.Abs(Middle(ListButton[i]) - middle) < MathF.Abs(Middle(held) - middle)) held = ListButton[i];
+        var heldId = held.levelScore.LevelID;
+        var offset = Middle(held) - middle;
+
+        columns = count;
+        var window = columns * numConRow;
+        for (var id = ListButton.Count; ListButton.Count < window && id < numLevel && level != null; id++)
+        {
+            var button = GameObject.Instantiate(level, levelContentArea.transform);
+            if (button.rect != null) button.rect.anchorMin = button.rect.anchorMax = button.rect.pivot = Vector2.Zero;
+            ListButton.Add(button);
+        }
+        var first = Math.Max(0, columns * (heldId / columns - numConRow / 2));
+        if (first + ListButton.Count > numLevel) first = Math.Max(0, numLevel - ListButton.Count);
+        for (var i = 0; i < ListButton.Count; i++)
+        {
+            ListButton[i].Setup(ScoreOf(first + i));
+            Place(ListButton[i], first + i);
+        }
+        var width = columns * (Size.X + Spacing.X) - Spacing.X;
+        var rows = numLevel / columns;
+        levelContentArea.sizeDelta = new Vector2(width, Size.Y * rows + Spacing.Y * (rows - 1) + ExtraContentHeight);
+        viewport.sizeDelta = new Vector2(width, viewport.sizeDelta.Y);
+
+        var now = ListButton[Math.Clamp(heldId - first, 0, ListButton.Count - 1)];
+        var y = ContentY + offset - (Middle(now) - middle);
+        levelContentArea.anchoredPosition = new Vector2(levelContentArea.anchoredPosition.X, Math.Clamp(y, -ScrollRange(), 0f));
+        OldScrollPosY = ContentY;
+    }
+
+    private static float Middle(Level button) => button.rect?.rect.center.Y ?? 0f;
 
     public void OnScroll(Vector2 Pos)
     {
@@ -176,7 +224,7 @@ public sealed class PanelSelectLevel : Component
     private void Place(Level button, int id)
     {
         if (button.rect == null) return;
-        button.rect.anchoredPosition = new Vector2(id % Columns * (Size.X + Spacing.X), id / Columns * RowStep);
+        button.rect.anchoredPosition = new Vector2(id % columns * (Size.X + Spacing.X), id / columns * RowStep);
     }
 
     /// <summary>The stored stars of a level; the record is indexed by id once reconciled, so the search is a fallback.</summary>

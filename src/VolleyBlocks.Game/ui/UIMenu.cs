@@ -38,6 +38,10 @@ public sealed class UIMenu : Component
     public UiText? notice;
     public GameObject? noticeBox;
     private const float NoticeSeconds = 2.5f;
+    private const float NoticeTitleScale = 0.62f;
+    public const string GridTitle = "SELECT LEVEL";
+    public UiText? gridTitle;
+    private float titleFontSize;
     private Action? hideNotice;
     private Action<float>? fadeWords;
 
@@ -180,14 +184,38 @@ public sealed class UIMenu : Component
     /// <summary>Shows <paramref name="line"/> over the menu for a moment.</summary>
     public void Say(string line)
     {
-        if (notice == null) return;
-        notice.text = line;
-        (noticeBox ?? notice.gameObject).SetActive(true);
+        HideNotice();
+        var onGrid = startSceen == null || !startSceen.activeSelf;
+        if (onGrid && gridTitle != null)
+        {
+            // The grid's title gives way to the line for a moment: it covers no level.
+            gridTitle.text = line;
+            gridTitle.fontSize = titleFontSize * NoticeTitleScale;
+            gridTitle.color = MenuConfig.Look.Gold;
+        }
+        else if (notice != null)
+        {
+            notice.text = line;
+            (noticeBox ?? notice.gameObject).SetActive(true);
+        }
         CancelInvoke();
         Invoke(hideNotice ??= HideNotice, NoticeSeconds);
     }
 
-    private void HideNotice() => (noticeBox ?? notice?.gameObject)?.SetActive(false);
+    /// <summary>The line shown for a tap that did nothing, or null.</summary>
+    public string? NoticeShown =>
+        gridTitle != null && gridTitle.text != GridTitle ? gridTitle.text :
+        notice != null && (noticeBox ?? notice.gameObject).activeSelf ? notice.text : null;
+
+    private void HideNotice()
+    {
+        (noticeBox ?? notice?.gameObject)?.SetActive(false);
+        if (gridTitle == null) return;
+        if (titleFontSize <= 0) titleFontSize = gridTitle.fontSize;
+        gridTitle.text = GridTitle;
+        gridTitle.fontSize = titleFontSize;
+        gridTitle.color = MenuConfig.Look.Text;
+    }
 
     private void SetWordsAlpha(float a)
     {

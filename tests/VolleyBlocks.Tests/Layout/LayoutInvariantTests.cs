@@ -17,7 +17,7 @@ public class LayoutInvariantTests
 {
     private static readonly (int w, int h)[] Shapes =
     {
-        (540, 960), (720, 1280), (360, 800), (768, 1024), (1024, 1024), (1280, 1024), (1920, 1080), (2560, 1080), (180, 320),
+        (540, 960), (720, 1280), (360, 800), (768, 1024), (1024, 1024), (1280, 1024), (1920, 1080), (2560, 1080), (180, 320), (1920, 1200),
     };
 
     public static TheoryData<string> Scenes()
@@ -66,6 +66,43 @@ public class LayoutInvariantTests
             Time.timeScale = 1f;
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(40)));
+    }
+
+    [Fact]
+    public void The_level_grid_takes_eight_columns_beside_and_five_again_above_keeping_the_frontier_in_view()
+    {
+        var previousStore = Prefs.Store;
+        var previousAssets = AssetPaths.Root;
+        AssetPaths.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        Prefs.Store = new MemoryKeyValueStore();
+        LayoutRun? run = null;
+        try
+        {
+            run = new LayoutRun("levels", 540, 960, log: new Log());
+            Assert.True(run.Reached);
+            foreach (var (w, h, columns) in new[] { (1920, 1080, 8), (540, 960, 5), (2560, 1080, 8), (768, 1024, 5) })
+            {
+                var report = run.At(w, h);
+                var levels = report.buttons.Where(b => !b.covered && b.name.EndsWith("/Content/Level", StringComparison.Ordinal)).ToList();
+                Assert.Equal(columns, levels.Select(b => MathF.Round(b.rect.x)).Distinct().Count());
+                // The frontier of the showcase's progress (level 58) stays on screen.
+                var numbers = report.texts.Where(t => !t.covered && t.name.EndsWith("/Level/Number", StringComparison.Ordinal))
+                    .Select(t => t.obj.GetComponent<VolleyBlocks.Engine.Ui.UiText>()!.text).ToList();
+                Assert.True(numbers.Contains("58"), $"{w}x{h} shows {string.Join(" ", numbers)}");
+            }
+        }
+        finally
+        {
+            if (run != null)
+            {
+                var all = new List<GameObject>();
+                run.Runtime.Objects.CopyObjects(all);
+                foreach (var obj in all)
+                    if (obj.transform.parent == null) GameObject.Destroy(obj);
+            }
+            Prefs.Store = previousStore;
+            AssetPaths.Root = previousAssets;
+        }
     }
 
     private static void Check(LayoutReport r, string scene, List<string> faults)

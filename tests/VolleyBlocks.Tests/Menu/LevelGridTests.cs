@@ -124,16 +124,16 @@ public class LevelGridTests
         f.Tap(locked.gameObject);
         Assert.Equal(0, f.GameLoads);
         Assert.Empty(f.Host.Audio.Played.Skip(1)); // only the play button's click
-        Assert.True(f.Menu.noticeBox!.activeSelf);
-        Assert.Equal("Win level 3 to open this one", f.Menu.notice!.text);
+        Assert.Equal("Win level 3 to open this one", f.Menu.NoticeShown);
         f.Host.Step(3);
         Assert.NotEqual(home, locked.rect.anchoredPosition);
         f.Host.RunFor(0.5f);
         Assert.Equal(home, locked.rect.anchoredPosition);
         f.Tap(f.Grid.ListButton[7].gameObject);
-        Assert.Equal("Win level 3 first", f.Menu.notice.text);
+        Assert.Equal("Win level 3 first", f.Menu.NoticeShown);
         f.Host.RunFor(3f);
-        Assert.False(f.Menu.noticeBox.activeSelf);
+        Assert.Null(f.Menu.NoticeShown);
+        Assert.Equal(UIMenu.GridTitle, f.Menu.gridTitle!.text);
 
         GameData.GAME_MODE = 2;
         f.Tap(f.Grid.ListButton[2].gameObject);

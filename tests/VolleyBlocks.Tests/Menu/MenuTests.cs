@@ -169,7 +169,7 @@ public class MenuTests
         f.Menu.storeLink = new StoreLink { desktop = true, pageUrl = "https://example.org/volley-blocks", opener = _ => false };
         f.Menu.ButtonRate();
         Assert.True(f.Menu.noticeBox!.activeSelf);
-        Assert.Equal("The page could not be opened", f.Menu.notice!.text);
+        Assert.Equal("The page could not be opened", f.Menu.NoticeShown);
     }
 
     [Fact]

@@ -23,6 +23,16 @@ public class AimHintTests
         Assert.True(hint.finger!.activeSelf);
         Assert.False(GameData.AimHintSeen);
 
+        // A press below the launcher, where the display's buttons are, is not an aim.
+        match.Host.PressWorld(match.Launcher!.transform.position - new Vector3(0, 1f, 0));
+        match.Host.Step();
+        match.Host.Release();
+        match.Host.Step();
+        Assert.True(hint.gameObject.activeSelf);
+        Assert.False(GameData.AimHintSeen);
+        // Nor does its release fire along the hint's line.
+        Assert.False(match.BallsOut || match.Launcher!.isShooting);
+
         match.Host.PressWorld(match.AimAt(70f));
         match.Host.Step();
         Assert.False(hint.gameObject.activeSelf);

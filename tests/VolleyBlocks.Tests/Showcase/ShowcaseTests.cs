@@ -100,6 +100,29 @@ public class ShowcaseTests
             Assert.True(Up(GameObject.FindObjectOfType<PanelContinue>()));
             Assert.True(GameObject.FindObjectOfType<LevelController>()!.gameOver);
         },
+        ["continue-short"] = _ =>
+        {
+            var offer = GameObject.FindObjectOfType<PanelContinue>()!;
+            Assert.True(Up(offer));
+            Assert.True(Shown(offer.refusalText));
+            Assert.False(GameObject.FindObjectOfType<PanelShop>()!.isOpen);
+        },
+        ["new-best"] = _ => Assert.NotEmpty(Live<NewBestEffect>()),
+        ["first-aim"] = _ =>
+        {
+            Assert.True(Shown(GameObject.FindObjectOfType<AimHint>()));
+            Assert.False(GameData.AimHintSeen);
+        },
+        ["locked"] = _ =>
+        {
+            Assert.Equal("Win level 13 to open this one", GameObject.FindObjectOfType<UIMenu>()!.NoticeShown);
+        },
+        ["packs-short"] = _ =>
+        {
+            var shop = GameObject.FindObjectOfType<UIMenu>()!.panelShop!;
+            Assert.True(shop.noticeBox!.activeSelf);
+            Assert.StartsWith("Not enough gems: this pack costs", shop.notice!.text);
+        },
         ["win"] = _ =>
         {
             var win = GameObject.FindObjectOfType<PanelWin>()!;
