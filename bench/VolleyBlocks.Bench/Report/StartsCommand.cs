@@ -39,16 +39,28 @@ public static class StartsCommand
         }
 
         var servers = new List<Process>();
+        var displays = new int[settings.streams];
         var data = Directory.CreateTempSubdirectory("volley-starts-").FullName;
         var tallies = new Tally[settings.streams];
         try
         {
+            // Each stream takes the next display number no live server holds, counting up from the first.
+            var next = settings.firstDisplay;
             for (var s = 0; s < settings.streams; s++)
-                servers.Add(StartServer(settings.firstDisplay + s));
+            {
+                var server = StartServer(ref next);
+                if (server == null)
+                {
+                    Console.Error.WriteLine($"starts: no X server could be started from :{settings.firstDisplay} up");
+                    return 1;
+                }
+                displays[s] = next++;
+                servers.Add(server);
+            }
             var clock = Stopwatch.StartNew();
             Parallel.For(0, settings.streams, new ParallelOptions { MaxDegreeOfParallelism = settings.streams },
-                s => tallies[s] = Stream(program, settings, settings.firstDisplay + s, Path.Combine(data, s.ToString(Invariant))));
-            Print(settings, tallies, clock.Elapsed.TotalSeconds);
+                s => tallies[s] = Stream(program, settings, displays[s], Path.Combine(data, s.ToString(Invariant))));
+            Print(settings, displays, tallies, clock.Elapsed.TotalSeconds);
         }
         finally
         {
@@ -104,42 +116,70 @@ public static class StartsCommand
         return tally;
     }
 
-    private static void Print(Settings settings, Tally[] tallies, double seconds)
+    private static void Print(Settings settings, int[] displays, Tally[] tallies, double seconds)
     {
         var o = Console.Out;
         var what = settings.bare ? "--bare-window" : "--frametime --frames 30";
-        o.WriteLine($"{settings.streams} streams of {settings.perStream} starts ({what}), side by side, displays :{settings.firstDisplay} to :{settings.firstDisplay + settings.streams - 1}, {seconds:0} s:");
+        o.WriteLine($"{settings.streams} streams of {settings.perStream} starts ({what}), side by side, displays :{displays[0]} to :{displays[^1]}, {seconds:0} s:");
         o.WriteLine();
         o.WriteLine("| display | starts | crashes | other failures |");
         o.WriteLine("|---|---:|---:|---:|");
         for (var s = 0; s < tallies.Length; s++)
-            o.WriteLine($"| :{settings.firstDisplay + s} | {tallies[s].starts} | {tallies[s].crashes} | {tallies[s].failures} |");
+            o.WriteLine($"| :{displays[s]} | {tallies[s].starts} | {tallies[s].crashes} | {tallies[s].failures} |");
         o.WriteLine();
         foreach (var fault in tallies.SelectMany(t => t.faults)) o.WriteLine("  " + fault);
         o.WriteLine($"{tallies.Sum(t => t.starts)} starts, {tallies.Sum(t => t.crashes)} crashes, {tallies.Sum(t => t.failures)} other failures");
     }
 
-    private static Process StartServer(int display)
+    /// <summary>Starts Xvfb at the first display number from <paramref name="display"/> up that no live server holds,
+    /// clearing locks a killed server left behind; null when none could be had within a few numbers.</summary>
+    private static Process? StartServer(ref int display)
     {
-        var socket = $"/tmp/.X11-unix/X{display}";
-        var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { ":" + display.ToString(Invariant), "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
-        var server = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start");
-        server.ErrorDataReceived += (_, _) => { };
-        server.BeginErrorReadLine();
-        server.BeginOutputReadLine();
-        var until = Stopwatch.StartNew();
-        while (!File.Exists(socket) && until.Elapsed < TimeSpan.FromSeconds(10) && !server.HasExited) Thread.Sleep(50);
-        Thread.Sleep(200);
-        if (server.HasExited || !File.Exists(socket)) throw new InvalidOperationException($"Xvfb :{display} did not come up (is the display number taken?)");
-        return server;
+        for (var tries = 0; tries < 32; tries++, display++)
+        {
+            var socket = $"/tmp/.X11-unix/X{display}";
+            var lockFile = $"/tmp/.X{display}-lock";
+            if (File.Exists(lockFile))
+            {
+                if (HeldByLiveServer(lockFile)) continue;
+                File.Delete(lockFile);
+                if (File.Exists(socket)) File.Delete(socket);
+            }
+            var psi = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { ":" + display.ToString(Invariant), "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            var server = Process.Start(psi);
+            if (server == null) return null;
+            server.BeginErrorReadLine();
+            server.BeginOutputReadLine();
+            var until = Stopwatch.StartNew();
+            while (!File.Exists(socket) && until.Elapsed < TimeSpan.FromSeconds(10) && !server.HasExited) Thread.Sleep(50);
+            Thread.Sleep(200);
+            if (!server.HasExited && File.Exists(socket)) return server;
+            Stop(server);
+        }
+        return null;
+    }
+
+    /// <summary>Whether an X lock file names a process that is still an X server (a pid can be reused).</summary>
+    private static bool HeldByLiveServer(string lockFile)
+    {
+        try
+        {
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.Integer, Invariant, out var pid)) return false;
+            var comm = $"/proc/{pid}/comm";
+            return File.Exists(comm) && File.ReadAllText(comm).Trim() is "Xvfb" or "Xorg" or "Xwayland";
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
     }
 
     private static void Stop(Process server)
     {
         try
         {
-            if (!server.HasExited) server.Kill();
+            // A polite stop lets the server remove its lock file and socket; a killed one leaves them behind.
+            if (!server.HasExited) Process.Start("kill", ["-TERM", server.Id.ToString(Invariant)])?.WaitForExit(5_000);
+            if (!server.WaitForExit(5_000)) server.Kill();
             server.WaitForExit(5_000);
         }
         catch (InvalidOperationException) { }

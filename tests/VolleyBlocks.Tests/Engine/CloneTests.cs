@@ -51,6 +51,22 @@ public class CloneTests
         host.Step();
     }
 
+    private sealed class LateList : Component
+    {
+        public List<GameObject>? made;
+    }
+
+    [Fact]
+    public void A_list_the_component_does_not_make_itself_is_refused_rather_than_shared()
+    {
+        var host = new HeadlessHost();
+        var template = GameObject.CreateTemplate("t");
+        template.AddComponent<LateList>().made = new List<GameObject>();
+        var e = Assert.Throws<InvalidOperationException>(() => GameObject.Instantiate(template));
+        Assert.Contains("LateList.made", e.Message);
+        host.Step();
+    }
+
     [Fact]
     public void Copies_of_an_inactive_template_stay_inactive_until_activated()
     {
