@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Retakes every screenshot in this folder: the real game under Xvfb at 540x960, each screen reached by its own
 # script on a throwaway store (see --scene in the README). Usage: docs/screenshots/take.sh
+# With DISPLAY set (an Xvfb of your own, say), the screens are taken there; otherwise under xvfb-run.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 dotnet build -c Release src/VolleyBlocks.Desktop >/dev/null
@@ -18,7 +19,9 @@ shot() {
 shot_at() {
   local size=$1 screen=$2 name=$3
   shift 3
-  if ! xvfb-run -a -s "-screen 0 ${screen}x24" dotnet "$game" --data-dir "$scratch" --size "$size" "$@" \
+  local run=(xvfb-run -a -s "-screen 0 ${screen}x24")
+  [ -n "${DISPLAY:-}" ] && run=()
+  if ! "${run[@]}" dotnet "$game" --data-dir "$scratch" --size "$size" "$@" \
       --screenshot "$out/$name.png" 2>"$scratch/stderr"; then
     grep -v '^ALSA' "$scratch/stderr" >&2
     echo "failed: $name" >&2

@@ -61,7 +61,7 @@ public sealed class FrameRenderer : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         shader.Begin();
         if (camera != null) world.Draw(camera, runtime.Render, w, h);
-        ui.Draw(runtime.Ui, h);
+        ui.Draw(runtime.Ui, w, h);
         if (camera != null) world.DrawOverUi();
         shader.End();
         Raylib.EndBlendMode();

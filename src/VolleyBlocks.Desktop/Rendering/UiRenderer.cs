@@ -18,7 +18,7 @@ public sealed class UiRenderer
     private readonly List<(UiGraphic graphic, UiRect? clip)> withClips = new();
     private bool clipping;
     private UiRect currentClip;
-    private int screenH;
+    private int screenW, screenH;
 
     public UiRenderer(SpriteDrawer sprites, TextDrawer text)
     {
@@ -29,8 +29,9 @@ public sealed class UiRenderer
     public int DrawnLastFrame { get; private set; }
 
     /// <summary>Draws every live graphic; <paramref name="height"/> is the screen's, to turn y up into y down.</summary>
-    public void Draw(UiSystem ui, int height)
+    public void Draw(UiSystem ui, int width, int height)
     {
+        screenW = width;
         screenH = height;
         order.Clear();
         withClips.Clear();
@@ -173,6 +174,9 @@ public sealed class UiRenderer
         var w = r.width * k;
         var h = r.height * k;
         if (w <= 0 || h <= 0) return false;
+        // A panel slid off the window still lists its graphics; their own size again is room for a turn or overflowing text.
+        var margin = MathF.Max(w, h);
+        if (x > screenW + margin || y > screenH + margin || x + w < -margin || y + h < -margin) return false;
 
         switch (g)
         {
