@@ -148,6 +148,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (slot.Placed) AtlasPixels.Extrude(pixels, w, h, slot.X, slot.Y, sizes[i].Width, sizes[i].Height, Padding);
         }
         foreach (var image in images) Raylib.UnloadImage(image);
+        MipChain.Build(pixels, w, h);
         return new Prepared
         {
             Pixels = staging, Width = w, Height = h, Names = names, Sizes = sizes, Slots = layout.Slots, Info = info,
@@ -164,7 +165,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         var sizes = prepared.Sizes;
         var info = prepared.Info;
         int w = prepared.Width, h = prepared.Height;
-        var texture = UploadWithMipmaps(prepared.Pixels.Span, w, h);
+        var texture = UploadWithMipmaps(prepared.Pixels.Span, w, h, chainMade: true);
         prepared.Dispose();
         var slots = prepared.Slots;
 
@@ -194,9 +195,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     /// <summary>Uploads premultiplied RGBA whose first level fills the start of <paramref name="pixels"/> (sized by
     /// <see cref="MipChain.TotalBytes"/>), with every smaller level made here, filtered trilinearly.</summary>
-    internal static Texture2D UploadWithMipmaps(Span<byte> pixels, int w, int h)
+    internal static Texture2D UploadWithMipmaps(Span<byte> pixels, int w, int h, bool chainMade = false)
     {
-        var levels = MipChain.Build(pixels, w, h);
+        var levels = chainMade ? MipChain.LevelCount(w, h) : MipChain.Build(pixels, w, h);
         Texture2D texture;
         fixed (byte* p = pixels)
         {

@@ -139,6 +139,7 @@ public sealed unsafe class TextDrawer : IDisposable
             pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 255;
             pixels[i * 4 + 3] = distance[i];
         }
+        MipChain.Build(pixels, w, h);
         return new PreparedField(glyphs, recs, codepoints.Length, staging, w, h);
     }
 
@@ -170,7 +171,7 @@ public sealed unsafe class TextDrawer : IDisposable
                 BaseSize = FieldSize,
                 GlyphCount = count,
                 GlyphPadding = Spread,
-                Texture = SpriteAtlas.UploadWithMipmaps(pixels.Span, width, height),
+                Texture = SpriteAtlas.UploadWithMipmaps(pixels.Span, width, height, chainMade: true),
                 Recs = recs,
                 Glyphs = glyphs,
             };
