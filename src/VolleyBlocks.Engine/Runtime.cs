@@ -67,6 +67,16 @@ public sealed class Runtime
     /// <summary>Set when the game asked to quit; the host closes its window.</summary>
     public bool QuitRequested { get; set; }
 
+    /// <summary>Makes room ahead of a busy moment (a volley leaving): <paramref name="tweens"/> running at once,
+    /// <paramref name="delayedCalls"/> waiting at once and <paramref name="contactEvents"/> in one physics step come
+    /// without allocating. Undone by <see cref="TrimExcess"/>.</summary>
+    public void Reserve(int tweens, int delayedCalls, int contactEvents)
+    {
+        Tweens.Reserve(tweens);
+        Routines.ReserveCalls(delayedCalls);
+        Physics.events.Reserve(contactEvents);
+    }
+
     /// <summary>Hands back what lists and spares grew to at the busiest moment; they grow again when needed.
     /// For quiet points: every scene load, or a checkpoint of a long run.</summary>
     public void TrimExcess()

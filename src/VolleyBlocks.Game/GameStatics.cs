@@ -23,5 +23,6 @@ public static class GameStatics
         PoolManager.Forget();
         BallSlot.ClearScratch();
         GameData.ForgetReports();
+        NumberText.ForgetReserves();
     }
 }

@@ -23,7 +23,7 @@ public sealed class ShowcaseVolley : Component
 
     private readonly List<Shot> live = new();
     private readonly List<Player> launchers = new();
-    private bool launched;
+    private bool launched, reserved;
     private float sinceSturdy = float.PositiveInfinity;
     private readonly Random spread = new(ShowcaseConfig.Seed);
 
@@ -31,6 +31,12 @@ public sealed class ShowcaseVolley : Component
     protected internal override void LateUpdate()
     {
         if (holdTimeScale) Time.timeScale = timeScale;
+        // Sized before the first ball leaves, as a launcher does for its own volley.
+        if (!reserved)
+        {
+            reserved = true;
+            VolleyReserve.For(balls);
+        }
         sinceSturdy += Time.deltaTime;
         if (sturdyHP > 0 && sinceSturdy >= ShowcaseConfig.Volley.SturdyEvery)
         {

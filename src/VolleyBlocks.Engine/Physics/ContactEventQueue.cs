@@ -25,6 +25,15 @@ internal sealed class ContactEventQueue
         order = new int[256];
     }
 
+    /// <summary>Room for <paramref name="events"/> in one step; only between steps, when the queue is empty.</summary>
+    public void Reserve(int events)
+    {
+        if (count > 0 || items.Length >= events) return;
+        var size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)events);
+        items = new ContactEvent[size];
+        order = new int[size];
+    }
+
     public void Add(ContactEventKind kind, Collider2D self, Collider2D other, Vector2 point, Vector2 normal,
         Vector2 relativeVelocity, float time)
     {

@@ -8,7 +8,8 @@ public sealed class RenderRegistry
 {
     private Renderer?[] items = new Renderer?[256];
     private int count;
-    private readonly Stack<int> free = new();
+    // Never more free slots than slots: sized with them, so a volley of renderers going inactive at once allocates nothing.
+    private readonly Stack<int> free = new(256);
     private readonly List<Canvas> canvases = new();
     private readonly List<Camera> cameras = new();
 
@@ -23,7 +24,11 @@ public sealed class RenderRegistry
         if (free.Count > 0) r.renderSlot = free.Pop();
         else
         {
-            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+            if (count == items.Length)
+            {
+                Array.Resize(ref items, items.Length * 2);
+                free.EnsureCapacity(items.Length);
+            }
             r.renderSlot = count++;
         }
         items[r.renderSlot] = r;

@@ -34,6 +34,12 @@ internal sealed class RoutineScheduler
         dueNow.TrimExcess();
     }
 
+    public void ReserveCalls(int count)
+    {
+        scheduled.EnsureCapacity(count);
+        dueNow.EnsureCapacity(count);
+    }
+
     public RoutineHandle Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);

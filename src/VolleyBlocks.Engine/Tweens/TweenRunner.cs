@@ -23,6 +23,14 @@ internal sealed class TweenRunner
         spare.TrimExcess();
     }
 
+    /// <summary>Spares made up front, so <paramref name="count"/> tweens at once allocate nothing.</summary>
+    public void Reserve(int count)
+    {
+        active.EnsureCapacity(count);
+        spare.EnsureCapacity(count);
+        for (var made = active.Count + spare.Count; made < count; made++) spare.Push(new TweenState());
+    }
+
     /// <summary>Starts a tween of <paramref name="target"/>; an anchored one moves <paramref name="rect"/>, an alpha one
     /// fades <paramref name="image"/>, a value one calls <paramref name="onValue"/>.</summary>
     public TweenHandle Start(TweenKind kind, GameObject target, Vector3 from, Vector3 to, float duration,

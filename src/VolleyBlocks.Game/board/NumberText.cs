@@ -12,6 +12,23 @@ public static class NumberText
 
     public static string Of(int value) => (uint)value < Cached ? texts[value] ??= value.ToString() : value.ToString();
 
+    private static int textsUpTo = -1, countsUpTo = -1;
+
+    /// <summary>The texts stay made; only how far the reserves got is forgotten, so the next walks them again.</summary>
+    internal static void ForgetReserves() => textsUpTo = countsUpTo = -1;
+
+    /// <summary>Makes the texts up to <paramref name="upTo"/> ahead of the hits that count a tile down through them.</summary>
+    public static void Reserve(int upTo)
+    {
+        for (upTo = Math.Min(upTo, Cached - 1); textsUpTo < upTo; ) Of(++textsUpTo);
+    }
+
+    /// <summary>Makes the counts up to <paramref name="upTo"/> ahead of a volley whose balls come home through them.</summary>
+    public static void ReserveCounts(int upTo)
+    {
+        for (upTo = Math.Min(upTo, Cached - 1); countsUpTo < upTo; ) Count(++countsUpTo);
+    }
+
     /// <summary>"x12", a launcher's count.</summary>
     public static string Count(int value) => (uint)value < Cached ? counts[value] ??= "x" + Of(value) : "x" + value;
 }

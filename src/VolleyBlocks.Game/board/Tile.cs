@@ -36,6 +36,8 @@ public abstract class Tile : ObjectPooling
     {
         this.startHP = startHP;
         currentHP = startHP;
+        // Every number below is shown on the way down: made now, not hit by hit.
+        NumberText.Reserve(startHP);
         glow = 0;
         ShowHit();
         RefreshHPText();
@@ -108,6 +110,7 @@ public abstract class Tile : ObjectPooling
     {
         this.startHP = startHP;
         currentHP = hp;
+        NumberText.Reserve(hp);
         RefreshHPText();
     }
 

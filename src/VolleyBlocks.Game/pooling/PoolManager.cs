@@ -41,6 +41,10 @@ public sealed class PoolManager : Component
 
     public List<Pool> pools = new();
     public Dictionary<string, Queue<GameObject>> poolDictionary = new();
+    // Copies made ahead of a busy moment, handed out only when the idle queue is empty: the order objects are
+    // handed out in stays the one a pool growing on demand has.
+    private Dictionary<string, Queue<GameObject>> stock = new();
+    private Dictionary<string, int> made = new();
 
     protected internal override void Awake()
     {
@@ -53,10 +57,14 @@ public sealed class PoolManager : Component
     {
         if (instance != this) return;
         poolDictionary = new Dictionary<string, Queue<GameObject>>();
+        stock = new Dictionary<string, Queue<GameObject>>();
+        made = new Dictionary<string, int>();
         foreach (var pool in pools)
         {
             if (!poolDictionary.TryAdd(pool.poolTag, new Queue<GameObject>()))
                 Runtime.Current.Log.Error($"pool tag \"{pool.poolTag}\" is configured twice; the first entry serves it");
+            stock.TryAdd(pool.poolTag, new Queue<GameObject>());
+            made.TryAdd(pool.poolTag, 0);
         }
     }
 
@@ -74,19 +82,43 @@ public sealed class PoolManager : Component
         }
         if (queue.Count == 0)
         {
-            var template = TemplateOf(poolTag);
-            if (template == null)
-            {
-                Runtime.Current.Log.Error($"pool \"{poolTag}\" has no template; nothing handed out");
-                return null;
-            }
-            var made = GameObject.Instantiate(template);
-            made.SetActive(false);
-            queue.Enqueue(made);
+            var copy = stock[poolTag].Count > 0 ? stock[poolTag].Dequeue() : MakeCopy(poolTag);
+            if (copy == null) return null;
+            queue.Enqueue(copy);
         }
         var obj = queue.Dequeue();
         obj.SetActive(true);
         return obj;
+    }
+
+    /// <summary>Makes copies up front until the pool has made <paramref name="count"/> in all, and room to take
+    /// them all back, so a busy moment of that many allocates nothing.</summary>
+    public void Prefill(string poolTag, int count)
+    {
+        if (!poolDictionary.TryGetValue(poolTag, out var queue) || made[poolTag] >= count) return;
+        queue.EnsureCapacity(count);
+        var spares = stock[poolTag];
+        spares.EnsureCapacity(spares.Count + count - made[poolTag]);
+        while (made[poolTag] < count)
+        {
+            var copy = MakeCopy(poolTag);
+            if (copy == null) return;
+            spares.Enqueue(copy);
+        }
+    }
+
+    private GameObject? MakeCopy(string poolTag)
+    {
+        var template = TemplateOf(poolTag);
+        if (template == null)
+        {
+            Runtime.Current.Log.Error($"pool \"{poolTag}\" has no template; nothing handed out");
+            return null;
+        }
+        var copy = GameObject.Instantiate(template);
+        copy.SetActive(false);
+        made[poolTag]++;
+        return copy;
     }
 
     public void ReturnObject(string poolTag, GameObject obj)

@@ -28,4 +28,13 @@ public class NumberTextTests
         for (var n = 1000; n < 6000; n += 997) _ = NumberText.Count(n);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void ATileSetUpMakesEveryNumberItCountsDownThrough()
+    {
+        NumberText.Reserve(7_321);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var hp = 7_321; hp >= 0; hp -= 7) _ = NumberText.Of(hp);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Diagnostics;
 using VolleyBlocks.Engine.Hosting;
+using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Tweens;
 using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Tests.Match;
@@ -56,6 +58,53 @@ public class PoolTests
         var c = MyPools.GetObject("tile")!;
         Assert.NotSame(a, c);
         Assert.NotSame(b, c);
+        host.Step();
+    }
+
+    [Fact]
+    public void Copies_made_ahead_wait_behind_returned_ones_and_are_not_woken_until_handed_out()
+    {
+        var host = new HeadlessHost();
+        var registry = Registry(("ball", Template("ball")));
+        var a = MyPools.GetObject("ball")!;
+        MyPools.ReturnObject("ball", a);
+
+        registry.Prefill("ball", 3);
+        registry.Prefill("ball", 2); // never fewer: already made
+        Assert.Same(a, MyPools.GetObject("ball")); // what came back goes out first, as without the reserve
+        var b = MyPools.GetObject("ball")!;
+        Assert.Equal(1, b.GetComponent<Pooled>()!.enables);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var c = MyPools.GetObject("ball")!;
+        MyPools.ReturnObject("ball", a);
+        MyPools.ReturnObject("ball", b);
+        MyPools.ReturnObject("ball", c);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.NotSame(a, c);
+        Assert.NotSame(b, c);
+        Assert.Same(a, MyPools.GetObject("ball"));
+        host.Step();
+    }
+
+    [Fact]
+    public void A_reserved_busy_moment_starts_its_tweens_and_delayed_calls_without_allocating()
+    {
+        var host = new HeadlessHost();
+        var balls = new GameObject[300];
+        for (var i = 0; i < balls.Length; i++) balls[i] = new GameObject("ball");
+        var timer = new GameObject("timer").AddComponent<Pooled>();
+        Action call = () => { };
+        host.Step();
+        Runtime.Current.Reserve(tweens: balls.Length, delayedCalls: balls.Length, contactEvents: 2 * balls.Length);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var ball in balls)
+        {
+            Tween.MoveX(ball, 4f, 0.2f);
+            timer.Invoke(call, 1f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         host.Step();
     }
 

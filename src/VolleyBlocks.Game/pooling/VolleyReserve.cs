@@ -1,0 +1,27 @@
+using VolleyBlocks.Engine;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>Sizes what a volley takes from pools before it leaves, so the hits and homecomings of a busy volley
+/// allocate nothing: balls (half as many again for those sliding home while the rest fly), their slides and count
+/// texts, and a few copies of every other pooled object (launchers, effects) for the moment one first shows.</summary>
+public static class VolleyReserve
+{
+    public const int OtherCopies = 4;
+    /// <summary>Tweens and delayed calls beyond one a ball: panels, effects' timed returns.</summary>
+    public const int Headroom = 256;
+
+    public static void For(int balls)
+    {
+        balls = Math.Max(0, balls);
+        var manager = PoolManager.instance;
+        if (manager != null)
+        {
+            foreach (var pool in manager.pools)
+                manager.Prefill(pool.poolTag, pool.poolTag == GameSceneConfig.Ball.PoolTag ? balls + balls / 2 : OtherCopies);
+        }
+        // About two contact events a ball (one starting, one ending) in the busiest step.
+        Runtime.Current.Reserve(tweens: balls + Headroom, delayedCalls: balls + Headroom, contactEvents: 2 * balls + Headroom);
+        NumberText.ReserveCounts(balls);
+    }
+}
