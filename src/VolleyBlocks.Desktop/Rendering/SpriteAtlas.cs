@@ -151,8 +151,15 @@ public sealed unsafe class SpriteAtlas : IDisposable
         MipChain.Build(pixels, w, h);
         return new Prepared
         {
-            Pixels = staging, Width = w, Height = h, Names = names, Sizes = sizes, Slots = layout.Slots, Info = info,
-            DecodeMs = decodeMs, PackMs = clock.Elapsed.TotalMilliseconds,
+            Pixels = staging,
+            Width = w,
+            Height = h,
+            Names = names,
+            Sizes = sizes,
+            Slots = layout.Slots,
+            Info = info,
+            DecodeMs = decodeMs,
+            PackMs = clock.Elapsed.TotalMilliseconds,
         };
     }
 

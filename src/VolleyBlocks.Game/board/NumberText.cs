@@ -20,13 +20,13 @@ public static class NumberText
     /// <summary>Makes the texts up to <paramref name="upTo"/> ahead of the hits that count a tile down through them.</summary>
     public static void Reserve(int upTo)
     {
-        for (upTo = Math.Min(upTo, Cached - 1); textsUpTo < upTo; ) Of(++textsUpTo);
+        for (upTo = Math.Min(upTo, Cached - 1); textsUpTo < upTo;) Of(++textsUpTo);
     }
 
     /// <summary>Makes the counts up to <paramref name="upTo"/> ahead of a volley whose balls come home through them.</summary>
     public static void ReserveCounts(int upTo)
     {
-        for (upTo = Math.Min(upTo, Cached - 1); countsUpTo < upTo; ) Count(++countsUpTo);
+        for (upTo = Math.Min(upTo, Cached - 1); countsUpTo < upTo;) Count(++countsUpTo);
     }
 
     /// <summary>"x12", a launcher's count.</summary>

@@ -1,6 +1,6 @@
-using VolleyBlocks.Engine.Platform;
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Platform;
 using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Engine.Ui;
