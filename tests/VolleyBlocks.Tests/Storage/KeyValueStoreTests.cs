@@ -3,35 +3,8 @@ using VolleyBlocks.Engine.Storage;
 
 namespace VolleyBlocks.Tests.Storage;
 
-public class KeyValueStoreTests : IDisposable
+public class KeyValueStoreTests : StoreFolderTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "vb-store-" + Guid.NewGuid().ToString("N"));
-    private readonly Log log = new();
-    private readonly MemoryLogSink lines = new();
-    private readonly List<IDisposable> opened = new();
-
-    public KeyValueStoreTests()
-    {
-        Directory.CreateDirectory(folder);
-        log.AddSink(lines);
-    }
-
-    private string DbPath => Path.Combine(folder, "progress.db");
-
-    private SqliteKeyValueStore Open(string? path = null)
-    {
-        var store = new SqliteKeyValueStore(path ?? DbPath, log);
-        opened.Add(store);
-        return store;
-    }
-
-    public void Dispose()
-    {
-        foreach (var s in opened) s.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
-
     public static TheoryData<string> Kinds => new() { "memory", "sqlite" };
 
     private IKeyValueStore Make(string kind) => kind == "memory" ? new MemoryKeyValueStore() : Open();

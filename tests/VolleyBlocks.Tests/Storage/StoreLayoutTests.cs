@@ -6,28 +6,8 @@ namespace VolleyBlocks.Tests.Storage;
 
 /// <summary>The layout version of the progress file: ours are upgraded, a newer one is only read, another
 /// program's database is moved aside.</summary>
-public class StoreLayoutTests : IDisposable
+public class StoreLayoutTests : StoreFolderTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "vb-layout-" + Guid.NewGuid().ToString("N"));
-    private readonly Log log = new();
-    private readonly MemoryLogSink lines = new();
-    private readonly List<IDisposable> opened = new();
-
-    public StoreLayoutTests()
-    {
-        Directory.CreateDirectory(folder);
-        log.AddSink(lines);
-    }
-
-    private string DbPath => Path.Combine(folder, "progress.db");
-
-    private SqliteKeyValueStore Open()
-    {
-        var store = new SqliteKeyValueStore(DbPath, log);
-        opened.Add(store);
-        return store;
-    }
-
     private void Make(params string[] sql)
     {
         using var c = new SqliteConnection($"Data Source={DbPath};Pooling=False");
@@ -47,13 +27,6 @@ public class StoreLayoutTests : IDisposable
         using var command = c.CreateCommand();
         command.CommandText = "PRAGMA user_version";
         return (long)command.ExecuteScalar()!;
-    }
-
-    public void Dispose()
-    {
-        foreach (var s in opened) s.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
     }
 
     private const string OurTable = "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, int_value INTEGER, text_value TEXT)";

@@ -5,28 +5,8 @@ using VolleyBlocks.Engine.Storage;
 namespace VolleyBlocks.Tests.Storage;
 
 /// <summary>Several keys in one commit, and what happens while another program holds the file's lock.</summary>
-public class StoreTransactionTests : IDisposable
+public class StoreTransactionTests : StoreFolderTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "vb-txn-" + Guid.NewGuid().ToString("N"));
-    private readonly Log log = new();
-    private readonly MemoryLogSink lines = new();
-    private readonly List<IDisposable> opened = new();
-
-    public StoreTransactionTests()
-    {
-        Directory.CreateDirectory(folder);
-        log.AddSink(lines);
-    }
-
-    private string DbPath => Path.Combine(folder, "progress.db");
-
-    private SqliteKeyValueStore Open()
-    {
-        var store = new SqliteKeyValueStore(DbPath, log);
-        opened.Add(store);
-        return store;
-    }
-
     /// <summary>Another program's connection to the same file.</summary>
     private SqliteConnection Other()
     {
@@ -41,13 +21,6 @@ public class StoreTransactionTests : IDisposable
         using var command = c.CreateCommand();
         command.CommandText = sql;
         command.ExecuteNonQuery();
-    }
-
-    public void Dispose()
-    {
-        foreach (var s in opened) s.Dispose();
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
     }
 
     [Fact]
