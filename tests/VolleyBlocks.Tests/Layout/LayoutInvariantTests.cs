@@ -1,5 +1,6 @@
 using System.Numerics;
 using VolleyBlocks.Automation;
+using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Diagnostics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Rendering;
@@ -35,50 +36,20 @@ public class LayoutInvariantTests
     [MemberData(nameof(Scenes))]
     public void Every_shape_lays_the_screen_out_whole_and_apart(string scene)
     {
-        var previousStore = Prefs.Store;
-        var previousAssets = AssetPaths.Root;
-        AssetPaths.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        Prefs.Store = new MemoryKeyValueStore();
         var faults = new List<string>();
-        LayoutRun? run = null;
-        try
+        OnScreen(scene, run =>
         {
-            run = new LayoutRun(scene, 540, 960, log: new Log());
             Assert.True(run.Reached, $"{scene} not reached: {run.Director.failure}");
-            foreach (var (w, h) in Shapes)
-            {
-                var report = run.At(w, h);
-                Check(report, scene, faults);
-            }
-        }
-        finally
-        {
-            if (run != null)
-            {
-                var all = new List<GameObject>();
-                run.Runtime.Objects.CopyObjects(all);
-                foreach (var obj in all)
-                    if (obj.transform.parent == null) GameObject.Destroy(obj);
-            }
-            Prefs.Store = previousStore;
-            AssetPaths.Root = previousAssets;
-            Player.uiOn = false;
-            Time.timeScale = 1f;
-        }
+            foreach (var (w, h) in Shapes) Check(run.At(w, h), scene, faults);
+        });
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(40)));
     }
 
     [Fact]
     public void The_level_grid_takes_eight_columns_beside_and_five_again_above_keeping_the_frontier_in_view()
     {
-        var previousStore = Prefs.Store;
-        var previousAssets = AssetPaths.Root;
-        AssetPaths.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        Prefs.Store = new MemoryKeyValueStore();
-        LayoutRun? run = null;
-        try
+        OnScreen("levels", run =>
         {
-            run = new LayoutRun("levels", 540, 960, log: new Log());
             Assert.True(run.Reached);
             foreach (var (w, h, columns) in new[] { (1920, 1080, 8), (540, 960, 5), (2560, 1080, 8), (768, 1024, 5) })
             {
@@ -90,6 +61,19 @@ public class LayoutInvariantTests
                     .Select(t => t.obj.GetComponent<VolleyBlocks.Engine.Ui.UiText>()!.text).ToList();
                 Assert.True(numbers.Contains("58"), $"{w}x{h} shows {string.Join(" ", numbers)}");
             }
+        });
+    }
+
+    /// <summary>Reaches the screen headless on a fresh store, hands it to the check, and leaves nothing behind.</summary>
+    private static void OnScreen(string scene, Action<LayoutRun> check)
+    {
+        GameStatics.Reset();
+        EngineStatics.Reset(assetRoot: Path.Combine(AppContext.BaseDirectory, "assets"));
+        LayoutRun? run = null;
+        try
+        {
+            run = new LayoutRun(scene, 540, 960, log: new Log());
+            check(run);
         }
         finally
         {
@@ -100,8 +84,9 @@ public class LayoutInvariantTests
                 foreach (var obj in all)
                     if (obj.transform.parent == null) GameObject.Destroy(obj);
             }
-            Prefs.Store = previousStore;
-            AssetPaths.Root = previousAssets;
+            Time.timeScale = 1f;
+            GameStatics.Reset();
+            EngineStatics.Reset();
         }
     }
 
