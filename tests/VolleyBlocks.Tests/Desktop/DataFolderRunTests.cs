@@ -1,4 +1,3 @@
-using System.Diagnostics;
 
 namespace VolleyBlocks.Tests.Desktop;
 
@@ -13,31 +12,15 @@ public class DataFolderRunTests : IDisposable
         catch (IOException) { }
     }
 
-    private int Run(bool display, params string[] args)
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var psi = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
+    private int Run(bool display, params string[] args) =>
+        DesktopProgram.Start(TimeSpan.FromSeconds(90), env =>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(DesktopProgram.Path);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_DATA_HOME"] = home;
-        psi.Environment.Remove("VOLLEY_BLOCKS_DATA_DIR");
-        if (!display)
-        {
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-        }
-        using var p = Process.Start(psi)!;
-        _ = p.StandardOutput.ReadToEndAsync();
-        _ = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90))) p.Kill(entireProcessTree: true);
-        p.WaitForExit();
-        return p.ExitCode;
-    }
+            env["XDG_DATA_HOME"] = home;
+            env.Remove("VOLLEY_BLOCKS_DATA_DIR");
+            if (display) return;
+            env.Remove("DISPLAY");
+            env.Remove("WAYLAND_DISPLAY");
+        }, args).ExitCode;
 
     private bool FolderMade => Directory.Exists(Path.Combine(home, "volley-blocks"));
 

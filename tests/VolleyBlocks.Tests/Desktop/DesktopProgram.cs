@@ -22,7 +22,10 @@ internal static class DesktopProgram
         }
     }
 
-    public static Run Start(TimeSpan timeout, params string[] args)
+    public static Run Start(TimeSpan timeout, params string[] args) => Start(timeout, null, args);
+
+    /// <summary>Runs it with its environment changed first by <paramref name="environment"/>.</summary>
+    public static Run Start(TimeSpan timeout, Action<IDictionary<string, string?>>? environment, params string[] args)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var psi = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
@@ -33,6 +36,7 @@ internal static class DesktopProgram
         };
         psi.ArgumentList.Add(Path);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        environment?.Invoke(psi.Environment);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

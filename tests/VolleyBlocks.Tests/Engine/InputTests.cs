@@ -8,16 +8,8 @@ namespace VolleyBlocks.Tests.Engine;
 
 public class InputTests
 {
-    private static RectTransform Box(Transform parent, string name, Vector2 pos, Vector2 size, bool image = true)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rt = go.AddComponent<RectTransform>();
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = size;
-        if (image) go.AddComponent<UiImage>();
-        return rt;
-    }
+    private static RectTransform Box(Transform parent, string name, Vector2 pos, Vector2 size, bool image = true) =>
+        UiTests.Box(parent, name, pos, size, image);
 
     private static RectTransform Canvas()
     {

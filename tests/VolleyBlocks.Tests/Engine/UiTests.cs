@@ -15,7 +15,7 @@ public class UiTests
         return (canvas, rt);
     }
 
-    private static RectTransform Box(Transform parent, string name, Vector2 pos, Vector2 size, bool image = true)
+    internal static RectTransform Box(Transform parent, string name, Vector2 pos, Vector2 size, bool image = true)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Audio;
@@ -180,25 +179,10 @@ public class MissingAssetTests : IDisposable
     /// <summary>The built desktop program with its assets folder given through the environment.</summary>
     internal static (int exitCode, string stdout, string stderr) Desktop(string? assets, params string[] args)
     {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var psi = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
+        var run = DesktopProgram.Start(TimeSpan.FromSeconds(90), env =>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(DesktopProgram.Path);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        if (assets != null) psi.Environment["VOLLEY_BLOCKS_ASSETS"] = assets;
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"the desktop program did not exit within 90 s: {string.Join(' ', args)}");
-        }
-        p.WaitForExit();
-        return (p.ExitCode, stdout.Result, stderr.Result);
+            if (assets != null) env["VOLLEY_BLOCKS_ASSETS"] = assets;
+        }, args);
+        return (run.ExitCode, run.Stdout, run.Stderr);
     }
 }
