@@ -1,0 +1,134 @@
+using System.Numerics;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Physics;
+
+namespace VolleyBlocks.Tests.Physics;
+
+/// <summary>Many balls are stepped on several threads; nothing a player or a replay can see may change.</summary>
+public class SpreadStepTests
+{
+    /// <summary>Writes every callback of its object into one journal shared by the whole board; a tile goes
+    /// out after a few hits, so later contacts meet a collider that is gone.</summary>
+    private sealed class Journal : Component
+    {
+        public List<string> lines = null!;
+        public int hitsLeft = int.MaxValue;
+
+        protected internal override void OnCollisionEnter2D(Collision2D c)
+        {
+            lines.Add($"enter {name} {c.gameObject.name} {c.point.X:R} {c.point.Y:R} {c.normal.X:R} {c.normal.Y:R}");
+            if (--hitsLeft == 0) gameObject.SetActive(false);
+        }
+
+        protected internal override void OnCollisionExit2D(Collision2D c) => lines.Add($"exit {name} {c.gameObject.name}");
+
+        protected internal override void OnTriggerEnter2D(Collider2D other) => lines.Add($"trigger {name} {other.gameObject.name}");
+    }
+
+    private sealed class Volley
+    {
+        public readonly PhysicsScene scene = new();
+        public readonly List<Ball> balls = new();
+        public readonly List<string> journal = new();
+        public readonly List<Collider2D> tiles = new();
+
+        public Volley(int seed, int ballCount, int threads)
+        {
+            scene.World.threads = threads;
+            var random = new Random(seed);
+            scene.Walls();
+            for (var y = 2; y < 9; y++)
+            {
+                for (var x = 0; x < 9; x++)
+                {
+                    if (random.NextDouble() > 0.35) continue;
+                    var cell = new Vector2(x, y);
+                    var kind = random.Next(5);
+                    Collider2D tile = kind == 4 ? scene.Tile(cell) : scene.Triangle(cell, (Corner)kind);
+                    tile.gameObject.name = $"tile{x},{y}";
+                    var j = tile.gameObject.AddComponent<Journal>();
+                    j.lines = journal;
+                    j.hitsLeft = 20 + random.Next(60);
+                    tiles.Add(tile);
+                }
+            }
+            for (var i = 0; i < 3; i++)
+            {
+                var item = scene.Box(new Vector2(1 + 3 * i, 1), new Vector2(0.4f, 0.4f), PhysicsScene.ItemLayer, $"item{i}");
+                item.isTrigger = true;
+                item.gameObject.AddComponent<Journal>().lines = journal;
+            }
+            for (var i = 0; i < ballCount; i++)
+            {
+                var angle = random.NextDouble() * Math.PI;
+                var speed = 8 + (float)random.NextDouble() * 12;
+                var p = new Vector2(-0.3f + (float)random.NextDouble() * 8.6f, -0.3f + (float)random.NextDouble() * 1.6f);
+                var ball = scene.Ball(p, new Vector2((float)Math.Cos(angle), (float)Math.Sin(angle)) * speed, 0.06f + (float)random.NextDouble() * 0.12f);
+                ball.go.name = $"ball{i}";
+                if (i % 7 == 0) ball.rb.gravityScale = 1;
+                if (i % 3 == 0) ball.go.AddComponent<Journal>().lines = journal;
+                balls.Add(ball);
+            }
+        }
+
+        /// <summary>Every ball's pose and velocity after each step, and the journal, as exact text.</summary>
+        public (List<string> states, List<string> journal) Run(int steps)
+        {
+            var states = new List<string>();
+            for (var s = 0; s < steps; s++)
+            {
+                // Game code moving a solid onto balls: the step pushes them out.
+                if (s % 40 == 39 && tiles[s / 40 % tiles.Count].isActiveAndEnabled)
+                    tiles[s / 40 % tiles.Count].transform.position += new Vector3(0, -0.25f, 0);
+                scene.Simulate();
+                var line = new System.Text.StringBuilder();
+                foreach (var b in balls)
+                    line.Append(FormattableString.Invariant($"{b.position.X:R},{b.position.Y:R},{b.velocity.X:R},{b.velocity.Y:R};"));
+                states.Add(line.ToString());
+            }
+            return (states, journal);
+        }
+    }
+
+    [Fact]
+    public void A_volley_stepped_on_several_threads_is_bit_for_bit_the_one_thread_volley()
+    {
+        var balls = PhysicsWorld.SpreadFrom * 3;
+        var one = new Volley(seed: 3, balls, threads: 1);
+        var (oneStates, oneJournal) = one.Run(240);
+        Assert.Equal(0, one.scene.World.spreadSteps);
+
+        var many = new Volley(seed: 3, balls, threads: 6);
+        var (manyStates, manyJournal) = many.Run(240);
+        Assert.Equal(240, many.scene.World.spreadSteps);
+
+        Assert.True(oneJournal.Count > 1000, $"a busy volley: {oneJournal.Count} callbacks");
+        Assert.Contains(oneJournal, l => l.StartsWith("trigger", StringComparison.Ordinal));
+        Assert.Contains(one.tiles, t => !t.isActiveAndEnabled);
+        for (var s = 0; s < oneStates.Count; s++) Assert.True(oneStates[s] == manyStates[s], $"balls differ after step {s + 1}");
+        Assert.Equal(oneJournal, manyJournal);
+    }
+
+    [Fact]
+    public void Balls_under_another_object_are_stepped_on_one_thread_until_they_leave_it()
+    {
+        var volley = new Volley(seed: 5, PhysicsWorld.SpreadFrom * 2, threads: 4);
+        var holder = new GameObject("holder");
+        volley.balls[10].go.transform.SetParent(holder.transform);
+
+        volley.Run(3);
+        Assert.Equal(0, volley.scene.World.spreadSteps);
+
+        volley.balls[10].go.transform.SetParent(null);
+        volley.Run(3);
+        Assert.Equal(3, volley.scene.World.spreadSteps);
+    }
+
+    [Fact]
+    public void Few_balls_stay_on_the_calling_thread()
+    {
+        var volley = new Volley(seed: 5, PhysicsWorld.SpreadFrom - 1, threads: 8);
+        volley.Run(3);
+        Assert.Equal(0, volley.scene.World.spreadSteps);
+    }
+}
