@@ -8,8 +8,11 @@ namespace VolleyBlocks.Engine.Physics;
 /// spins a little before it sleeps, because the steps of a frame come back to back; handing out a step costs no
 /// allocation (no tasks, no delegates). A helper that has not picked up its offer by the time the caller is done
 /// is taken off it, and its share is done by the others.</summary>
-internal static class BallStepWorkers
+internal sealed class BallStepWorkers
 {
+    /// <summary>The process's helpers.</summary>
+    public static readonly BallStepWorkers Shared = new();
+
     private const int Idle = 0, Offered = 1, Running = 2;
     // How long a helper keeps looking for the next step before it sleeps.
     private static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 2000;
@@ -29,15 +32,15 @@ internal static class BallStepWorkers
         public readonly ManualResetEventSlim wake = new(false, spinCount: 1);
     }
 
-    private static Helper[] helpers = Array.Empty<Helper>();
-    private static PhysicsWorld? job;
-    private static Exception? failure;
-    private static int busy;
+    private Helper[] helpers = Array.Empty<Helper>();
+    private PhysicsWorld? job;
+    private Exception? failure;
+    private int busy;
 
     /// <summary>Runs <see cref="PhysicsWorld.StepChunks"/> on this thread as participant 0 and on up to
     /// <paramref name="count"/> helpers as 1…count, returning when every chunk is done; false (nothing run)
     /// when another world has the helpers.</summary>
-    public static bool TryRun(PhysicsWorld world, int count)
+    public bool TryRun(PhysicsWorld world, int count)
     {
         if (Interlocked.CompareExchange(ref busy, 1, 0) != 0) return false;
         try
@@ -80,7 +83,7 @@ internal static class BallStepWorkers
         }
     }
 
-    private static void Grow(int count)
+    private void Grow(int count)
     {
         var grown = new Helper[count];
         Array.Copy(helpers, grown, helpers.Length);
@@ -93,7 +96,7 @@ internal static class BallStepWorkers
         helpers = grown;
     }
 
-    private static void Work(Helper h)
+    private void Work(Helper h)
     {
         while (true)
         {

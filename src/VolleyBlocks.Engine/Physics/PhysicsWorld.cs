@@ -348,7 +348,7 @@ public sealed class PhysicsWorld
         chunkStep = dt;
         try
         {
-            return BallStepWorkers.TryRun(this, helpers);
+            return BallStepWorkers.Shared.TryRun(this, helpers);
         }
         finally
         {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Physics;
+using VolleyBlocks.Game;
+using VolleyBlocks.Tests.Match;
 
 namespace VolleyBlocks.Tests.Physics;
 
@@ -130,5 +132,57 @@ public class SpreadStepTests
         var volley = new Volley(seed: 5, PhysicsWorld.SpreadFrom - 1, threads: 8);
         volley.Run(3);
         Assert.Equal(0, volley.scene.World.spreadSteps);
+    }
+
+    /// <summary>The real match: a burst of balls from the launcher's place into a board that breaks, frame by
+    /// frame every ball's pose and every tile's number, and the score at the end.</summary>
+    private static List<string> PlayBurst(int threads)
+    {
+        using var match = new MatchFixture();
+        match.Runtime.Physics.threads = threads;
+        match.WriteLevel(0, FixtureLevel.Json((500, "........."), (500, "S.S1S.S2S"), (25, ".S3S.S4S."), (500, "SS.SBS.SS"), (40, "S.S.S.S.S")));
+        match.StartLevel(0);
+        Assert.True(match.AwaitTurn());
+        var origin = match.Launcher!.transform.position;
+        for (var i = 0; i < PhysicsWorld.SpreadFrom * 2; i++)
+        {
+            var ball = MyPools.GetObject(GameSceneConfig.Ball.PoolTag)!;
+            ball.transform.position = origin;
+            var turn = (i * 0.61803f % 1f * 2f - 1f) * 1.2f;
+            ball.GetComponent<Shot>()!.AddVelocity(new Vector3(MathF.Sin(turn), MathF.Cos(turn), 0));
+        }
+        var frames = new List<string>();
+        var shots = new List<Shot>();
+        var tiles = new List<Tile>();
+        for (var f = 0; f < 120; f++)
+        {
+            match.Host.Step();
+            var line = new System.Text.StringBuilder();
+            shots.Clear();
+            GameObject.FindObjectsOfType(shots);
+            foreach (var s in shots)
+            {
+                var p = s.transform.position;
+                var v = s.GetComponent<Rigidbody2D>()!.velocity;
+                line.Append(FormattableString.Invariant($"{p.X:R},{p.Y:R},{v.X:R},{v.Y:R};"));
+            }
+            tiles.Clear();
+            GameObject.FindObjectsOfType(tiles);
+            foreach (var t in tiles) line.Append(FormattableString.Invariant($"{t.transform.position.X},{t.transform.position.Y}:{t.CurrentHP};"));
+            frames.Add(line.ToString());
+        }
+        var spread = match.Runtime.Physics.spreadSteps;
+        Assert.True(threads == 1 ? spread == 0 : spread > 90, $"{spread} of 100 steps spread");
+        Assert.Equal(0, match.Runtime.ExceptionCount);
+        return frames;
+    }
+
+    [Fact]
+    public void A_match_burst_plays_the_same_on_one_thread_and_on_several()
+    {
+        var one = PlayBurst(threads: 1);
+        var many = PlayBurst(threads: 6);
+        Assert.NotEqual(one[0], one[^1]);
+        for (var f = 0; f < one.Count; f++) Assert.True(one[f] == many[f], $"frame {f + 1} differs");
     }
 }
