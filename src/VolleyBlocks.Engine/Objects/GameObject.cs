@@ -1,4 +1,5 @@
 using System.Numerics;
+using VolleyBlocks.Engine.Physics;
 
 namespace VolleyBlocks.Engine.Objects;
 
@@ -54,6 +55,9 @@ public sealed class GameObject
         component.owner = this;
         component.hooks = component.componentType.Hooks;
         components.Add(component);
+        // Who hears a collider's contacts is settled as the object is put together, not at its first contact.
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D collider) ContactListeners.Of(collider);
         RefreshComponent(component);
         return component;
     }
