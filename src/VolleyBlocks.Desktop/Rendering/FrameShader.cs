@@ -3,11 +3,12 @@ using VolleyBlocks.Engine.Diagnostics;
 
 namespace VolleyBlocks.Desktop.Rendering;
 
-/// <summary>The one shader a frame draws with. A quad with raylib's usual normal (0, 0, 1) is a plain textured sprite,
-/// as with raylib's own shader; a glyph from the distance-field font carries its outline in the normal instead (see
-/// <see cref="GlyphNormal"/>), so a glyph is a quad for its outline and one for its fill, and text never breaks the
-/// sprites' batch. rlgl normalises normals, so a glyph's is (width, outline, -1) scaled: the shader reads back the two ratios, the
-/// outline being an index into a small table of the frame's outline colours.</summary>
+/// <summary>The shader text is drawn with: glyphs of the distance-field font, each quad carrying its outline in its normal
+/// (see <see cref="GlyphNormal"/>), so a glyph is a quad for its outline and one for its fill. Pictures draw with raylib's
+/// own shader, which a software renderer runs on its fast path; the frame switches between the two only where the kind
+/// of quad changes (<see cref="Glyphs"/>, <see cref="Sprites"/>), and each switch draws the batch so far. rlgl
+/// normalises normals, so a glyph's is (width, outline, -1) scaled: the shader reads back the two ratios, the outline
+/// being an index into a small table of the frame's outline colours.</summary>
 public sealed class FrameShader : IDisposable
 {
     private const string Vertex = """
@@ -41,13 +42,7 @@ public sealed class FrameShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            if (fragStyle.z >= 0.0)
-            {
-                finalColor = texel * colDiffuse * fragColor;
-                return;
-            }
-            float d = texel.a;
+            float d = texture(texture0, fragTexCoord).a;
             float soft = max(fwidth(d) * 0.5, 0.002);
             float fill = smoothstep(0.5 - soft, 0.5 + soft, d);
             float width = -fragStyle.x / fragStyle.z;
@@ -81,14 +76,35 @@ public sealed class FrameShader : IDisposable
         return loaded;
     }
 
-    public void Begin()
+    private bool drawingGlyphs;
+
+    /// <summary>How often this frame the batch was drawn to change between pictures and glyphs.</summary>
+    public int SwitchesThisFrame { get; private set; }
+
+    /// <summary>Glyph quads follow: the batch so far is drawn unless glyphs were being drawn already.</summary>
+    public void Glyphs()
     {
-        if (Ready) Raylib.BeginShaderMode(shader);
+        if (drawingGlyphs || !Ready) return;
+        Raylib.BeginShaderMode(shader);
+        drawingGlyphs = true;
+        SwitchesThisFrame++;
     }
 
-    public void End()
+    /// <summary>Picture quads (raylib's own shader) follow.</summary>
+    public void Sprites()
     {
-        if (Ready) Raylib.EndShaderMode();
+        if (!drawingGlyphs) return;
+        Raylib.EndShaderMode();
+        drawingGlyphs = false;
+        SwitchesThisFrame++;
+    }
+
+    /// <summary>Leaves raylib's shader in place for whatever draws after the frame.</summary>
+    public void EndFrame(out int switches)
+    {
+        Sprites();
+        switches = SwitchesThisFrame;
+        SwitchesThisFrame = 0;
     }
 
     /// <summary>The normal a glyph quad carries: its outline's width in field units and the outline's slot.</summary>

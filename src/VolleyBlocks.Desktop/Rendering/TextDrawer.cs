@@ -367,6 +367,7 @@ public sealed unsafe class TextDrawer : IDisposable
         var scale = size * scaleToUnit;
         var invW = 1f / font.Texture.Width;
         var invH = 1f / font.Texture.Height;
+        shader!.Glyphs();
         Rlgl.CheckRenderBatchLimit(4 * (end - start));
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(RlQuads);

@@ -14,16 +14,18 @@ public sealed class UiRenderer
 
     private readonly SpriteDrawer sprites;
     private readonly TextDrawer text;
+    private readonly FrameShader? shader;
     private readonly List<UiGraphic> order = new();
     private readonly List<(UiGraphic graphic, UiRect? clip)> withClips = new();
     private bool clipping;
     private UiRect currentClip;
     private int screenW, screenH;
 
-    public UiRenderer(SpriteDrawer sprites, TextDrawer text)
+    public UiRenderer(SpriteDrawer sprites, TextDrawer text, FrameShader? shader = null)
     {
         this.sprites = sprites;
         this.text = text;
+        this.shader = shader;
     }
 
     public int DrawnLastFrame { get; private set; }
@@ -88,6 +90,7 @@ public sealed class UiRenderer
             if (x1 - x0 < 2 * thick || y1 - y0 < 2 * thick) return;
             rec = new Rectangle(x0, y0, x1 - x0, y1 - y0);
         }
+        shader?.Sprites();
         var roundness = MathF.Min(0.5f, 36f * k / MathF.Max(1f, MathF.Min(rec.Width, rec.Height)));
         Raylib.DrawRectangleRoundedLinesEx(rec, roundness, 12, thick, FocusOuter);
         var inner = new Rectangle(rec.X + thick, rec.Y + thick, rec.Width - 2 * thick, rec.Height - 2 * thick);
