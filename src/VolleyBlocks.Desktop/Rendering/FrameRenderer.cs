@@ -22,9 +22,9 @@ public sealed class FrameRenderer : IDisposable
         this.atlas = atlas;
         this.text = text;
         this.shader = shader;
-        var sprites = new SpriteDrawer(atlas, shader);
+        var sprites = new SpriteDrawer(atlas, text);
         world = new WorldRenderer(sprites, text);
-        ui = new UiRenderer(sprites, text, shader);
+        ui = new UiRenderer(sprites, text);
     }
 
     public static string SpritesFolder => Path.Combine(AssetPaths.Root, "sprites");
@@ -61,9 +61,11 @@ public sealed class FrameRenderer : IDisposable
         var camera = MainCamera(runtime);
         Raylib.ClearBackground(WorldRenderer.Background(camera));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        text.BeginFrame(w, h);
         if (camera != null) world.Draw(camera, runtime.Render, w, h);
         ui.Draw(runtime.Ui, w, h);
         if (camera != null) world.DrawOverUi();
+        text.DrawWaiting();
         shader.EndFrame(out var switches);
         ShaderSwitches = switches;
         Raylib.EndBlendMode();

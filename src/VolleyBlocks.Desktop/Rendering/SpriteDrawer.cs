@@ -11,14 +11,15 @@ public sealed class SpriteDrawer
     private const int RlQuads = 0x0007;
 
     private readonly SpriteAtlas atlas;
-    private readonly FrameShader? shader;
+    private readonly TextDrawer? text;
     private readonly Texture2D texture;
     private readonly float invW, invH;
 
-    public SpriteDrawer(SpriteAtlas atlas, FrameShader? shader = null)
+    /// <summary>With <paramref name="text"/>, every picture first lets the text waiting under it out.</summary>
+    public SpriteDrawer(SpriteAtlas atlas, TextDrawer? text = null)
     {
         this.atlas = atlas;
-        this.shader = shader;
+        this.text = text;
         texture = atlas.Texture;
         invW = 1f / texture.Width;
         invH = 1f / texture.Height;
@@ -43,7 +44,13 @@ public sealed class SpriteDrawer
         bool flipX, bool flipY, Color tint, float borderScale = 0f)
     {
         if (w <= 0 || h <= 0) return;
-        shader?.Sprites();
+        if (text != null)
+        {
+            // A turned quad stays within the circle through its corners.
+            var hw = rotation == 0 ? w * 0.5f : 0.71f * MathF.Max(w, h);
+            var hh = rotation == 0 ? h * 0.5f : hw;
+            text.BeforePicture(cx - hw, cy - hh, cx + hw, cy + hh);
+        }
         if (borderScale > 0 && region.HasBorder)
         {
             DrawSliced(region, cx, cy, w, h, rotation, flipX, flipY, tint, borderScale);
@@ -99,7 +106,7 @@ public sealed class SpriteDrawer
     {
         amount = Math.Clamp(amount, 0f, 1f);
         if (amount <= 0 || w <= 0 || h <= 0) return;
-        shader?.Sprites();
+        text?.BeforePicture(x, y, x + w, y + h);
         if (borderScale > 0 && region.HasBorder)
         {
             if (vertical) DrawSliced(region, x + w * 0.5f, y + h * 0.5f, w, h, 0, false, false, tint, borderScale, clipTop: y + h * (1 - amount));
@@ -143,7 +150,7 @@ public sealed class SpriteDrawer
             if (c < end) angles[n++] = c;
         angles[n++] = end;
 
-        shader?.Sprites();
+        text?.BeforePicture(x, y, x + w, y + h);
         var s = atlas.Sample(region.Source, w, h);
         // Triangles go as quads with a repeated corner: a change of primitive would start a new draw call, and
         // rlgl gives a new draw call the default texture.
