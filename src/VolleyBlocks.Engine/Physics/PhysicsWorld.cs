@@ -30,7 +30,10 @@ public sealed class PhysicsWorld
     private int[] runEnds = Array.Empty<int>();
     private int participants;
     private float chunkStep;
-    private bool spreadSafe;
+    // Whether balls may be spread (see SpreadSafe), kept up as colliders join; looked at in full again when an
+    // object changes parent, or when something leaves while it is false.
+    private bool spreadSafe = true;
+    private bool spreadStale = true;
     private int hierarchySeen;
     private readonly PhysicsQueries queries;
 
@@ -200,7 +203,6 @@ public sealed class PhysicsWorld
 
     private void AddToRole(Collider2D c)
     {
-        spreadSafe = false;
         c.role = RoleOf(c, c.body);
         if (c.role == ColliderRole.Ball)
         {
@@ -225,10 +227,12 @@ public sealed class PhysicsWorld
             c.largeSlot = -1;
             Sync(c, step + 1);
         }
+        if (spreadSafe && !JoinsSafely(c)) spreadSafe = false;
     }
 
     private void RemoveFromRole(Collider2D c)
     {
+        if (!spreadSafe) spreadStale = true;
         if (c.role == ColliderRole.Ball)
         {
             var last = balls[--ballCount];
@@ -287,12 +291,13 @@ public sealed class PhysicsWorld
         stepper.ReleaseScratch();
     }
 
-    /// <summary>Whether no ball's step reads what another ball's step writes. Looked at again only after a
-    /// ball or grid collider joined, or an object changed parent.</summary>
+    /// <summary>Whether no ball's step reads what another ball's step writes.</summary>
     private bool CanSpread()
     {
-        if (spreadSafe && hierarchySeen == Transform.hierarchyVersion) return true;
+        if (hierarchySeen != Transform.hierarchyVersion) spreadStale = true;
+        if (!spreadStale) return spreadSafe;
         hierarchySeen = Transform.hierarchyVersion;
+        spreadStale = false;
         spreadSafe = true;
         for (var i = 0; i < indexedCount && spreadSafe; i++) spreadSafe = SpreadSafe(indexed[i]);
         for (var i = 0; i < ballCount && spreadSafe; i++) spreadSafe = SpreadSafe(balls[i]);
@@ -305,6 +310,17 @@ public sealed class PhysicsWorld
     {
         if (c.role != ColliderRole.Ball) return c.body == null || c.body.ball == null;
         return c.body!.ball == c && c.gameObject.transform.parent == null;
+    }
+
+    /// <summary>As <see cref="SpreadSafe"/>, and a ball that joins an object whose grid collider shares its body.</summary>
+    private static bool JoinsSafely(Collider2D c)
+    {
+        if (!SpreadSafe(c)) return false;
+        if (c.role != ColliderRole.Ball) return true;
+        var list = c.gameObject.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Collider2D other && other.role == ColliderRole.Indexed && other.body == c.body) return false;
+        return true;
     }
 
     private const int ChunkEventCapacity = 2 * BallsPerChunk + 64;
