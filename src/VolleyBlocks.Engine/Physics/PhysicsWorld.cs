@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using VolleyBlocks.Engine.Objects;
 
 namespace VolleyBlocks.Engine.Physics;
@@ -287,7 +289,7 @@ public sealed class PhysicsWorld
             return;
         }
         stepper.Prepare(indexed.Length);
-        for (var i = 0; i < ballCount; i++) stepper.Step(balls[i], dt);
+        StepRange(stepper, 0, ballCount, dt);
         stepper.ReleaseScratch();
     }
 
@@ -395,7 +397,7 @@ public sealed class PhysicsWorld
                 {
                     me.chunkEvents = chunkEvents[k];
                     var last = Math.Min(ballCount, (k + 1) * BallsPerChunk);
-                    for (var b = k * BallsPerChunk; b < last; b++) me.Step(balls[b], chunkStep);
+                    StepRange(me, k * BallsPerChunk, last, chunkStep);
                 }
             }
         }
@@ -404,6 +406,36 @@ public sealed class PhysicsWorld
             me.chunkEvents = null;
             me.ReleaseScratch();
         }
+    }
+
+    /// <summary>Steps balls [from, to). The balls lie scattered in memory (pools hand them out in any order), so
+    /// the objects of the balls a few places on are asked for ahead: their misses overlap instead of queueing.</summary>
+    private void StepRange(BallStepper me, int from, int to, float dt)
+    {
+        var list = balls;
+        for (var i = from; i < to; i++)
+        {
+            if (i + 8 < to) Prefetch(list[i + 8]);
+            if (i + 4 < to)
+            {
+                var a = list[i + 4];
+                Prefetch(a.owner);
+                Prefetch(a.body);
+                Prefetch(a.contacts);
+            }
+            if (i + 2 < to)
+            {
+                var b = list[i + 2];
+                Prefetch(b.owner?.transform);
+                Prefetch(b.contacts.items);
+            }
+            me.Step(list[i], dt);
+        }
+    }
+
+    private static unsafe void Prefetch(object? o)
+    {
+        if (Sse.IsSupported && o != null) Sse.Prefetch0(*(void**)Unsafe.AsPointer(ref o));
     }
 
     /// <summary>Bodies that drive no ball: plain integration of their transform.</summary>
