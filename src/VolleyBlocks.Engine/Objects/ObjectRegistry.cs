@@ -198,6 +198,13 @@ internal sealed class ObjectRegistry
         return false;
     }
 
+    public int CountLive<T>() where T : class
+    {
+        var n = 0;
+        foreach (var list in SetsFor(typeof(T))) n += list.Count;
+        return n;
+    }
+
     public void FindAll<T>(List<T> results) where T : class
     {
         foreach (var list in SetsFor(typeof(T)))

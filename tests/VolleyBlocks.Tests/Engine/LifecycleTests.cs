@@ -121,6 +121,7 @@ public class LifecycleTests
         Assert.Equal(0, allocated);
         Assert.Single(recorders);
         Assert.Equal(new[] { "b", "new kind" }, quiet.Select(q => q.name).Order());
+        Assert.Equal(2, GameObject.CountObjectsOfType<Quiet>());
     }
 
     [Fact]
