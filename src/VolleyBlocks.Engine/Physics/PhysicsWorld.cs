@@ -22,7 +22,7 @@ public sealed class PhysicsWorld
     internal readonly ContactEventQueue events = new();
     private readonly BallStepper stepper;
     /// <summary>Below this many balls every ball is stepped on the calling thread: waking helpers costs more.</summary>
-    internal const int SpreadFrom = 512;
+    internal const int SpreadFrom = 1024;
     internal const int BallsPerChunk = 128;
     private int threadLimit = DefaultThreads;
     // One stepper per thread taking part (the first is the caller's), one contact buffer per chunk.
@@ -42,6 +42,8 @@ public sealed class PhysicsWorld
     private Collider2D[] indexed = new Collider2D[64];
     private int indexedCount;
     private CircleCollider2D[] balls = new CircleCollider2D[64];
+    // The balls' transforms, slot by slot: what drawing reads of a ball, fetched back after a spread step.
+    private Transform[] ballTransforms = new Transform[64];
     private int ballCount;
     // Bodies that drive no ball; the balls' own bodies move with them.
     private Rigidbody2D[] freeBodies = new Rigidbody2D[64];
@@ -86,6 +88,7 @@ public sealed class PhysicsWorld
     {
         indexed = SlotArray.Shrunk(indexed, indexedCount, 64);
         balls = SlotArray.Shrunk(balls, ballCount, 64);
+        ballTransforms = SlotArray.Shrunk(ballTransforms, ballCount, 64);
         freeBodies = SlotArray.Shrunk(freeBodies, freeBodyCount, 64);
         events.TrimExcess();
         for (var i = 0; i < chunkEvents.Length; i++)
@@ -209,8 +212,13 @@ public sealed class PhysicsWorld
         if (c.role == ColliderRole.Ball)
         {
             var ball = (CircleCollider2D)c;
-            if (ballCount == balls.Length) Array.Resize(ref balls, ballCount * 2);
+            if (ballCount == balls.Length)
+            {
+                Array.Resize(ref balls, ballCount * 2);
+                Array.Resize(ref ballTransforms, ballCount * 2);
+            }
             c.slot = ballCount;
+            ballTransforms[ballCount] = c.transform;
             balls[ballCount++] = ball;
             c.placed = false;
             var body = c.body!;
@@ -239,8 +247,10 @@ public sealed class PhysicsWorld
         {
             var last = balls[--ballCount];
             balls[c.slot] = last;
+            ballTransforms[c.slot] = ballTransforms[ballCount];
             last.slot = c.slot;
             balls[ballCount] = null!;
+            ballTransforms[ballCount] = null!;
             if (c.body != null && c.body.ball == c)
             {
                 c.body.ball = null;
@@ -286,6 +296,7 @@ public sealed class PhysicsWorld
         if (helpers > 0 && CanSpread() && Spread(dt, chunks, helpers))
         {
             spreadSteps++;
+            if (!MoreStepsSoon()) FetchTransforms();
             return;
         }
         stepper.Prepare(indexed.Length);
@@ -360,13 +371,11 @@ public sealed class PhysicsWorld
             cursors[p * CursorStride] = p * chunks / taking;
             runEnds[p] = (p + 1) * chunks / taking;
         }
-        // Whom a contact is for is looked up here, so the helpers only ever read the grid colliders' answers.
-        for (var i = 0; i < indexedCount; i++) ContactListeners.Of(indexed[i]);
         participants = taking;
         chunkStep = dt;
         try
         {
-            return BallStepWorkers.Shared.TryRun(this, helpers);
+            return BallStepWorkers.Shared.TryRun(this, helpers, MoreStepsSoon());
         }
         finally
         {
@@ -378,6 +387,14 @@ public sealed class PhysicsWorld
             }
             participants = 0;
         }
+    }
+
+    /// <summary>Whether another step follows this one at once: in a frame, while its time is not used up (as
+    /// the frame's step loop decides); a caller stepping the world directly steps in a loop.</summary>
+    private bool MoreStepsSoon()
+    {
+        var clock = runtime.Clock;
+        return !clock.inFixedStep || clock.fixedAccumulator >= clock.fixedDeltaTime - 1e-6f;
     }
 
     /// <summary>Run by each participant of a spread step: its own run of chunks, then the others'.</summary>
@@ -430,6 +447,21 @@ public sealed class PhysicsWorld
                 Prefetch(b.contacts.items);
             }
             me.Step(list[i], dt);
+        }
+    }
+
+    /// <summary>After the frame's last spread step the balls' transforms sit in the helpers' caches; drawing reads
+    /// them one by one, waiting on each. Asked for here all at once, their fetches overlap.</summary>
+    private unsafe void FetchTransforms()
+    {
+        if (!Sse.IsSupported) return;
+        var list = ballTransforms;
+        for (var i = 0; i < ballCount; i++)
+        {
+            var t = list[i];
+            var at = *(byte**)Unsafe.AsPointer(ref t);
+            Sse.Prefetch0(at);
+            Sse.Prefetch0(at + 48);
         }
     }
 
