@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using VolleyBlocks.Desktop.Host;
 using VolleyBlocks.Engine.Rendering;
 using Color = VolleyBlocks.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
@@ -22,6 +23,9 @@ public sealed class WorldRenderer : IDisposable
     private readonly TextDrawer text;
     private readonly ScaledCopies copies;
     private readonly QuadBatch quads;
+    private readonly PointBatch points;
+    // Points cost the software rasteriser a quarter of a quad's vertex work; a GPU gains nothing from them.
+    private readonly bool pointsUsable;
     private Renderer[] live = new Renderer[512];
     private long[] keys = new long[512];
     // The sorted renderers of this frame, and where those over the UI begin.
@@ -53,6 +57,8 @@ public sealed class WorldRenderer : IDisposable
         this.text = text;
         copies = new ScaledCopies(sprites.Atlas.Texture);
         quads = new QuadBatch();
+        points = new PointBatch();
+        pointsUsable = points.Ready && SoftwareRenderer.Is(Multisampling.Renderer) && !Multisampling.On;
     }
 
     public int DrawnLastFrame { get; private set; }
@@ -191,22 +197,31 @@ public sealed class WorldRenderer : IDisposable
         float u0 = corner.X * texel, u1 = (corner.X + w) * texel;
         float vTop = (ScaledCopies.Side - corner.Y) * texel, vBottom = (ScaledCopies.Side - corner.Y - h) * texel;
         var texture = copies.Texture.Id;
+        int width = (int)screenW, height = (int)screenH;
+        var square = pointsUsable && w == h;
         for (var i = 0; i < n; i++)
         {
             ref readonly var q = ref run[i];
+            // On whole pixels the copy lands texel for texel, as sharp as the picture drawn there directly.
+            var x = MathF.Round(q.X - w * 0.5f);
+            var y = MathF.Round(q.Y - h * 0.5f);
+            // A point wholly inside the window: a point whose centre leaves it may be dropped whole.
+            if (square && q.Rotation == 0 && !q.FlipX && !q.FlipY && x >= 0 && y >= 0 && x + w <= width && y + h <= height)
+            {
+                if (quads.Count > 0) quads.Draw(texture, width, height);
+                points.Add(x + w * 0.5f, y + h * 0.5f, q.Tint);
+                if (points.Full) points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
+                continue;
+            }
+            if (points.Count > 0) points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
             float left = q.FlipX ? u1 : u0, right = q.FlipX ? u0 : u1;
             float top = q.FlipY ? vBottom : vTop, bottom = q.FlipY ? vTop : vBottom;
-            if (q.Rotation == 0)
-            {
-                // On whole pixels the copy lands texel for texel, as sharp as the picture drawn there directly.
-                var x = MathF.Round(q.X - w * 0.5f);
-                var y = MathF.Round(q.Y - h * 0.5f);
-                quads.Add(x, y, x + w, y + h, left, top, right, bottom, q.Tint);
-            }
+            if (q.Rotation == 0) quads.Add(x, y, x + w, y + h, left, top, right, bottom, q.Tint);
             else quads.AddTurned(q.X, q.Y, w, h, q.Rotation, left, top, right, bottom, q.Tint);
-            if (quads.Full) quads.Draw(texture, (int)screenW, (int)screenH);
+            if (quads.Full) quads.Draw(texture, width, height);
         }
-        quads.Draw(texture, (int)screenW, (int)screenH);
+        points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
+        quads.Draw(texture, width, height);
     }
 
     private RlColor Tint(Color c)
@@ -284,6 +299,7 @@ public sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        points.Dispose();
         quads.Dispose();
         copies.Dispose();
     }
