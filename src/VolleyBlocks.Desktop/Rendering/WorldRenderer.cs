@@ -16,8 +16,9 @@ public sealed class WorldRenderer : IDisposable
 {
     /// <summary>The sorting order from which a world renderer draws over the UI canvases.</summary>
     public const int OverUiOrder = 1000;
-    /// <summary>Fewer sprites alike than this draw straight from the atlas: a run of its own costs a flush.</summary>
-    public const int MinRun = 16;
+    /// <summary>Fewer sprites alike than this draw straight from the atlas, at their exact places: a volley's worth.
+    /// The aim preview's few dozen dots stay off whole pixels, where their spacing stays even.</summary>
+    public const int MinRun = 100;
 
     private readonly SpriteDrawer sprites;
     private readonly TextDrawer text;
