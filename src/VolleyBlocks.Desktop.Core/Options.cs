@@ -37,6 +37,8 @@ public sealed class Options
     public float TimeScale { get; private set; } = 1f;
     public bool ColdStart { get; private set; }
     public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
+    /// <summary>Most threads stepping the balls; null leaves the engine's default.</summary>
+    public int? PhysicsThreads { get; private set; }
     /// <summary>Opens a bare window, draws once and reports; the second half of --cold-start, run as a child process.</summary>
     public bool BareWindow { get; private set; }
     /// <summary>Prints where every widget of a --scene stands at --size, computed headless, then exits.</summary>
@@ -83,6 +85,7 @@ public sealed class Options
         ("--balls", "N", "keep N balls in flight in a level (the volley screen; in the renderer demo with --demo-renderer)"),
         ("--time-scale", "S", "game time scale with --balls or the renderer demo (default 1)"),
         ("--msaa", "MODE", "multisampling: auto (on with a hardware GPU, off on a software renderer; the default), on or off"),
+        ("--physics-threads", "N", "step the balls on at most N threads (1: all on the game thread; default half the cores, at most 8); results are the same"),
         ("--cold-start", null, "print ms from process start to the first drawn frame, against a bare raylib window"),
         ("--bare-window", null, "internal: the bare-window half of --cold-start"),
         ("--layout-report", null, "print the layout of --scene at --size as JSON (board, launcher, buttons, texts in window pixels), computed without a window"),
@@ -201,6 +204,10 @@ public sealed class Options
                 if (!Enum.TryParse<MsaaMode>(value, ignoreCase: true, out var msaa) || !Enum.IsDefined(msaa) || char.IsDigit(value![0]))
                     return $"--msaa needs auto, on or off, not '{value}'";
                 o.Msaa = msaa;
+                return null;
+            case "--physics-threads":
+                if (!TryInt(value!, 1, 64, out var threads)) return $"--physics-threads needs a whole number from 1 to 64, not '{value}'";
+                o.PhysicsThreads = threads;
                 return null;
             case "--cold-start": o.ColdStart = true; return null;
             case "--bare-window": o.BareWindow = true; return null;

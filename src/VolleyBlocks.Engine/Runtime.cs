@@ -68,12 +68,13 @@ public sealed class Runtime
     public bool QuitRequested { get; set; }
 
     /// <summary>Makes room ahead of a busy moment (a volley leaving): <paramref name="tweens"/> running at once,
-    /// <paramref name="delayedCalls"/> waiting at once and <paramref name="contactEvents"/> in one physics step come
-    /// without allocating. Undone by <see cref="TrimExcess"/>.</summary>
-    public void Reserve(int tweens, int delayedCalls, int contactEvents)
+    /// <paramref name="delayedCalls"/> waiting at once, <paramref name="routines"/> running at once and
+    /// <paramref name="contactEvents"/> in one physics step come without allocating. Undone by <see cref="TrimExcess"/>.</summary>
+    public void Reserve(int tweens, int delayedCalls, int routines, int contactEvents)
     {
         Tweens.Reserve(tweens);
         Routines.ReserveCalls(delayedCalls);
+        Routines.ReserveRoutines(routines);
         Physics.events.Reserve(contactEvents);
     }
 

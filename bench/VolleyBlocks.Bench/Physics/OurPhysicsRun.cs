@@ -11,10 +11,11 @@ internal static class OurPhysicsRun
 {
     private const int BallLayer = 8, WallLayer = 10, TileLayer = 12;
 
-    public static RunResult Run(BenchBoard board, int steps, bool listening = false)
+    public static RunResult Run(BenchBoard board, int steps, bool listening = false, int threads = 1)
     {
         var host = new HeadlessHost();
         var world = host.Runtime.Physics;
+        world.threads = threads;
         Physics2D.IgnoreLayerCollision(BallLayer, BallLayer);
         foreach (var (center, size) in BenchBoard.Walls())
         {

@@ -21,7 +21,6 @@ public sealed class ShowcaseVolley : Component
     /// thousands of balls measure against a standing board; 0 leaves the board as it is.</summary>
     public int sturdyHP;
 
-    private readonly List<Shot> live = new();
     private readonly List<Player> launchers = new();
     private bool launched, reserved;
     private float sinceSturdy = float.PositiveInfinity;
@@ -43,10 +42,7 @@ public sealed class ShowcaseVolley : Component
             sinceSturdy = 0;
             Sturdy(sturdyHP);
         }
-        live.Clear();
-        GameObject.FindObjectsOfType(live);
-        inFlight = live.Count;
-        live.Clear();
+        inFlight = GameObject.CountObjectsOfType<Shot>();
         if (inFlight >= balls) launched = true;
         // Let out over a few frames, so the volley leaves as a stream; once out, every ball home goes straight back up.
         var wanted = balls - inFlight;

@@ -141,6 +141,7 @@ public sealed class GameWindow
             WindowIcon.Apply(log);
             audio = audioStart.Result;
             var runtime = new Runtime(audio, log);
+            if (options.PhysicsThreads is { } threads) runtime.Physics.threads = threads;
             WindowEvents.Install(log, eventsLookup.Result);
             ReadScreen(runtime);
             var usedGame = StartGame(runtime);

@@ -27,6 +27,8 @@ internal static class Cloner
             if (position.HasValue) root.transform.position = position.Value;
             foreach (var pair in map)
                 if (pair.Value is Component c) Remap(c, map);
+            foreach (var pair in map)
+                if (pair.Value is Component c) c.OnCopied();
         }
         finally
         {
@@ -60,6 +62,7 @@ internal static class Cloner
             clone.updateSlot = clone.fixedSlot = clone.lateSlot = clone.liveIndex = -1;
             if (clone.componentType.HasLists) TakeFreshLists(clone);
             copy.AddClonedComponent(clone);
+            Runtime.Current.Objects.Prepare(clone);
             map[c] = clone;
         }
         foreach (var child in source.transform.Children)

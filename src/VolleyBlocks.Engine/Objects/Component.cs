@@ -83,5 +83,9 @@ public abstract class Component
 
     internal Component CloneShallow() => (Component)MemberwiseClone();
 
+    /// <summary>Called on a new copy once its references point into the copy, before anything wakes it: the place
+    /// to make what a copy must not share with its template, so that waking a pooled copy mid-volley makes nothing.</summary>
+    internal virtual void OnCopied() { }
+
     public override string ToString() => $"{GetType().Name} on {owner?.name ?? "(detached)"}";
 }

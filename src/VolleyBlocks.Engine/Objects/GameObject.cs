@@ -1,4 +1,6 @@
 using System.Numerics;
+using VolleyBlocks.Engine.Physics;
+using VolleyBlocks.Engine.Tweens;
 
 namespace VolleyBlocks.Engine.Objects;
 
@@ -15,7 +17,8 @@ public sealed class GameObject
     internal int registryIndex = -1;
     internal long creationOrder;
     internal bool lifecyclePending;
-    internal int tweenCount;
+    /// <summary>The object's running tweens, linked through <see cref="TweenState.nextOfTarget"/>.</summary>
+    internal TweenState? firstTween;
 
     public GameObject(string name = "GameObject") : this(name, template: false) { }
 
@@ -54,6 +57,9 @@ public sealed class GameObject
         component.owner = this;
         component.hooks = component.componentType.Hooks;
         components.Add(component);
+        // Who hears a collider's contacts is settled as the object is put together, not at its first contact.
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider2D collider) ContactListeners.Of(collider);
         RefreshComponent(component);
         return component;
     }
@@ -108,7 +114,7 @@ public sealed class GameObject
         var now = parentActive && activeSelfState;
         if (now == activeInHierarchyState) return;
         activeInHierarchyState = now;
-        if (!now && tweenCount > 0) Runtime.Current.Tweens.Cancel(this);
+        if (!now && firstTween != null) Runtime.Current.Tweens.Cancel(this);
         for (var i = 0; i < components.Count; i++)
         {
             if (activeInHierarchyState != now) return; // a hook changed our state again; that call finished the job
@@ -205,6 +211,9 @@ public sealed class GameObject
 
     /// <summary>Appends every live component of type <typeparamref name="T"/> to <paramref name="results"/>.</summary>
     public static void FindObjectsOfType<T>(List<T> results) where T : class => Runtime.Current.Objects.FindAll(results);
+
+    /// <summary>How many live components of type <typeparamref name="T"/> there are, without listing them.</summary>
+    public static int CountObjectsOfType<T>() where T : class => Runtime.Current.Objects.CountLive<T>();
 
     public static List<T> FindObjectsOfType<T>() where T : class
     {

@@ -9,6 +9,8 @@ internal sealed class ObjectRegistry
     private long nextCreation;
     private readonly Dictionary<Type, List<Component>> liveByType = new();
     private readonly Dictionary<Type, List<Component>[]> setsForQuery = new();
+    // Live lists of types that have copies but none live yet: made with the copies, taken at the first one live.
+    private readonly Dictionary<Type, List<Component>> dormant = new();
     private int deferDepth;
     private readonly List<GameObject> deferred = new();
     internal readonly HookList updates = new(HookMask.Update), fixedUpdates = new(HookMask.FixedUpdate), lateUpdates = new(HookMask.LateUpdate);
@@ -88,9 +90,9 @@ internal sealed class ObjectRegistry
         var type = c.GetType();
         if (!liveByType.TryGetValue(type, out var list))
         {
-            list = new List<Component>();
+            if (!dormant.Remove(type, out list)) list = new List<Component>();
             liveByType[type] = list;
-            setsForQuery.Clear();
+            ForgetQueriesMatching(type);
         }
         c.liveIndex = list.Count;
         list.Add(c);
@@ -102,6 +104,23 @@ internal sealed class ObjectRegistry
             c.startQueued = true;
             pendingStart.Add(c);
         }
+    }
+
+    /// <summary>Makes the live list of a copy's type when the copy is made, so the first of its kind to wake (an
+    /// effect first shown mid-volley) makes nothing.</summary>
+    public void Prepare(Component c)
+    {
+        var type = c.GetType();
+        if (liveByType.ContainsKey(type) || dormant.ContainsKey(type)) return;
+        dormant[type] = new List<Component>(4);
+        liveByType.EnsureCapacity(liveByType.Count + dormant.Count);
+    }
+
+    /// <summary>A type's first live component changes only the queries it answers; the others stay built.</summary>
+    private void ForgetQueriesMatching(Type type)
+    {
+        foreach (var query in setsForQuery.Keys)
+            if (query.IsAssignableFrom(type)) setsForQuery.Remove(query);
     }
 
     public void OnNotLive(Component c)
@@ -179,6 +198,13 @@ internal sealed class ObjectRegistry
         return false;
     }
 
+    public int CountLive<T>() where T : class
+    {
+        var n = 0;
+        foreach (var list in SetsFor(typeof(T))) n += list.Count;
+        return n;
+    }
+
     public void FindAll<T>(List<T> results) where T : class
     {
         foreach (var list in SetsFor(typeof(T)))
@@ -214,7 +240,8 @@ internal sealed class HookList(HookMask which)
 {
     private Component?[] items = new Component?[64];
     private int count;
-    private readonly Stack<int> free = new();
+    // Never more free slots than slots: sized with them, so thousands of balls going home at once allocate nothing.
+    private readonly Stack<int> free = new(64);
 
     public int Count => count;
     public Component? this[int i] => items[i];
@@ -225,7 +252,11 @@ internal sealed class HookList(HookMask which)
         if (free.Count > 0) slot = free.Pop();
         else
         {
-            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+            if (count == items.Length)
+            {
+                Array.Resize(ref items, items.Length * 2);
+                free.EnsureCapacity(items.Length);
+            }
             slot = count++;
         }
         items[slot] = c;

@@ -4,7 +4,8 @@ namespace VolleyBlocks.Engine.Objects;
 internal static class SlotArray
 {
     /// <summary>Closes the holes keeping the order, tells each item its new slot, forgets the free slots and
-    /// shrinks the array to a power of two no smaller than <paramref name="minSize"/>.</summary>
+    /// shrinks the array to a power of two no smaller than <paramref name="minSize"/>. The free-slot stack keeps
+    /// room for every slot, so a crowd going inactive at once never grows it.</summary>
     public static void Compact<T>(ref T?[] items, ref int count, Stack<int> free, int minSize, Action<T, int> renumber)
         where T : class
     {
@@ -21,6 +22,7 @@ internal static class SlotArray
         free.Clear();
         free.TrimExcess();
         items = Shrunk(items, count, minSize);
+        free.EnsureCapacity(items.Length);
     }
 
     /// <summary>The array itself, or a copy cut to the power of two that holds <paramref name="used"/>.</summary>

@@ -10,6 +10,9 @@ public sealed class Transform
 
     internal Transform(GameObject owner) => gameObject = owner;
 
+    /// <summary>Counts every change of parent anywhere, so a cache of who sits under whom knows when to look again.</summary>
+    internal static int hierarchyVersion;
+
     public GameObject gameObject { get; }
     public Vector3 localPosition { get; set; }
     /// <summary>Rotation about z in degrees, counter-clockwise.</summary>
@@ -66,6 +69,7 @@ public sealed class Transform
         var worldRotation = rotation;
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
+        hierarchyVersion++;
         newParent?.children.Add(this);
         if (worldPositionStays)
         {

@@ -33,6 +33,14 @@ internal sealed class BallStepper
     private readonly int[] ghostFeatures = new int[8];
     private int ghostCount;
     private Vector2 gatheredMin, gatheredMax;
+    // Which grid colliders this stepper has looked at in the current gather, by their slot: a stepper of its
+    // own, so steppers on several threads never write to a shared collider.
+    private int[] marks = Array.Empty<int>();
+    private int mark;
+
+    /// <summary>Where the contacts go: a chunk's own buffer when balls are stepped on several threads, the
+    /// world's queue (null) when this stepper has the balls to itself.</summary>
+    internal ContactEventBuffer? chunkEvents;
 
     private struct Touching
     {
@@ -49,6 +57,29 @@ internal sealed class BallStepper
     }
 
     public BallStepper(PhysicsWorld world) => this.world = world;
+
+    /// <summary>Room to mark every grid collider the world has a slot for; on the world's thread, before a step.</summary>
+    public void Prepare(int slots)
+    {
+        if (marks.Length < slots) marks = new int[slots];
+    }
+
+    private int NextMark()
+    {
+        if (++mark == int.MaxValue)
+        {
+            Array.Clear(marks);
+            mark = 1;
+        }
+        return mark;
+    }
+
+    private void Emit(ContactEventKind kind, CircleCollider2D self, Collider2D other, Vector2 point, Vector2 normal,
+        Vector2 relativeVelocity, float time)
+    {
+        if (chunkEvents == null) world.events.Add(kind, self, other, point, normal, relativeVelocity, time);
+        else if (ContactListeners.Any(self) || ContactListeners.Any(other)) chunkEvents.Add(kind, self, other, point, normal, relativeVelocity, time);
+    }
 
     public void Step(CircleCollider2D c, float dt)
     {
@@ -239,7 +270,7 @@ internal sealed class BallStepper
             }
             if (at >= 0) list.RemoveAt(at);
             list.Add(t, trigger: true, step);
-            world.events.Add(ContactEventKind.TriggerEnter, c, t, p + d * s, Vector2.Zero, Vector2.Zero, startTime + duration * s);
+            Emit(ContactEventKind.TriggerEnter, c, t, p + d * s, Vector2.Zero, Vector2.Zero, startTime + duration * s);
         }
     }
 
@@ -251,7 +282,7 @@ internal sealed class BallStepper
         if (at >= 0 && list.items[at].otherGeneration != o.generation)
         {
             ref var stale = ref list.items[at];
-            world.events.Add(ContactEventKind.CollisionExit, c, o, stale.point, stale.normal, Vector2.Zero, time);
+            Emit(ContactEventKind.CollisionExit, c, o, stale.point, stale.normal, Vector2.Zero, time);
             list.RemoveAt(at);
             at = -1;
         }
@@ -267,7 +298,7 @@ internal sealed class BallStepper
         added.point = point;
         added.normal = normal;
         var otherVelocity = o.body != null ? o.body.velocity : Vector2.Zero;
-        world.events.Add(ContactEventKind.CollisionEnter, c, o, point, normal, otherVelocity - v, time);
+        Emit(ContactEventKind.CollisionEnter, c, o, point, normal, otherVelocity - v, time);
     }
 
     /// <summary>Ends the pairs the ball no longer touches (or whose other collider is gone) and forgets
@@ -295,7 +326,7 @@ internal sealed class BallStepper
                 e.lastStep = step;
                 continue;
             }
-            world.events.Add(ContactEventKind.CollisionExit, c, o, e.point, e.normal, -v, 0);
+            Emit(ContactEventKind.CollisionExit, c, o, e.point, e.normal, -v, 0);
             list.RemoveAt(i);
         }
     }
@@ -337,7 +368,7 @@ internal sealed class BallStepper
             }
             var margin = new Vector2(2 * contactRadius + Slop);
             near.Clear();
-            world.CollectIndexed(Vector2.Min(deepest.aabbMin, p) - margin, Vector2.Max(deepest.aabbMax, p) + margin, near);
+            CollectNear(Vector2.Min(deepest.aabbMin, p) - margin, Vector2.Max(deepest.aabbMax, p) + margin);
             var best = -1;
             var bestLength = float.PositiveInfinity;
             var fallback = 0;
@@ -409,7 +440,7 @@ internal sealed class BallStepper
         gatheredMax = max;
         var row = world.matrix.Row(layer);
         var self = c.gameObject;
-        var stamp = world.NextStamp();
+        var stamp = NextMark();
         solids.count = 0;
         triggers.count = 0;
         var grid = world.grid;
@@ -433,13 +464,45 @@ internal sealed class BallStepper
 
     private void Consider(Collider2D o, int stamp, Vector2 min, Vector2 max, uint row, GameObject self, bool wantSolids)
     {
-        if (o.stamp == stamp) return;
-        o.stamp = stamp;
+        ref var seenAt = ref marks[o.slot];
+        if (seenAt == stamp) return;
+        seenAt = stamp;
         if (o.aabbMin.X > max.X || o.aabbMax.X < min.X || o.aabbMin.Y > max.Y || o.aabbMax.Y < min.Y) return;
         if (o.kind == ShapeKind.None) return;
         var go = o.gameObject;
         if ((row & (1u << (go.layer & 31))) == 0 || go == self) return;
         if (o.isTrigger) triggers.Add(o);
         else if (wantSolids) solids.Add(o);
+    }
+
+    /// <summary>Grid colliders whose boxes meet [min, max], each once, into <see cref="near"/>.</summary>
+    private void CollectNear(Vector2 min, Vector2 max)
+    {
+        var stamp = NextMark();
+        var grid = world.grid;
+        if (grid.Range(min, max, out var x0, out var y0, out var x1, out var y1))
+        {
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    var cell = y * grid.Columns + x;
+                    var n = grid.CellCount(cell);
+                    if (n == 0) continue;
+                    var items = grid.CellItems(cell);
+                    for (var k = 0; k < n; k++) Near(items[k], stamp, min, max);
+                }
+            }
+        }
+        for (var k = 0; k < grid.LargeCount; k++) Near(grid.Large(k), stamp, min, max);
+    }
+
+    private void Near(Collider2D o, int stamp, Vector2 min, Vector2 max)
+    {
+        ref var seenAt = ref marks[o.slot];
+        if (seenAt == stamp) return;
+        seenAt = stamp;
+        if (o.aabbMin.X > max.X || o.aabbMax.X < min.X || o.aabbMin.Y > max.Y || o.aabbMax.Y < min.Y) return;
+        near.Add(o);
     }
 }

@@ -103,9 +103,10 @@ public abstract class Collider2D : Component
         return null;
     }
 
-    protected internal override void Awake()
+    internal override void OnCopied()
     {
-        // A copy made from a live object starts with that object's bookkeeping: start clean.
+        // A copy made from a live object starts with that object's bookkeeping: start clean, and make the
+        // copy's own contact list and listeners now rather than when it first wakes or first touches.
         world = null;
         role = ColliderRole.None;
         id = 0;
@@ -120,6 +121,7 @@ public abstract class Collider2D : Component
         contacts = new ContactList();
         listenerScanCount = -1;
         listeners = Array.Empty<Component>();
+        ContactListeners.Of(this);
     }
 
     protected internal override void OnEnable() => Runtime.Current.Physics.Register(this);

@@ -53,6 +53,20 @@ internal sealed class ContactEventQueue
         e.time = time;
     }
 
+    /// <summary>A chunk's contacts, in the order recorded; only contacts someone listens to are in it.</summary>
+    public void Append(ContactEventBuffer chunk)
+    {
+        if (chunk.count == 0) return;
+        if (count + chunk.count > items.Length)
+        {
+            var size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(count + chunk.count));
+            Array.Resize(ref items, size);
+            order = new int[size];
+        }
+        Array.Copy(chunk.items, 0, items, count, chunk.count);
+        count += chunk.count;
+    }
+
     public void Dispatch(Runtime runtime, float dt)
     {
         if (count == 0) return;

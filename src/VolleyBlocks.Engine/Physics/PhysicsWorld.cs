@@ -9,6 +9,8 @@ namespace VolleyBlocks.Engine.Physics;
 /// other; every other collider (tiles, walls, triggers, shapes moved by tweens) sits in a uniform grid and is
 /// re-binned only when its pose changes. A step: bodies without a ball move → the grid picks up moved colliders
 /// → every ball moves, bouncing → triggers among grid colliders → contact callbacks, in the order they happened.
+/// Many balls are stepped on several threads, in chunks of the ball list whose contacts are queued in chunk
+/// order: a ball's step reads the grid and writes only its own object, so every result is the same as on one.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -17,6 +19,19 @@ public sealed class PhysicsWorld
     internal readonly SpatialGrid grid;
     internal readonly ContactEventQueue events = new();
     private readonly BallStepper stepper;
+    /// <summary>Below this many balls every ball is stepped on the calling thread: waking helpers costs more.</summary>
+    internal const int SpreadFrom = 512;
+    internal const int BallsPerChunk = 128;
+    private int threadLimit = DefaultThreads;
+    // One stepper per thread taking part (the first is the caller's), one contact buffer per chunk.
+    private BallStepper[] steppers;
+    private ContactEventBuffer[] chunkEvents = Array.Empty<ContactEventBuffer>();
+    private int[] cursors = Array.Empty<int>();
+    private int[] runEnds = Array.Empty<int>();
+    private int participants;
+    private float chunkStep;
+    private bool spreadSafe;
+    private int hierarchySeen;
     private readonly PhysicsQueries queries;
 
     private Collider2D[] indexed = new Collider2D[64];
@@ -35,6 +50,8 @@ public sealed class PhysicsWorld
     internal int step;
     /// <summary>Some solid grid collider moved before this step: balls check for overlap.</summary>
     internal bool solidsMoved;
+    /// <summary>Steps whose balls were stepped on more than one thread.</summary>
+    internal int spreadSteps;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -42,10 +59,22 @@ public sealed class PhysicsWorld
         // The board (x −0.5…8.5, rows 0…8, walls and launcher below) with room around it; cells on tile edges.
         grid = new SpatialGrid(new Vector2(-8.5f, -8.5f), new Vector2(17.5f, 17.5f), 1f);
         stepper = new BallStepper(this);
+        steppers = new[] { stepper };
         queries = new PhysicsQueries(this);
     }
 
     public Vector2 gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>How many threads may step balls at once, the caller included; 1 keeps every step on the caller.
+    /// Every value gives the same results, contact order included.</summary>
+    public int threads
+    {
+        get => threadLimit;
+        set => threadLimit = Math.Max(1, value);
+    }
+
+    /// <summary>Half the cores, at most 8: the software renderer of a window without a GPU wants the rest.</summary>
+    public static int DefaultThreads => Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
 
     /// <summary>Shrinks the collider lists to what is registered now (see <see cref="Runtime.TrimExcess"/>).</summary>
     internal void TrimExcess()
@@ -54,6 +83,8 @@ public sealed class PhysicsWorld
         balls = SlotArray.Shrunk(balls, ballCount, 64);
         freeBodies = SlotArray.Shrunk(freeBodies, freeBodyCount, 64);
         events.TrimExcess();
+        for (var i = 0; i < chunkEvents.Length; i++)
+            if (chunkEvents[i].items.Length > ChunkEventCapacity) chunkEvents[i] = new ContactEventBuffer(ChunkEventCapacity);
     }
 
     public int BallCount => ballCount;
@@ -169,6 +200,7 @@ public sealed class PhysicsWorld
 
     private void AddToRole(Collider2D c)
     {
+        spreadSafe = false;
         c.role = RoleOf(c, c.body);
         if (c.role == ColliderRole.Ball)
         {
@@ -235,11 +267,127 @@ public sealed class PhysicsWorld
         solidsMoved = pendingSolidMove;
         pendingSolidMove = false;
 
-        for (var i = 0; i < ballCount; i++) stepper.Step(balls[i], dt);
-        stepper.ReleaseScratch();
+        StepBalls(dt);
 
         UpdateGridTriggers();
         events.Dispatch(runtime, dt);
+    }
+
+    private void StepBalls(float dt)
+    {
+        var chunks = (ballCount + BallsPerChunk - 1) / BallsPerChunk;
+        var helpers = ballCount < SpreadFrom ? 0 : Math.Min(threadLimit, chunks) - 1;
+        if (helpers > 0 && CanSpread() && Spread(dt, chunks, helpers))
+        {
+            spreadSteps++;
+            return;
+        }
+        stepper.Prepare(indexed.Length);
+        for (var i = 0; i < ballCount; i++) stepper.Step(balls[i], dt);
+        stepper.ReleaseScratch();
+    }
+
+    /// <summary>Whether no ball's step reads what another ball's step writes. Looked at again only after a
+    /// ball or grid collider joined, or an object changed parent.</summary>
+    private bool CanSpread()
+    {
+        if (spreadSafe && hierarchySeen == Transform.hierarchyVersion) return true;
+        hierarchySeen = Transform.hierarchyVersion;
+        spreadSafe = true;
+        for (var i = 0; i < indexedCount && spreadSafe; i++) spreadSafe = SpreadSafe(indexed[i]);
+        for (var i = 0; i < ballCount && spreadSafe; i++) spreadSafe = SpreadSafe(balls[i]);
+        return spreadSafe;
+    }
+
+    /// <summary>A ball under another object reads its parents' transforms; two balls on one body write the same
+    /// object; a grid collider whose body drives a ball has its velocity read while that ball writes it.</summary>
+    private static bool SpreadSafe(Collider2D c)
+    {
+        if (c.role != ColliderRole.Ball) return c.body == null || c.body.ball == null;
+        return c.body!.ball == c && c.gameObject.transform.parent == null;
+    }
+
+    private const int ChunkEventCapacity = 2 * BallsPerChunk + 64;
+    // Participants' chunk cursors, a cache line apart.
+    private const int CursorStride = 16;
+
+    /// <summary>Steps the balls in chunks on this thread and helpers; false when no helpers were free. Each
+    /// participant owns a run of chunks (the same balls every step, so they stay in its core's cache) and
+    /// then takes what others have left.</summary>
+    private bool Spread(float dt, int chunks, int helpers)
+    {
+        var taking = helpers + 1;
+        if (steppers.Length < taking)
+        {
+            var grown = new BallStepper[taking];
+            Array.Copy(steppers, grown, steppers.Length);
+            for (var i = steppers.Length; i < grown.Length; i++) grown[i] = new BallStepper(this);
+            steppers = grown;
+        }
+        if (chunkEvents.Length < chunks)
+        {
+            var grown = new ContactEventBuffer[chunks];
+            Array.Copy(chunkEvents, grown, chunkEvents.Length);
+            for (var i = chunkEvents.Length; i < grown.Length; i++) grown[i] = new ContactEventBuffer(ChunkEventCapacity);
+            chunkEvents = grown;
+        }
+        if (cursors.Length < taking * CursorStride)
+        {
+            cursors = new int[taking * CursorStride];
+            runEnds = new int[taking];
+        }
+        for (var p = 0; p < taking; p++)
+        {
+            steppers[p].Prepare(indexed.Length);
+            cursors[p * CursorStride] = p * chunks / taking;
+            runEnds[p] = (p + 1) * chunks / taking;
+        }
+        // Whom a contact is for is looked up here, so the helpers only ever read the grid colliders' answers.
+        for (var i = 0; i < indexedCount; i++) ContactListeners.Of(indexed[i]);
+        participants = taking;
+        chunkStep = dt;
+        try
+        {
+            return BallStepWorkers.Shared.TryRun(this, helpers);
+        }
+        finally
+        {
+            // In chunk order, which is ball order: the queue holds what one thread would have queued.
+            for (var k = 0; k < chunks; k++)
+            {
+                events.Append(chunkEvents[k]);
+                chunkEvents[k].Clear();
+            }
+            participants = 0;
+        }
+    }
+
+    /// <summary>Run by each participant of a spread step: its own run of chunks, then the others'.</summary>
+    internal void StepChunks(int participant)
+    {
+        var me = steppers[participant];
+        try
+        {
+            for (var i = 0; i < participants; i++)
+            {
+                var owner = participant + i;
+                if (owner >= participants) owner -= participants;
+                ref var cursor = ref cursors[owner * CursorStride];
+                var end = runEnds[owner];
+                int k;
+                while ((k = Interlocked.Increment(ref cursor) - 1) < end)
+                {
+                    me.chunkEvents = chunkEvents[k];
+                    var last = Math.Min(ballCount, (k + 1) * BallsPerChunk);
+                    for (var b = k * BallsPerChunk; b < last; b++) me.Step(balls[b], chunkStep);
+                }
+            }
+        }
+        finally
+        {
+            me.chunkEvents = null;
+            me.ReleaseScratch();
+        }
     }
 
     /// <summary>Bodies that drive no ball: plain integration of their transform.</summary>

@@ -40,6 +40,14 @@ internal sealed class RoutineScheduler
         dueNow.EnsureCapacity(count);
     }
 
+    /// <summary>Spare routines made up front, so <paramref name="count"/> running at once allocate nothing.</summary>
+    public void ReserveRoutines(int count)
+    {
+        active.EnsureCapacity(count);
+        spare.EnsureCapacity(count);
+        for (var made = active.Count + spare.Count; made < count; made++) spare.Push(new Routine());
+    }
+
     public RoutineHandle Start(Component owner, IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);

@@ -38,5 +38,5 @@ public static class Tween
     /// <summary>Stops every tween of the object where it stands, without running completions.</summary>
     public static void Cancel(GameObject obj) => Runner.Cancel(obj);
 
-    public static bool IsTweening(GameObject obj) => Runner.IsTweening(obj);
+    public static bool IsTweening(GameObject obj) => TweenRunner.IsTweening(obj);
 }

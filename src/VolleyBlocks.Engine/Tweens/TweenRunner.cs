@@ -52,29 +52,43 @@ internal sealed class TweenRunner
         s.startTime = runtime.Clock.time;
         s.duration = duration;
         s.ease = Ease.OutQuad;
-        target.tweenCount++;
+        s.nextOfTarget = target.firstTween;
+        target.firstTween = s;
         active.Add(s);
         return new TweenHandle(s);
     }
 
+    // Each object knows its own running tweens: a ball going home while thousands slide is not a search of them all.
     public void Cancel(GameObject obj)
     {
-        if (obj.tweenCount == 0) return;
-        foreach (var s in active)
-            if (s.running && s.target == obj) s.running = false;
+        while (obj.firstTween != null) Stop(obj.firstTween);
     }
 
-    public bool IsTweening(GameObject obj)
-    {
-        foreach (var s in active)
-            if (s.running && s.target == obj) return true;
-        return false;
-    }
+    public static bool IsTweening(GameObject obj) => obj.firstTween != null;
 
     public void StopEverything()
     {
-        foreach (var s in active) s.running = false;
+        foreach (var s in active) Stop(s);
         Sweep();
+    }
+
+    /// <summary>Ends a tween where it stands, without its completion; it is recycled at the next sweep.</summary>
+    private static void Stop(TweenState s)
+    {
+        if (!s.running) return;
+        s.running = false;
+        var target = s.target;
+        if (target.firstTween == s) target.firstTween = s.nextOfTarget;
+        else
+        {
+            for (var p = target.firstTween; p != null; p = p.nextOfTarget)
+            {
+                if (p.nextOfTarget != s) continue;
+                p.nextOfTarget = s.nextOfTarget;
+                break;
+            }
+        }
+        s.nextOfTarget = null;
     }
 
     public void Tick()
@@ -86,7 +100,7 @@ internal sealed class TweenRunner
             if (!s.running) continue;
             if (!s.target.activeInHierarchy)
             {
-                s.running = false;
+                Stop(s);
                 continue;
             }
             var now = s.Now;
@@ -95,7 +109,7 @@ internal sealed class TweenRunner
             var t = done ? 1f : Math.Clamp((now - s.startTime) / s.duration, 0f, 1f);
             Apply(s, done ? 1f : Easing.Apply(s.ease, t));
             if (!done) continue;
-            s.running = false;
+            Stop(s);
             var complete = s.onComplete;
             s.onComplete = null;
             if (complete != null) runtime.Guard(s.target, complete, "tween completion");
@@ -146,7 +160,6 @@ internal sealed class TweenRunner
             else
             {
                 s.generation++;
-                s.target.tweenCount--;
                 s.target = null!;
                 s.onComplete = null;
                 s.onValue = null;

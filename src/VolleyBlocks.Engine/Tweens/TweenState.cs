@@ -22,6 +22,8 @@ internal sealed class TweenState
     public Ease ease;
     public Action? onComplete;
     internal GameClock clock = null!;
+    /// <summary>The next running tween of the same target.</summary>
+    internal TweenState? nextOfTarget;
 
     public float Now => unscaled ? clock.unscaledTime : clock.time;
 

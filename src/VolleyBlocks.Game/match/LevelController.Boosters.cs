@@ -56,15 +56,47 @@ public sealed partial class LevelController
     {
         // One speed-up per turn: a second start would leave the first running past the turn end.
         StopRoutine(speedUpRoutine);
-        speedUpRoutine = StartRoutine(SpeedUpRoutine());
+        if (speedUpSteps?.owner != this) speedUpSteps = new SpeedUpSteps(this);
+        speedUpSteps.Reset();
+        speedUpRoutine = StartRoutine(speedUpSteps);
     }
 
-    private IEnumerator SpeedUpRoutine()
+    private SpeedUpSteps? speedUpSteps;
+
+    /// <summary>Waits, speeds up, waits longer, speeds up again. Written out rather than as an iterator so that one
+    /// made with the controller serves every volley: the last ball of a long volley leaves without allocating.</summary>
+    private sealed class SpeedUpSteps(LevelController owner) : IEnumerator
     {
-        yield return Wait.Seconds(timeToSpeedUp);
-        SpeedUp();
-        yield return Wait.Seconds(timeToSpeedUp + 3);
-        SpeedUp();
+        public readonly LevelController owner = owner;
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public void Reset()
+        {
+            step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    Current = Wait.Seconds(owner.timeToSpeedUp);
+                    return true;
+                case 1:
+                    owner.SpeedUp();
+                    Current = Wait.Seconds(owner.timeToSpeedUp + 3);
+                    return true;
+                case 2:
+                    owner.SpeedUp();
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     public void StopSpeedUp()

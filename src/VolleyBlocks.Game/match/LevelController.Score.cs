@@ -30,12 +30,11 @@ public sealed partial class LevelController
         ReturnEffect.Spawn<ScorePop>(scorePop)?.Show(at, destroyedTileCountPerTurn);
     }
 
+    /// <summary>The turn's score for its bursts so far; the caller shows the total once it is added up.</summary>
     public void BonusScore()
     {
         var n = destroyedTileCountPerTurn;
         scoreOfTurn = (int)Math.Round((10.0 * n + 10) * n * 0.5);
-        currentStar = StarByScore(currentScore, maxLevelScore);
-        SetScoreView();
     }
 
     public int StarByScore(int score, int maxScore)

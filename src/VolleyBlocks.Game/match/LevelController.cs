@@ -65,6 +65,7 @@ public sealed partial class LevelController : Component
     protected internal override void OnEnable()
     {
         Time.timeScale = 1;
+        if (speedUpSteps?.owner != this) speedUpSteps = new SpeedUpSteps(this);
         LevelClear = false;
         gameOver = false;
         won = false;

@@ -67,8 +67,9 @@ public sealed class Player : ObjectPooling
 
     protected internal override void Start()
     {
-        aimBalls = new List<GameObject>();
-        aimBalls2 = new List<GameObject>();
+        // A copy has its own lists already; emptied, not replaced, so a launcher's first turn makes nothing.
+        aimBalls.Clear();
+        aimBalls2.Clear();
         FindPartners();
     }
 

@@ -27,7 +27,10 @@ public sealed class Shot : ObjectPooling
     internal CircleCollider2D? circleCollider2D;
 
     private Player? returnTo;
-    private Action? arrived;
+    // Made with the component, so a copy gets its own bound to it when it is made, not when a pooled copy first wakes.
+    private Action arrived;
+
+    public Shot() => arrived = Arrived;
 
     protected internal override void Awake()
     {
@@ -35,7 +38,6 @@ public sealed class Shot : ObjectPooling
         spriteRenderer = GetComponent<SpriteRenderer>();
         rb2D = GetComponent<Rigidbody2D>();
         circleCollider2D = GetComponent<CircleCollider2D>();
-        arrived = Arrived;
     }
 
     public void Setup(BallData ballData)
@@ -93,7 +95,7 @@ public sealed class Shot : ObjectPooling
         var target = newPlayer.transform.position;
         transform.position = new Vector3(p.X, target.Y, p.Z);
         returnTo = newPlayer;
-        Tween.MoveX(gameObject, target.X, moveBackTime).SetOnComplete(arrived!);
+        Tween.MoveX(gameObject, target.X, moveBackTime).SetOnComplete(arrived);
     }
 
     public void SkipTurn(Player newplayer)
@@ -103,7 +105,7 @@ public sealed class Shot : ObjectPooling
         // Drops a slide's completion, so a ball recalled while sliding is counted once, at the end of the recall.
         Tween.Cancel(gameObject);
         returnTo = newplayer;
-        Tween.Move(gameObject, newplayer.transform.position, skipTurnTime).SetOnComplete(arrived!);
+        Tween.Move(gameObject, newplayer.transform.position, skipTurnTime).SetOnComplete(arrived);
     }
 
     private void Arrived()

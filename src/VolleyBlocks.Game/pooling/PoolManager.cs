@@ -117,7 +117,8 @@ public sealed class PoolManager : Component
         }
         var copy = GameObject.Instantiate(template);
         copy.SetActive(false);
-        made[poolTag]++;
+        // Room for every copy to come back at once: a return never grows the queue.
+        poolDictionary[poolTag].EnsureCapacity(++made[poolTag]);
         return copy;
     }
 

@@ -9,14 +9,17 @@ public abstract class ReturnEffect : ObjectPooling
 {
     public float lifeTime;
 
-    private Action? disable;
+    // Made with the component (a copy's is bound to the copy as it is made), not at a pooled copy's first show.
+    private Action disable;
+
+    protected ReturnEffect() => disable = Disable;
 
     protected internal override void OnEnable()
     {
         if (lifeTime < 0) return;
         // One return per hand-out: going inactive cancels a pending call, so a copy made active and then
         // parked by its pool keeps nothing scheduled.
-        Invoke(disable ??= Disable, lifeTime);
+        Invoke(disable, lifeTime);
     }
 
     public void Disable() => MyPools.ReturnObject(poolTag, gameObject);

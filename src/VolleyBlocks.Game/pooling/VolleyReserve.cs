@@ -10,6 +10,8 @@ public static class VolleyReserve
     public const int OtherCopies = 4;
     /// <summary>Tweens and delayed calls beyond one a ball: panels, effects' timed returns.</summary>
     public const int Headroom = 256;
+    /// <summary>Routines running at once during a volley: the speed-up, panels, effects.</summary>
+    public const int Routines = 32;
 
     public static void For(int balls)
     {
@@ -21,7 +23,8 @@ public static class VolleyReserve
                 manager.Prefill(pool.poolTag, pool.poolTag == GameSceneConfig.Ball.PoolTag ? balls + balls / 2 : OtherCopies);
         }
         // About two contact events a ball (one starting, one ending) in the busiest step.
-        Runtime.Current.Reserve(tweens: balls + Headroom, delayedCalls: balls + Headroom, contactEvents: 2 * balls + Headroom);
+        Runtime.Current.Reserve(tweens: balls + Headroom, delayedCalls: balls + Headroom, routines: Routines,
+            contactEvents: 2 * balls + Headroom);
         NumberText.ReserveCounts(balls);
     }
 }

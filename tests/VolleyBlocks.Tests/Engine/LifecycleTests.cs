@@ -86,6 +86,44 @@ public class LifecycleTests
         Assert.Equal("B", VolleyBlocks.Engine.Scenes.Scene.activeName);
     }
 
+    private class Quiet : Component { }
+    private sealed class QuieterStill : Quiet { }
+
+    [Fact]
+    public void A_kind_first_going_live_joins_the_searches_it_answers_and_leaves_the_others_built()
+    {
+        // Twice, each in a runtime of its own: the first run only warms up the code.
+        long allocated = 0;
+        var quiet = new List<Quiet>(4);
+        var recorders = new List<Recorder>(4);
+        for (var run = 0; run < 2; run++)
+        {
+            var host = new HeadlessHost();
+            new GameObject("a").AddComponent<Recorder>();
+            new GameObject("b").AddComponent<Quiet>();
+            var template = GameObject.CreateTemplate("new kind");
+            template.SetActive(false);
+            template.AddComponent<QuieterStill>();
+            var copy = GameObject.Instantiate(template);
+            recorders.Clear();
+            GameObject.FindObjectsOfType(recorders);
+            GameObject.FindObjectsOfType(quiet);
+            quiet.Clear();
+            host.Step();
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            copy.SetActive(true); // the first QuieterStill live
+            recorders.Clear();
+            GameObject.FindObjectsOfType(recorders);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            GameObject.FindObjectsOfType(quiet);
+        }
+        Assert.Equal(0, allocated);
+        Assert.Single(recorders);
+        Assert.Equal(new[] { "b", "new kind" }, quiet.Select(q => q.name).Order());
+        Assert.Equal(2, GameObject.CountObjectsOfType<Quiet>());
+    }
+
     [Fact]
     public void Deactivating_a_parent_disables_children_and_find_skips_them()
     {

@@ -32,6 +32,8 @@ public class StaticsResetTests
         "VolleyBlocks.Engine.Objects.ComponentType.known",
         "VolleyBlocks.Engine.Physics.ContactListeners.byType",
         "VolleyBlocks.Engine.Routines.Wait.pool",
+        // Only ever compared with itself for a change.
+        "VolleyBlocks.Engine.Objects.Transform.hierarchyVersion",
     };
 
     [Fact]

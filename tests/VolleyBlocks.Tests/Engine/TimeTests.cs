@@ -134,6 +134,34 @@ public class TimeTests
     }
 
     [Fact]
+    public void An_objects_tweens_end_one_by_one_and_a_completion_that_parks_it_stops_the_rest()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("ball");
+        var ended = new List<string>();
+        Tween.MoveX(go, 1, 0.2f).SetOnComplete(() =>
+        {
+            ended.Add("x");
+            go.SetActive(false); // home: back to the pool mid-slide of its other tween
+        });
+        Tween.MoveY(go, 1, 0.1f).SetOnComplete(() => ended.Add("y"));
+        Tween.Value(go, 0, 1, 0.5f, _ => { }).SetOnComplete(() => ended.Add("value"));
+        Assert.True(Tween.IsTweening(go));
+
+        host.RunFor(0.15f);
+        Assert.Equal(new[] { "y" }, ended);
+        Assert.True(Tween.IsTweening(go));
+        host.RunFor(0.1f);
+        Assert.Equal(new[] { "y", "x" }, ended);
+        Assert.False(Tween.IsTweening(go));
+
+        go.SetActive(true);
+        host.RunFor(1);
+        Assert.Equal(new[] { "y", "x" }, ended);
+        Assert.Equal(new Vector3(1, 1, 0), go.transform.position);
+    }
+
+    [Fact]
     public void Deactivation_stops_routines_scheduled_calls_and_tweens()
     {
         var host = new HeadlessHost();

@@ -95,6 +95,15 @@ public class BoosterTests
 
         controller.StopSpeedUp();
         Assert.Equal(1f, Time.timeScale);
+
+        // The next volley's speed-up starts from its first wait again, and a second start replaces the first.
+        controller.StartSpeedUp();
+        match.Host.RunUntil(() => Time.unscaledTime >= 22f);
+        controller.StartSpeedUp();
+        match.Host.RunUntil(() => Time.unscaledTime >= 24.9f);
+        Assert.Equal(1f, Time.timeScale);
+        match.Host.RunUntil(() => Time.unscaledTime >= 25.1f);
+        Assert.Equal(1.5f, Time.timeScale);
     }
 
     [Fact]

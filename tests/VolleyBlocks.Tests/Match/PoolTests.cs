@@ -88,15 +88,17 @@ public class PoolTests
     }
 
     [Fact]
-    public void A_reserved_busy_moment_starts_its_tweens_and_delayed_calls_without_allocating()
+    public void A_reserved_busy_moment_starts_its_tweens_delayed_calls_and_routines_without_allocating()
     {
         var host = new HeadlessHost();
         var balls = new GameObject[300];
         for (var i = 0; i < balls.Length; i++) balls[i] = new GameObject("ball");
         var timer = new GameObject("timer").AddComponent<Pooled>();
         Action call = () => { };
+        var bodies = new System.Collections.IEnumerator[20];
+        for (var i = 0; i < bodies.Length; i++) bodies[i] = TwoFrames();
         host.Step();
-        Runtime.Current.Reserve(tweens: balls.Length, delayedCalls: balls.Length, contactEvents: 2 * balls.Length);
+        Runtime.Current.Reserve(tweens: balls.Length, delayedCalls: balls.Length, routines: bodies.Length, contactEvents: 2 * balls.Length);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         foreach (var ball in balls)
@@ -104,8 +106,72 @@ public class PoolTests
             Tween.MoveX(ball, 4f, 0.2f);
             timer.Invoke(call, 1f);
         }
+        foreach (var body in bodies) timer.StartRoutine(body);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         host.Step();
+    }
+
+    /// <summary>A ball's parts: a body, a circle, and a listener that slides home through a delegate it made once.</summary>
+    private sealed class Homing : ObjectPooling
+    {
+        public int arrivals;
+        private Action arrived;
+
+        public Homing() => arrived = Arrive;
+
+        private void Arrive() => arrivals++;
+
+        public void SlideHome() => Tween.MoveX(gameObject, 0f, 0.1f).SetOnComplete(arrived);
+
+        protected internal override void OnCollisionEnter2D(VolleyBlocks.Engine.Physics.Collision2D collision) { }
+    }
+
+    private static GameObject BallTemplate()
+    {
+        var template = GameObject.CreateTemplate("ball");
+        template.SetActive(false);
+        template.AddComponent<VolleyBlocks.Engine.Physics.Rigidbody2D>();
+        template.AddComponent<VolleyBlocks.Engine.Physics.CircleCollider2D>();
+        template.AddComponent<Homing>().poolTag = "ball";
+        return template;
+    }
+
+    [Fact]
+    public void A_ball_made_ahead_wakes_for_the_first_time_and_slides_home_without_allocating()
+    {
+        // Twice, each in a runtime of its own: the first run only warms up the code.
+        GameObject template = null!, ball = null!;
+        long allocated = 0;
+        for (var run = 0; run < 2; run++)
+        {
+            var host = new HeadlessHost();
+            template = BallTemplate();
+            var registry = Registry(("tile", Template("tile")), ("ball", template));
+            // The runtime's own lists grow once, at their first use; a volley finds them grown.
+            MyPools.ReturnObject("tile", MyPools.GetObject("tile")!);
+            host.Step();
+            registry.Prefill("ball", 2);
+            Runtime.Current.Reserve(tweens: 4, delayedCalls: 4, routines: 4, contactEvents: 8);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ball = MyPools.GetObject("ball")!;
+            ball.GetComponent<Homing>()!.SlideHome();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            host.RunFor(0.2f);
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, ball.GetComponent<Homing>()!.arrivals); // the copy's own delegate, not the template's
+        Assert.Equal(0, template.GetComponent<Homing>()!.arrivals);
+        var circle = ball.GetComponent<VolleyBlocks.Engine.Physics.CircleCollider2D>()!;
+        Assert.NotSame(template.GetComponent<VolleyBlocks.Engine.Physics.CircleCollider2D>()!.contacts, circle.contacts);
+        Assert.Equal(new Component[] { ball.GetComponent<Homing>()! }, VolleyBlocks.Engine.Physics.ContactListeners.Of(circle));
+    }
+
+    private static System.Collections.IEnumerator TwoFrames()
+    {
+        yield return null;
+        yield return null;
     }
 
     [Fact]
