@@ -3,11 +3,10 @@ using Raylib_cs;
 
 namespace VolleyBlocks.Desktop.Rendering;
 
-/// <summary>Atlas pictures redrawn once at the pixel size they are shown at, into one texture without mipmaps. A
-/// thousand small balls minified from a big mipmapped picture cost the software rasteriser a trilinear lookup each
-/// pixel; from a copy at their own size they cost what any plain sprite does, and look the same: the copy is the
-/// trilinear picture itself, drawn pixel for pixel. Copies are drawn into a render texture and read back into a plain
-/// texture: llvmpipe binds a texture that is also a framebuffer's far more slowly.</summary>
+/// <summary>Atlas pictures redrawn once at the pixel size they are shown at, together in one small texture of their
+/// own: thousands of balls then land on whole pixels texel for texel, exactly as the atlas shows the picture at that
+/// size, and draw as plain squares in one call (see <see cref="PointBatch"/>). Copies are drawn into a render texture
+/// and read back into a plain texture: llvmpipe binds a texture that is also a framebuffer's far more slowly.</summary>
 public sealed unsafe class ScaledCopies : IDisposable
 {
     /// <summary>The largest side a copy is made for; bigger pictures are drawn from the atlas.</summary>
@@ -22,7 +21,7 @@ public sealed unsafe class ScaledCopies : IDisposable
         public Vector2 Corner;
     }
 
-    private readonly Texture2D atlas;
+    private readonly SpriteAtlas atlas;
     private readonly Copy[] copies = new Copy[MaxCopies];
     private readonly ShelfSlots slots = new(Side, Side);
     private RenderTexture2D scratch;
@@ -30,7 +29,7 @@ public sealed unsafe class ScaledCopies : IDisposable
     private int count, last = -1;
     private bool failed;
 
-    public ScaledCopies(Texture2D atlas) => this.atlas = atlas;
+    public ScaledCopies(SpriteAtlas atlas) => this.atlas = atlas;
 
     public Texture2D Texture => texture;
 
@@ -64,7 +63,8 @@ public sealed unsafe class ScaledCopies : IDisposable
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(scratch);
-        Raylib.DrawTexturePro(atlas, picture.Source, new Rectangle(x, y, w, h), Vector2.Zero, 0, Color.White);
+        // The level the atlas would sample for this size, so the copy is what a sprite drawn there shows.
+        Raylib.DrawTexturePro(atlas.Texture, atlas.Sample(picture.Source, w, h), new Rectangle(x, y, w, h), Vector2.Zero, 0, Color.White);
         Raylib.EndTextureMode();
         if (!ReadBack())
         {

@@ -56,7 +56,7 @@ public sealed class WorldRenderer : IDisposable
     {
         this.sprites = sprites;
         this.text = text;
-        copies = new ScaledCopies(sprites.Atlas.Texture);
+        copies = new ScaledCopies(sprites.Atlas);
         quads = new QuadBatch();
         points = new PointBatch();
         pointsUsable = points.Ready && SoftwareRenderer.Is(Multisampling.Renderer) && !Multisampling.On;
@@ -184,15 +184,36 @@ public sealed class WorldRenderer : IDisposable
         runCount = 0;
         ref readonly var region = ref sprites.Atlas[runRegion];
         float w = runW, h = runH;
-        if (n < MinRun || !runsUsable || !copies.TryGet(runRegion, region, w, h, out var corner))
+        if (n >= MinRun && runsUsable)
         {
+            // Text waiting to be drawn under the run goes first, as it would before each of the run's pictures; that
+            // also leaves raylib's own shader in place for a copy made now.
+            var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
             for (var i = 0; i < n; i++)
             {
                 ref readonly var q = ref run[i];
-                sprites.Draw(region, q.X, q.Y, w, h, q.Rotation, q.FlipX, q.FlipY, q.Tint);
+                x0 = MathF.Min(x0, q.X);
+                y0 = MathF.Min(y0, q.Y);
+                x1 = MathF.Max(x1, q.X);
+                y1 = MathF.Max(y1, q.Y);
             }
-            return;
+            var reach = 0.71f * MathF.Max(w, h) + 1f;
+            text.BeforePicture(x0 - reach, y0 - reach, x1 + reach, y1 + reach);
+            if (copies.TryGet(runRegion, region, w, h, out var corner))
+            {
+                DrawRunFromCopy(n, w, h, corner);
+                return;
+            }
         }
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var q = ref run[i];
+            sprites.Draw(region, q.X, q.Y, w, h, q.Rotation, q.FlipX, q.FlipY, q.Tint);
+        }
+    }
+
+    private void DrawRunFromCopy(int n, float w, float h, Vector2 corner)
+    {
         // The copy's rows run bottom up: its top edge is the larger v.
         const float texel = 1f / ScaledCopies.Side;
         float u0 = corner.X * texel, u1 = (corner.X + w) * texel;
