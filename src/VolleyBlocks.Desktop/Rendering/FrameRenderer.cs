@@ -82,6 +82,7 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        world.Dispose();
         shader.Dispose();
         text.Dispose();
         atlas.Dispose();
