@@ -258,7 +258,7 @@ public sealed class GameWindow
         Console.WriteLine($"frame time over {stats.Count} frames after the first ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scene {scene}, {balls}, time scale {runtime.Clock.timeScale:0.##}, uncapped):");
         Console.WriteLine($"  median {stats.Median():0.00} ms, p99 {stats.Quantile(FrameStats.Part.Total, 0.99):0.00} ms, worst {stats.Worst():0.00} ms");
         Console.WriteLine($"  medians: update {stats.Median(FrameStats.Part.Update):0.00} ms, draw {stats.Median(FrameStats.Part.Draw):0.00} ms, present {stats.Median(FrameStats.Part.Present):0.00} ms");
-        Console.WriteLine($"  first frame {timer.FirstFrameMs:0.0} ms (not counted); world renderers drawn {renderer.SpritesDrawn}, UI graphics {renderer.UiDrawn}");
+        Console.WriteLine($"  first frame {timer.FirstFrameMs:0.0} ms (not counted); world renderers drawn {renderer.SpritesDrawn}, UI graphics {renderer.UiDrawn}, picture/glyph switches {renderer.ShaderSwitches}");
         if (volley.Frames > 0)
             Console.WriteLine($"  balls in flight: fewest {volley.Fewest}, mean {volley.Mean:0}, most {volley.Most}; tiles on the board at the end {ShowcaseMatch.LiveTiles().Count}");
         Console.WriteLine($"  allocated on the game thread: {allocations.Describe()}");

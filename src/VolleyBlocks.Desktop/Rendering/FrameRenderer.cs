@@ -22,7 +22,7 @@ public sealed class FrameRenderer : IDisposable
         this.atlas = atlas;
         this.text = text;
         this.shader = shader;
-        var sprites = new SpriteDrawer(atlas);
+        var sprites = new SpriteDrawer(atlas, text);
         world = new WorldRenderer(sprites, text);
         ui = new UiRenderer(sprites, text);
     }
@@ -50,6 +50,8 @@ public sealed class FrameRenderer : IDisposable
 
     public int SpritesDrawn => world.DrawnLastFrame;
     public int UiDrawn => ui.DrawnLastFrame;
+    /// <summary>Changes between pictures and glyphs in the last frame; each draws the batch so far.</summary>
+    public int ShaderSwitches { get; private set; }
     public SpriteAtlas Atlas => atlas;
 
     public void Draw(Runtime runtime)
@@ -59,11 +61,13 @@ public sealed class FrameRenderer : IDisposable
         var camera = MainCamera(runtime);
         Raylib.ClearBackground(WorldRenderer.Background(camera));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        shader.Begin();
+        text.BeginFrame(w, h);
         if (camera != null) world.Draw(camera, runtime.Render, w, h);
         ui.Draw(runtime.Ui, w, h);
         if (camera != null) world.DrawOverUi();
-        shader.End();
+        text.DrawWaiting();
+        shader.EndFrame(out var switches);
+        ShaderSwitches = switches;
         Raylib.EndBlendMode();
     }
 
@@ -78,6 +82,7 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        world.Dispose();
         shader.Dispose();
         text.Dispose();
         atlas.Dispose();

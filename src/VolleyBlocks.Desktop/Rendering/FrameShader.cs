@@ -3,13 +3,16 @@ using VolleyBlocks.Engine.Diagnostics;
 
 namespace VolleyBlocks.Desktop.Rendering;
 
-/// <summary>The one shader a frame draws with. A quad with raylib's usual normal (0, 0, 1) is a plain textured sprite,
-/// as with raylib's own shader; a glyph from the distance-field font carries its outline in the normal instead (see
-/// <see cref="GlyphNormal"/>), so a glyph is a quad for its outline and one for its fill, and text never breaks the
-/// sprites' batch. rlgl normalises normals, so a glyph's is (width, outline, -1) scaled: the shader reads back the two ratios, the
-/// outline being an index into a small table of the frame's outline colours.</summary>
+/// <summary>The shader text is drawn with: glyphs of the distance-field font, each quad carrying its outline in its normal
+/// (see <see cref="GlyphNormal"/>), so a glyph is a quad for its outline and one for its fill. Pictures draw with raylib's
+/// own shader, which a software renderer runs on its fast path; the frame switches between the two only where the order
+/// on screen needs it (<see cref="Glyphs"/>, <see cref="Sprites"/>), and each switch draws the batch so far. rlgl
+/// normalises normals, so a glyph's is (width, outline, -1) scaled: the shader reads back the two ratios, the outline
+/// being an index into a small table of the frame's outline colours.</summary>
 public sealed class FrameShader : IDisposable
 {
+    // The style is the same at every corner of a quad, so the vertices work it out and hand it on flat: the outline's
+    // width in field units, its colour from the table (none without a width), and the fill's colour.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -17,14 +20,19 @@ public sealed class FrameShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec4 outlines[16];
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        flat out vec3 fragStyle;
+        flat out vec4 fragFill;
+        flat out vec4 fragOutline;
+        flat out float fragWidth;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragStyle = vertexNormal;
+            fragFill = vertexColor * colDiffuse;
+            fragWidth = -vertexNormal.x / vertexNormal.z;
+            int outline = int(clamp(floor(-vertexNormal.y / vertexNormal.z + 0.5), 0.0, 15.0));
+            fragOutline = fragWidth > 0.0 ? outlines[outline] : vec4(0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -33,28 +41,18 @@ public sealed class FrameShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        flat in vec3 fragStyle;
+        flat in vec4 fragFill;
+        flat in vec4 fragOutline;
+        flat in float fragWidth;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec4 outlines[16];
         out vec4 finalColor;
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            if (fragStyle.z >= 0.0)
-            {
-                finalColor = texel * colDiffuse * fragColor;
-                return;
-            }
-            float d = texel.a;
+            float d = texture(texture0, fragTexCoord).a;
             float soft = max(fwidth(d) * 0.5, 0.002);
             float fill = smoothstep(0.5 - soft, 0.5 + soft, d);
-            float width = -fragStyle.x / fragStyle.z;
-            int outline = int(clamp(floor(-fragStyle.y / fragStyle.z + 0.5), 0.0, 15.0));
-            float rim = width > 0.0 ? smoothstep(0.5 - width - soft, 0.5 - width + soft, d) : 0.0;
-            vec4 fillColor = fragColor * colDiffuse;
-            finalColor = fillColor * fill + outlines[outline] * rim * (1.0 - fillColor.a * fill);
+            float rim = smoothstep(0.5 - fragWidth - soft, 0.5 - fragWidth + soft, d);
+            finalColor = fragFill * fill + fragOutline * rim * (1.0 - fragFill.a * fill);
         }
         """;
 
@@ -81,14 +79,35 @@ public sealed class FrameShader : IDisposable
         return loaded;
     }
 
-    public void Begin()
+    private bool drawingGlyphs;
+
+    /// <summary>How often this frame the batch was drawn to change between pictures and glyphs.</summary>
+    public int SwitchesThisFrame { get; private set; }
+
+    /// <summary>Glyph quads follow: the batch so far is drawn unless glyphs were being drawn already.</summary>
+    public void Glyphs()
     {
-        if (Ready) Raylib.BeginShaderMode(shader);
+        if (drawingGlyphs || !Ready) return;
+        Raylib.BeginShaderMode(shader);
+        drawingGlyphs = true;
+        SwitchesThisFrame++;
     }
 
-    public void End()
+    /// <summary>Picture quads (raylib's own shader) follow.</summary>
+    public void Sprites()
     {
-        if (Ready) Raylib.EndShaderMode();
+        if (!drawingGlyphs) return;
+        Raylib.EndShaderMode();
+        drawingGlyphs = false;
+        SwitchesThisFrame++;
+    }
+
+    /// <summary>Leaves raylib's shader in place for whatever draws after the frame.</summary>
+    public void EndFrame(out int switches)
+    {
+        Sprites();
+        switches = SwitchesThisFrame;
+        SwitchesThisFrame = 0;
     }
 
     /// <summary>The normal a glyph quad carries: its outline's width in field units and the outline's slot.</summary>

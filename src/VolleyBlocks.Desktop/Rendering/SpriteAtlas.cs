@@ -6,7 +6,8 @@ using VolleyBlocks.Engine.Rendering;
 namespace VolleyBlocks.Desktop.Rendering;
 
 /// <summary>Every sprite picture packed into one premultiplied-alpha texture at start-up, so the whole frame draws from
-/// one texture. A sprite resolves to a region once and keeps the index in <see cref="Sprite.rendererIndex"/>.</summary>
+/// one texture. A sprite resolves to a region once and keeps the index in <see cref="Sprite.rendererIndex"/>. Regions
+/// are in level-0 pixels; <see cref="Sample"/> finds the smaller level a quad draws from (<see cref="LevelAtlas"/>).</summary>
 public sealed unsafe class SpriteAtlas : IDisposable
 {
     public const int WhiteIndex = 0;
@@ -36,15 +37,18 @@ public sealed unsafe class SpriteAtlas : IDisposable
     private readonly Region[] regions;
     private readonly Dictionary<string, int> byName;
     private readonly Log log;
+    private readonly int[] levelX, levelY;
 
     public Texture2D Texture { get; }
     public float PixelsPerUnit { get; }
     public int Count => regions.Length;
     public double LoadMilliseconds { get; }
 
-    private SpriteAtlas(Texture2D texture, Region[] regions, Dictionary<string, int> byName, float pixelsPerUnit, Log log, double ms)
+    private SpriteAtlas(Texture2D texture, LevelAtlas.Layout levels, Region[] regions, Dictionary<string, int> byName, float pixelsPerUnit, Log log, double ms)
     {
         Texture = texture;
+        levelX = levels.X;
+        levelY = levels.Y;
         this.regions = regions;
         this.byName = byName;
         PixelsPerUnit = pixelsPerUnit;
@@ -72,6 +76,17 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     public bool Contains(string name) => byName.ContainsKey(name);
 
+    /// <summary>Where <paramref name="source"/> (level-0 pixels; a negative side flips) lies in the level that suits a
+    /// quad of <paramref name="width"/> x <paramref name="height"/> screen pixels.</summary>
+    public Rectangle Sample(Rectangle source, float width, float height)
+    {
+        var shrink = MathF.Max(MathF.Abs(source.Width) / MathF.Max(width, 1e-3f), MathF.Abs(source.Height) / MathF.Max(height, 1e-3f));
+        var level = LevelAtlas.LevelFor(shrink);
+        if (level == 0) return source;
+        var k = 1f / (1 << level);
+        return new Rectangle(source.X * k + levelX[level], source.Y * k + levelY[level], source.Width * k, source.Height * k);
+    }
+
     /// <summary>Loads every PNG of <paramref name="folder"/> (a missing folder leaves only the built-in pictures).</summary>
     public static SpriteAtlas Load(string folder, Log log) => Load(Prepare(folder, log), log);
 
@@ -80,7 +95,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     public sealed class Prepared : IDisposable
     {
         internal PixelBuffer? Pixels;
-        internal int Width, Height;
+        internal LevelAtlas.Layout Levels = null!;
         internal List<string> Names = null!;
         internal List<AtlasPacker.Size> Sizes = null!;
         internal AtlasPacker.Slot[] Slots = null!;
@@ -130,9 +145,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
 
         var layout = AtlasPacker.Pack(sizes, Padding, MaxSide);
-        var w = layout.Width;
-        var h = layout.Height;
-        var staging = new PixelBuffer(MipChain.TotalBytes(w, h));
+        var levels = LevelAtlas.For(LevelAtlas.Align(layout.Width), LevelAtlas.Align(layout.Height));
+        // Rows are the whole texture's wide: level 0 fills its top, the smaller levels lie beneath.
+        var w = levels.Width;
+        var h = levels.BaseHeight;
+        var staging = new PixelBuffer(levels.Bytes);
         var pixels = staging.Span;
         FillWhite(pixels, w, layout.Slots[WhiteIndex]);
         FillChecker(pixels, w, layout.Slots[PlaceholderIndex]);
@@ -148,12 +165,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (slot.Placed) AtlasPixels.Extrude(pixels, w, h, slot.X, slot.Y, sizes[i].Width, sizes[i].Height, Padding);
         }
         foreach (var image in images) Raylib.UnloadImage(image);
-        MipChain.Build(pixels, w, h);
+        LevelAtlas.Build(pixels, levels);
         return new Prepared
         {
             Pixels = staging,
-            Width = w,
-            Height = h,
+            Levels = levels,
             Names = names,
             Sizes = sizes,
             Slots = layout.Slots,
@@ -171,8 +187,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
         var names = prepared.Names;
         var sizes = prepared.Sizes;
         var info = prepared.Info;
-        int w = prepared.Width, h = prepared.Height;
-        var texture = UploadWithMipmaps(prepared.Pixels.Span, w, h, chainMade: true);
+        var levels = prepared.Levels;
+        var texture = Upload(prepared.Pixels.Span, levels.Width, levels.Height);
         prepared.Dispose();
         var slots = prepared.Slots;
 
@@ -196,8 +212,22 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
         clock.Stop();
         var total = prepared.PackMs + clock.Elapsed.TotalMilliseconds;
-        log.Info($"sprite atlas: {byName.Count} pictures in {w}x{h} in {total:0} ms (decoding {prepared.DecodeMs:0}, packing {prepared.PackMs - prepared.DecodeMs:0}, upload {clock.Elapsed.TotalMilliseconds:0})");
-        return new SpriteAtlas(texture, regions.ToArray(), byName, info.PixelsPerUnit, log, total);
+        log.Info($"sprite atlas: {byName.Count} pictures in {levels.BaseWidth}x{levels.BaseHeight}, {LevelAtlas.Levels} levels in {levels.Width}x{levels.Height}, in {total:0} ms (decoding {prepared.DecodeMs:0}, packing {prepared.PackMs - prepared.DecodeMs:0}, upload {clock.Elapsed.TotalMilliseconds:0})");
+        return new SpriteAtlas(texture, levels, regions.ToArray(), byName, info.PixelsPerUnit, log, total);
+    }
+
+    /// <summary>Uploads premultiplied RGBA as one level, filtered bilinearly.</summary>
+    internal static Texture2D Upload(Span<byte> pixels, int w, int h)
+    {
+        Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     /// <summary>Uploads premultiplied RGBA whose first level fills the start of <paramref name="pixels"/> (sized by

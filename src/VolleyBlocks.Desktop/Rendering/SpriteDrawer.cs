@@ -11,12 +11,15 @@ public sealed class SpriteDrawer
     private const int RlQuads = 0x0007;
 
     private readonly SpriteAtlas atlas;
+    private readonly TextDrawer? text;
     private readonly Texture2D texture;
     private readonly float invW, invH;
 
-    public SpriteDrawer(SpriteAtlas atlas)
+    /// <summary>With <paramref name="text"/>, every picture first lets the text waiting under it out.</summary>
+    public SpriteDrawer(SpriteAtlas atlas, TextDrawer? text = null)
     {
         this.atlas = atlas;
+        this.text = text;
         texture = atlas.Texture;
         invW = 1f / texture.Width;
         invH = 1f / texture.Height;
@@ -41,12 +44,19 @@ public sealed class SpriteDrawer
         bool flipX, bool flipY, Color tint, float borderScale = 0f)
     {
         if (w <= 0 || h <= 0) return;
+        if (text != null)
+        {
+            // A turned quad stays within the circle through its corners.
+            var hw = rotation == 0 ? w * 0.5f : 0.71f * MathF.Max(w, h);
+            var hh = rotation == 0 ? h * 0.5f : hw;
+            text.BeforePicture(cx - hw, cy - hh, cx + hw, cy + hh);
+        }
         if (borderScale > 0 && region.HasBorder)
         {
             DrawSliced(region, cx, cy, w, h, rotation, flipX, flipY, tint, borderScale);
             return;
         }
-        var src = region.Source;
+        var src = atlas.Sample(region.Source, w, h);
         if (flipX) src.Width = -src.Width;
         if (flipY) src.Height = -src.Height;
         Raylib.DrawTexturePro(texture, src, new Rectangle(cx, cy, w, h), new Vector2(w * 0.5f, h * 0.5f), rotation, tint);
@@ -83,7 +93,7 @@ public sealed class SpriteDrawer
             }
             var ox = flipX ? -(x0 + cw) : x0;
             var oy = flipY ? -(y0 + ch) : y0;
-            var src = new Rectangle(sx0, sy0, flipX ? -sw : sw, flipY ? -sh : sh);
+            var src = atlas.Sample(new Rectangle(sx0, sy0, flipX ? -sw : sw, flipY ? -sh : sh), cw, ch);
             // The origin is the quad's centre seen from the cell, so every cell turns about the same point.
             Raylib.DrawTexturePro(texture, src, new Rectangle(cx, cy, cw, ch), new Vector2(-ox, -oy), rotation, tint);
         }
@@ -96,6 +106,7 @@ public sealed class SpriteDrawer
     {
         amount = Math.Clamp(amount, 0f, 1f);
         if (amount <= 0 || w <= 0 || h <= 0) return;
+        text?.BeforePicture(x, y, x + w, y + h);
         if (borderScale > 0 && region.HasBorder)
         {
             if (vertical) DrawSliced(region, x + w * 0.5f, y + h * 0.5f, w, h, 0, false, false, tint, borderScale, clipTop: y + h * (1 - amount));
@@ -106,12 +117,12 @@ public sealed class SpriteDrawer
         if (vertical)
         {
             var fh = h * amount;
-            var src = new Rectangle(s.X, s.Y + s.Height * (1 - amount), s.Width, s.Height * amount);
+            var src = atlas.Sample(new Rectangle(s.X, s.Y + s.Height * (1 - amount), s.Width, s.Height * amount), w, fh);
             Raylib.DrawTexturePro(texture, src, new Rectangle(x, y + h - fh, w, fh), Vector2.Zero, 0, tint);
         }
         else
         {
-            var src = new Rectangle(s.X, s.Y, s.Width * amount, s.Height);
+            var src = atlas.Sample(new Rectangle(s.X, s.Y, s.Width * amount, s.Height), w * amount, h);
             Raylib.DrawTexturePro(texture, src, new Rectangle(x, y, w * amount, h), Vector2.Zero, 0, tint);
         }
     }
@@ -139,7 +150,8 @@ public sealed class SpriteDrawer
             if (c < end) angles[n++] = c;
         angles[n++] = end;
 
-        var s = region.Source;
+        text?.BeforePicture(x, y, x + w, y + h);
+        var s = atlas.Sample(region.Source, w, h);
         // Triangles go as quads with a repeated corner: a change of primitive would start a new draw call, and
         // rlgl gives a new draw call the default texture.
         Rlgl.CheckRenderBatchLimit(4 * 5);

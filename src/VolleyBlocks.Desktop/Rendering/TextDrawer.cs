@@ -5,9 +5,11 @@ using VolleyBlocks.Engine.Diagnostics;
 namespace VolleyBlocks.Desktop.Rendering;
 
 /// <summary>Draws text from one glyph atlas scaled to any size, so numbers stay crisp from a tile label to a title. The
-/// game's font is a distance field (64 px glyphs) drawn by <see cref="FrameShader"/>: a quad a glyph for the fill and
-/// one for the outline, at any width. Without the shader it is bitmap glyphs (128 px, mipmapped, premultiplied), as is
-/// raylib's built-in font, their outlines the text drawn at offsets around the fill.</summary>
+/// game's font is a distance field (64 px glyphs, its smaller levels beside them as in <see cref="LevelAtlas"/>) drawn
+/// by <see cref="FrameShader"/>: a quad a glyph for the fill and one for the outline, at any width. Without the shader it is bitmap glyphs (128 px, mipmapped, premultiplied), as is
+/// raylib's built-in font, their outlines the text drawn at offsets around the fill. Field text waits until a picture
+/// would cover it, a clip changes or the frame ends (<see cref="BeforePicture"/>, <see cref="DrawWaiting"/>), so the
+/// frame changes between the pictures' shader and the glyphs' only where the order on screen needs it.</summary>
 public sealed unsafe class TextDrawer : IDisposable
 {
     private const int BaseSize = 128;
@@ -27,6 +29,7 @@ public sealed unsafe class TextDrawer : IDisposable
     private readonly bool ownsFont;
     private readonly bool field;
     private readonly FrameShader? shader;
+    private readonly LevelAtlas.Layout? fieldLevels;
     // The outline colours the shader's table holds, in slot order.
     private readonly Color[] outlines = new Color[FrameShader.OutlineSlots];
     private readonly System.Numerics.Vector4[] outlineTable = new System.Numerics.Vector4[FrameShader.OutlineSlots];
@@ -36,12 +39,27 @@ public sealed unsafe class TextDrawer : IDisposable
     private readonly float scaleToUnit;
     /// <summary>From the top of the line box to the middle of the digits, as a share of the size.</summary>
     private readonly float digitMiddle;
+    // How far any glyph reaches past its advance (left, right) and from the line's top (top, bottom), as shares of the size.
+    private readonly float reachLeft, reachRight, reachTop, reachBottom;
 
-    private TextDrawer(Font font, bool ownsFont, FrameShader? shader)
+    private readonly struct Waiting(string text, float x, float centerY, float size, int align, Color fill, Color outline, float outlineWidth)
+    {
+        public readonly string Text = text;
+        public readonly float X = x, CenterY = centerY, Size = size, OutlineWidth = outlineWidth;
+        public readonly int Align = align;
+        public readonly Color Fill = fill, Outline = outline;
+    }
+
+    private Waiting[] waiting = new Waiting[64];
+    private int waitingCount;
+    private readonly CoverageGrid waitingCover = new();
+
+    private TextDrawer(Font font, bool ownsFont, FrameShader? shader, LevelAtlas.Layout? fieldLevels = null)
     {
         this.font = font;
         this.ownsFont = ownsFont;
         this.shader = shader;
+        this.fieldLevels = fieldLevels;
         field = shader != null;
         scaleToUnit = 1f / font.BaseSize;
         Array.Fill(glyphOf, -1);
@@ -53,6 +71,15 @@ public sealed unsafe class TextDrawer : IDisposable
         }
         var zero = glyphOf['0'] >= 0 ? glyphOf['0'] : 0;
         digitMiddle = font.GlyphCount == 0 ? 0.5f : (font.Glyphs[zero].OffsetY + font.Recs[zero].Height * 0.5f) * scaleToUnit;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var info = font.Glyphs[i];
+            var rec = font.Recs[i];
+            reachLeft = MathF.Max(reachLeft, -info.OffsetX * scaleToUnit);
+            reachRight = MathF.Max(reachRight, (info.OffsetX + rec.Width) * scaleToUnit - Advance(i));
+            reachTop = MathF.Min(reachTop, info.OffsetY * scaleToUnit);
+            reachBottom = MathF.Max(reachBottom, (info.OffsetY + rec.Height) * scaleToUnit);
+        }
     }
 
     public bool IsFallback => !ownsFont;
@@ -68,7 +95,7 @@ public sealed unsafe class TextDrawer : IDisposable
             if (shader != null)
             {
                 prepared ??= PrepareField(path);
-                if (prepared != null) return new TextDrawer(prepared.Upload(), true, shader);
+                if (prepared != null) return new TextDrawer(prepared.Upload(), true, shader, prepared.Levels);
             }
             else
             {
@@ -132,15 +159,18 @@ public sealed unsafe class TextDrawer : IDisposable
         Raylib.UnloadImage(atlas);
         var distance = new byte[w * h];
         DistanceField.Build(coverage, w, h, Spread, distance);
-        var staging = new PixelBuffer(MipChain.TotalBytes(w, h));
+        var levels = LevelAtlas.For(LevelAtlas.Align(w), LevelAtlas.Align(h));
+        var staging = new PixelBuffer(levels.Bytes);
         var pixels = staging.Span;
-        for (var i = 0; i < distance.Length; i++)
-        {
-            pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 255;
-            pixels[i * 4 + 3] = distance[i];
-        }
-        MipChain.Build(pixels, w, h);
-        return new PreparedField(glyphs, recs, codepoints.Length, staging, w, h);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var o = (y * levels.Width + x) * 4;
+                pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
+                pixels[o + 3] = distance[y * w + x];
+            }
+        LevelAtlas.Build(pixels, levels);
+        return new PreparedField(glyphs, recs, codepoints.Length, staging, levels);
     }
 
     /// <summary>A distance-field font made but not yet uploaded: its glyphs, their places and the field's pixels.</summary>
@@ -150,17 +180,18 @@ public sealed unsafe class TextDrawer : IDisposable
         private Rectangle* recs;
         private readonly int count;
         private PixelBuffer? pixels;
-        private readonly int width, height;
 
-        internal PreparedField(GlyphInfo* glyphs, Rectangle* recs, int count, PixelBuffer pixels, int width, int height)
+        internal PreparedField(GlyphInfo* glyphs, Rectangle* recs, int count, PixelBuffer pixels, LevelAtlas.Layout levels)
         {
             this.glyphs = glyphs;
             this.recs = recs;
             this.count = count;
             this.pixels = pixels;
-            this.width = width;
-            this.height = height;
+            Levels = levels;
         }
+
+        /// <summary>Where the field's smaller levels lie in its texture (the glyphs' places are level 0's).</summary>
+        internal LevelAtlas.Layout Levels { get; }
 
         /// <summary>Makes the texture (needs the window) and hands the glyphs over to the font; the pixels are freed.</summary>
         internal Font Upload()
@@ -171,7 +202,7 @@ public sealed unsafe class TextDrawer : IDisposable
                 BaseSize = FieldSize,
                 GlyphCount = count,
                 GlyphPadding = Spread,
-                Texture = SpriteAtlas.UploadWithMipmaps(pixels.Span, width, height, chainMade: true),
+                Texture = SpriteAtlas.Upload(pixels.Span, Levels.Width, Levels.Height),
                 Recs = recs,
                 Glyphs = glyphs,
             };
@@ -258,13 +289,91 @@ public sealed unsafe class TextDrawer : IDisposable
         return w * size;
     }
 
+    /// <summary>A rectangle (screen pixels, y down) that holds everything <see cref="Draw"/> puts on screen for the same
+    /// arguments: every line placed by the alignment, with the glyphs' reach past their advance and the outline.</summary>
+    public Rectangle Bounds(string text, float x, float centerY, float size, int align, float outlineWidth)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0.5f) return default;
+        var lines = 1;
+        var widest = 0f;
+        var start = 0;
+        while (true)
+        {
+            var end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            var lineEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
+            widest = MathF.Max(widest, MeasureLine(text, start, lineEnd, size));
+            if (end == text.Length) break;
+            lines++;
+            start = end + 1;
+        }
+        var left = align switch { 0 => x, 1 => x - widest * 0.5f, _ => x - widest };
+        var lineHeight = size * LineSpacing;
+        var top = centerY - (lines - 1) * lineHeight * 0.5f - digitMiddle * size;
+        // Field quads reach as far as the outline and a soft edge, never past the field; bitmap glyphs carry their
+        // padding, and their outline is the text drawn again that far off.
+        var outlined = outlineWidth > 0.25f ? outlineWidth : 0f;
+        var grow = field
+            ? MathF.Min(size * Spread / font.BaseSize, outlined + 1.5f) + 1f
+            : font.GlyphPadding * size * scaleToUnit + outlined + 1f;
+        var x0 = left - reachLeft * size - grow;
+        var y0 = top + reachTop * size - grow;
+        var x1 = left + widest + reachRight * size + grow;
+        var y1 = top + (lines - 1) * lineHeight + reachBottom * size + grow;
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Starts a frame in a window of this size; nothing is waiting.</summary>
+    public void BeginFrame(int width, int height)
+    {
+        waitingCount = 0;
+        waitingCover.Resize(width, height);
+    }
+
+    /// <summary>A picture covering this rectangle (screen pixels, y down) is about to be drawn: waiting text under it
+    /// goes out first, and the pictures' shader follows.</summary>
+    public void BeforePicture(float x0, float y0, float x1, float y1)
+    {
+        if (waitingCount > 0 && waitingCover.Touches(x0, y0, x1, y1)) DrawWaiting();
+        shader?.Sprites();
+    }
+
+    /// <summary>Draws all waiting text, in the order it came.</summary>
+    public void DrawWaiting()
+    {
+        if (waitingCount == 0) return;
+        for (var i = 0; i < waitingCount; i++)
+        {
+            ref readonly var w = ref waiting[i];
+            DrawNow(w.Text, w.X, w.CenterY, w.Size, w.Align, w.Fill, w.Outline, w.OutlineWidth);
+        }
+        Array.Clear(waiting, 0, waitingCount);
+        waitingCount = 0;
+        waitingCover.Clear();
+    }
+
     /// <summary>Draws text with its digit middle on <paramref name="centerY"/> (screen pixels, y down), lines stacked
-    /// about it; <paramref name="align"/> 0 left of <paramref name="x"/>, 1 centred on it, 2 right of it.</summary>
+    /// about it; <paramref name="align"/> 0 left of <paramref name="x"/>, 1 centred on it, 2 right of it. Field text
+    /// waits for <see cref="DrawWaiting"/> (or a picture over it).</summary>
     public void Draw(string text, float x, float centerY, float size, int align, Color fill, Color outline, float outlineWidth)
     {
         if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
+        if (!field)
+        {
+            DrawNow(text, x, centerY, size, align, fill, outline, outlineWidth);
+            return;
+        }
+        var box = Bounds(text, x, centerY, size, align, outlineWidth);
+        if (waitingCount == waiting.Length) Array.Resize(ref waiting, waiting.Length * 2);
+        waiting[waitingCount++] = new Waiting(text, x, centerY, size, align, fill, outline, outlineWidth);
+        waitingCover.Mark(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+    }
+
+    private void DrawNow(string text, float x, float centerY, float size, int align, Color fill, Color outline, float outlineWidth)
+    {
         if (field)
         {
+            shader!.Glyphs();
             var toBase = font.BaseSize / size;
             var width = outline.A > 0 && outlineWidth > 0.25f ? MathF.Max(0f, MathF.Min(outlineWidth * toBase, Spread - 1.5f * toBase)) : 0f;
             // The quads reach past the glyphs as far as the outline and a pixel and a half of soft edge, within the field.
@@ -365,8 +474,13 @@ public sealed unsafe class TextDrawer : IDisposable
     {
         if (end <= start) return;
         var scale = size * scaleToUnit;
-        var invW = 1f / font.Texture.Width;
-        var invH = 1f / font.Texture.Height;
+        // The field's level nearest the text's size, with the glyphs' places (level 0 pixels) scaled to it.
+        var level = LevelAtlas.LevelFor(1f / scale);
+        var k = 1f / (1 << level);
+        var invW = k / font.Texture.Width;
+        var invH = k / font.Texture.Height;
+        var ox = fieldLevels!.X[level] / k;
+        var oy = fieldLevels.Y[level] / k;
         Rlgl.CheckRenderBatchLimit(4 * (end - start));
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(RlQuads);
@@ -386,6 +500,10 @@ public sealed unsafe class TextDrawer : IDisposable
                 var y0 = top + (info.OffsetY - reach) * scale;
                 var x1 = x0 + (sx1 - sx0) * scale;
                 var y1 = y0 + (sy1 - sy0) * scale;
+                sx0 += ox;
+                sy0 += oy;
+                sx1 += ox;
+                sy1 += oy;
                 Rlgl.TexCoord2f(sx0 * invW, sy0 * invH);
                 Rlgl.Vertex2f(x0, y0);
                 Rlgl.TexCoord2f(sx0 * invW, sy1 * invH);

@@ -88,6 +88,7 @@ public sealed class UiRenderer
             if (x1 - x0 < 2 * thick || y1 - y0 < 2 * thick) return;
             rec = new Rectangle(x0, y0, x1 - x0, y1 - y0);
         }
+        text.BeforePicture(rec.X, rec.Y, rec.X + rec.Width, rec.Y + rec.Height);
         var roundness = MathF.Min(0.5f, 36f * k / MathF.Max(1f, MathF.Min(rec.Width, rec.Height)));
         Raylib.DrawRectangleRoundedLinesEx(rec, roundness, 12, thick, FocusOuter);
         var inner = new Rectangle(rec.X + thick, rec.Y + thick, rec.Width - 2 * thick, rec.Height - 2 * thick);
@@ -99,6 +100,8 @@ public sealed class UiRenderer
         if (clip is { } c)
         {
             if (clipping && c == currentClip) return;
+            // Waiting text belongs to the clip it came in.
+            text.DrawWaiting();
             if (clipping) Raylib.EndScissorMode();
             clipping = true;
             currentClip = c;
@@ -108,6 +111,7 @@ public sealed class UiRenderer
         }
         else if (clipping)
         {
+            text.DrawWaiting();
             Raylib.EndScissorMode();
             clipping = false;
         }
@@ -174,13 +178,13 @@ public sealed class UiRenderer
         var w = r.width * k;
         var h = r.height * k;
         if (w <= 0 || h <= 0) return false;
-        // A panel slid off the window still lists its graphics; their own size again is room for a turn or overflowing text.
-        var margin = MathF.Max(w, h);
-        if (x > screenW + margin || y > screenH + margin || x + w < -margin || y + h < -margin) return false;
+        // A panel slid off the window still lists its graphics: what cannot reach the window is not drawn. A picture
+        // turns within the circle through its corners; text does not turn, but may spill out of its rectangle.
 
         switch (g)
         {
             case UiImage image:
+                if (rotation == 0 ? !OnScreen(x, y, w, h) : !OnScreen(x + w * 0.5f, y + h * 0.5f, 0.71f * MathF.Max(w, h))) return false;
                 DrawImage(image, x, y, w, h, k * scale, -rotation, tint);
                 return true;
             case UiText label:
@@ -188,11 +192,18 @@ public sealed class UiRenderer
                 var size = label.fontSize * k * scale;
                 var align = label.alignment switch { TextAlign.Left => 0, TextAlign.Right => 2, _ => 1 };
                 var ax = align switch { 0 => x, 2 => x + w, _ => x + w * 0.5f };
-                text.Draw(label.text, ax, y + h * 0.5f, size, align, tint, SpriteDrawer.Premultiplied(label.outlineColor), label.outlineWidth * k * scale);
+                var outlineWidth = label.outlineWidth * k * scale;
+                var box = text.Bounds(label.text, ax, y + h * 0.5f, size, align, outlineWidth);
+                if (!OnScreen(box.X, box.Y, box.Width, box.Height)) return false;
+                text.Draw(label.text, ax, y + h * 0.5f, size, align, tint, SpriteDrawer.Premultiplied(label.outlineColor), outlineWidth);
                 return true;
         }
         return false;
     }
+
+    private bool OnScreen(float x, float y, float w, float h) => x < screenW && y < screenH && x + w > 0 && y + h > 0;
+
+    private bool OnScreen(float cx, float cy, float radius) => OnScreen(cx - radius, cy - radius, 2 * radius, 2 * radius);
 
     private void DrawImage(UiImage image, float x, float y, float w, float h, float pixelsPerUnit, float rotation, Color tint)
     {

@@ -1,19 +1,32 @@
 using System.Numerics;
+using Raylib_cs;
+using VolleyBlocks.Desktop.Host;
 using VolleyBlocks.Engine.Rendering;
+using Color = VolleyBlocks.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace VolleyBlocks.Desktop.Rendering;
 
 /// <summary>Draws the live world renderers through the main camera, lower sorting order first (ties keep registry order).
 /// Renderers from <see cref="OverUiOrder"/> up are held back for <see cref="DrawOverUi"/>, after the UI: effects that play
-/// over a panel. Sorting works on one array of keys reused every frame, so a steady frame allocates nothing.</summary>
-public sealed class WorldRenderer
+/// over a panel. Sorting works on one array of keys reused every frame, so a steady frame allocates nothing.
+/// A long run of small sprites alike in picture and size (a volley of balls) is drawn in one call from a copy of the
+/// picture at its screen size, which the software rasteriser fills as cheaply as any plain sprite.</summary>
+public sealed class WorldRenderer : IDisposable
 {
     /// <summary>The sorting order from which a world renderer draws over the UI canvases.</summary>
     public const int OverUiOrder = 1000;
+    /// <summary>Fewer sprites alike than this draw straight from the atlas, at their exact places: a volley's worth.
+    /// The aim preview's few dozen dots stay off whole pixels, where their spacing stays even.</summary>
+    public const int MinRun = 100;
 
     private readonly SpriteDrawer sprites;
     private readonly TextDrawer text;
+    private readonly ScaledCopies copies;
+    private readonly QuadBatch quads;
+    private readonly PointBatch points;
+    // Points cost the software rasteriser a quarter of a quad's vertex work; a GPU gains nothing from them.
+    private readonly bool pointsUsable;
     private Renderer[] live = new Renderer[512];
     private long[] keys = new long[512];
     // The sorted renderers of this frame, and where those over the UI begin.
@@ -21,11 +34,32 @@ public sealed class WorldRenderer
 
     // The frame's camera mapping: world → screen pixels, y down.
     private float ppu, camX, camY, halfW, halfH, screenW, screenH;
+    private bool runsUsable;
+
+    // The run of like sprites waiting to be drawn: one picture at one size.
+    private struct Queued
+    {
+        public float X, Y, Rotation;
+        public bool FlipX, FlipY;
+        public RlColor Tint;
+    }
+
+    private Queued[] run = new Queued[512];
+    private int runCount, runRegion;
+    private float runW, runH;
+
+    // The last colour premultiplied: a volley's balls share one.
+    private Color lastColor = new(float.NaN, 0, 0, 0);
+    private RlColor lastTint;
 
     public WorldRenderer(SpriteDrawer sprites, TextDrawer text)
     {
         this.sprites = sprites;
         this.text = text;
+        copies = new ScaledCopies(sprites.Atlas);
+        quads = new QuadBatch();
+        points = new PointBatch();
+        pointsUsable = points.Ready && SoftwareRenderer.Is(Multisampling.Renderer) && !Multisampling.On;
     }
 
     public int DrawnLastFrame { get; private set; }
@@ -40,6 +74,8 @@ public sealed class WorldRenderer
         camY = c.Y;
         halfW = width * 0.5f;
         halfH = height * 0.5f;
+        // A copy is made in window pixels; where the framebuffer is larger (a high-DPI screen) sprites keep the atlas.
+        runsUsable = quads.Ready && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height;
 
         var n = 0;
         var slots = registry.SlotCount;
@@ -48,6 +84,7 @@ public sealed class WorldRenderer
             var size = Math.Max(slots, live.Length * 2);
             live = new Renderer[size];
             keys = new long[size];
+            run = new Queued[size];
         }
         for (var i = 0; i < slots; i++)
         {
@@ -78,14 +115,20 @@ public sealed class WorldRenderer
         for (var k = from; k < to; k++)
         {
             var r = live[(int)(keys[k] & 0xFFFFFFFF)];
+            if (r is SpriteRenderer s)
+            {
+                if (DrawSprite(s)) drawn++;
+                continue;
+            }
+            DrawRun();
             switch (r)
             {
-                case SpriteRenderer s: if (DrawSprite(s)) drawn++; break;
                 case TextLabel t: DrawLabel(t); drawn++; break;
                 case LineRenderer l: DrawLine(l); drawn++; break;
                 case ParticleSystem p: drawn += DrawParticles(p); break;
             }
         }
+        DrawRun();
         return drawn;
     }
 
@@ -108,10 +151,109 @@ public sealed class WorldRenderer
         var p = ToScreen(t.position);
         if (!Visible(p, 0.71f * MathF.Max(w, h))) return false;
         ref readonly var region = ref sprites.Atlas.Resolve(s.sprite);
-        // A bordered picture keeps its corners at the picture's own scale, the way a sliced sprite does.
-        var borderScale = ppu / sprites.Atlas.PixelsPerUnit;
-        sprites.Draw(region, p.X, p.Y, w, h, -t.rotation, flipX, flipY, SpriteDrawer.Premultiplied(s.color), borderScale);
+        var index = s.sprite.rendererIndex;
+        var tint = Tint(s.color);
+        // Only a picture shown smaller than it is gains from a copy (no mipmap lookup); a bordered one is sliced.
+        if (region.HasBorder || w > ScaledCopies.MaxSide || h > ScaledCopies.MaxSide || w >= region.Source.Width || h >= region.Source.Height)
+        {
+            DrawRun();
+            // A bordered picture keeps its corners at the picture's own scale, the way a sliced sprite does.
+            var borderScale = ppu / sprites.Atlas.PixelsPerUnit;
+            sprites.Draw(region, p.X, p.Y, w, h, -t.rotation, flipX, flipY, tint, borderScale);
+            return true;
+        }
+        if (runCount > 0 && (index != runRegion || w != runW || h != runH)) DrawRun();
+        runRegion = index;
+        runW = w;
+        runH = h;
+        ref var q = ref run[runCount++];
+        q.X = p.X;
+        q.Y = p.Y;
+        q.Rotation = -t.rotation;
+        q.FlipX = flipX;
+        q.FlipY = flipY;
+        q.Tint = tint;
         return true;
+    }
+
+    /// <summary>Draws the waiting run of like sprites, in their order: a long one in one call from its copy.</summary>
+    private void DrawRun()
+    {
+        var n = runCount;
+        if (n == 0) return;
+        runCount = 0;
+        ref readonly var region = ref sprites.Atlas[runRegion];
+        float w = runW, h = runH;
+        if (n >= MinRun && runsUsable)
+        {
+            // Text waiting to be drawn under the run goes first, as it would before each of the run's pictures; that
+            // also leaves raylib's own shader in place for a copy made now.
+            var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+            for (var i = 0; i < n; i++)
+            {
+                ref readonly var q = ref run[i];
+                x0 = MathF.Min(x0, q.X);
+                y0 = MathF.Min(y0, q.Y);
+                x1 = MathF.Max(x1, q.X);
+                y1 = MathF.Max(y1, q.Y);
+            }
+            var reach = 0.71f * MathF.Max(w, h) + 1f;
+            text.BeforePicture(x0 - reach, y0 - reach, x1 + reach, y1 + reach);
+            if (copies.TryGet(runRegion, region, w, h, out var corner))
+            {
+                DrawRunFromCopy(n, w, h, corner);
+                return;
+            }
+        }
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var q = ref run[i];
+            sprites.Draw(region, q.X, q.Y, w, h, q.Rotation, q.FlipX, q.FlipY, q.Tint);
+        }
+    }
+
+    private void DrawRunFromCopy(int n, float w, float h, Vector2 corner)
+    {
+        // The copy's rows run bottom up: its top edge is the larger v.
+        const float texel = 1f / ScaledCopies.Side;
+        float u0 = corner.X * texel, u1 = (corner.X + w) * texel;
+        float vTop = (ScaledCopies.Side - corner.Y) * texel, vBottom = (ScaledCopies.Side - corner.Y - h) * texel;
+        var texture = copies.Texture.Id;
+        int width = (int)screenW, height = (int)screenH;
+        var square = pointsUsable && w == h;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var q = ref run[i];
+            // On whole pixels the copy lands texel for texel, as sharp as the picture drawn there directly.
+            var x = MathF.Round(q.X - w * 0.5f);
+            var y = MathF.Round(q.Y - h * 0.5f);
+            // A point wholly inside the window: a point whose centre leaves it may be dropped whole.
+            if (square && q.Rotation == 0 && !q.FlipX && !q.FlipY && x >= 0 && y >= 0 && x + w <= width && y + h <= height)
+            {
+                if (quads.Count > 0) quads.Draw(texture, width, height);
+                points.Add(x + w * 0.5f, y + h * 0.5f, q.Tint);
+                if (points.Full) points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
+                continue;
+            }
+            if (points.Count > 0) points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
+            float left = q.FlipX ? u1 : u0, right = q.FlipX ? u0 : u1;
+            float top = q.FlipY ? vBottom : vTop, bottom = q.FlipY ? vTop : vBottom;
+            if (q.Rotation == 0) quads.Add(x, y, x + w, y + h, left, top, right, bottom, q.Tint);
+            else quads.AddTurned(q.X, q.Y, w, h, q.Rotation, left, top, right, bottom, q.Tint);
+            if (quads.Full) quads.Draw(texture, width, height);
+        }
+        points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
+        quads.Draw(texture, width, height);
+    }
+
+    private RlColor Tint(Color c)
+    {
+        if (c.r != lastColor.r || c.g != lastColor.g || c.b != lastColor.b || c.a != lastColor.a)
+        {
+            lastColor = c;
+            lastTint = SpriteDrawer.Premultiplied(c);
+        }
+        return lastTint;
     }
 
     private void DrawLabel(TextLabel label)
@@ -176,4 +318,11 @@ public sealed class WorldRenderer
     /// <summary>The colour a camera clears to, premultiplied like everything else.</summary>
     public static RlColor Background(Camera? camera) =>
         SpriteDrawer.Premultiplied(camera?.backgroundColor ?? Color.FromHex(0x121629));
+
+    public void Dispose()
+    {
+        points.Dispose();
+        quads.Dispose();
+        copies.Dispose();
+    }
 }

@@ -107,4 +107,53 @@ public class AtlasTests
         Assert.Equal(new byte[] { 0, 0, 0, 0, 255, 255, 255, 255 }, px[32..40]);
         Assert.Equal(new byte[] { 128, 128, 128, 128 }, px[40..44]);
     }
+
+    [Fact]
+    public void TheLevelAtlasHoldsTheMipLevelsSideBySideWithoutOverlap()
+    {
+        // 32 x 16 of noise: each level must be exactly the mipmap chain's level, at its own place in the texture.
+        const int w = 32, h = 16;
+        var rng = new Random(7);
+        var chain = new byte[MipChain.TotalBytes(w, h)];
+        rng.NextBytes(chain.AsSpan(0, w * h * 4));
+        var layout = LevelAtlas.For(w, h);
+        var atlas = new byte[layout.Bytes];
+        for (var y = 0; y < h; y++) chain.AsSpan(y * w * 4, w * 4).CopyTo(atlas.AsSpan(y * layout.Width * 4));
+        MipChain.Build(chain, w, h);
+        LevelAtlas.Build(atlas, layout);
+
+        var (x0, cw, ch, start) = (0, w, h, 0);
+        var owner = new int[layout.Width * layout.Height];
+        for (var level = 0; level < LevelAtlas.Levels; level++)
+        {
+            (x0, var y0) = (layout.X[level], layout.Y[level]);
+            for (var y = 0; y < ch; y++)
+                for (var x = 0; x < cw; x++)
+                {
+                    var at = (y0 + y) * layout.Width + x0 + x;
+                    Assert.Equal(0, owner[at]);
+                    owner[at] = level + 1;
+                    for (var k = 0; k < 4; k++)
+                        Assert.Equal(chain[start + (y * cw + x) * 4 + k], atlas[at * 4 + k]);
+                }
+            start += cw * ch * 4;
+            cw /= 2;
+            ch /= 2;
+        }
+        Assert.Throws<ArgumentException>(() => LevelAtlas.For(40, 16));
+    }
+
+    [Theory]
+    // Texels of level 0 per screen pixel → the nearest level, as nearest-mipmap filtering rounds it.
+    [InlineData(0.25f, 0)]
+    [InlineData(1.0f, 0)]
+    [InlineData(1.4f, 0)]
+    [InlineData(1.5f, 1)]
+    [InlineData(2.0f, 1)]
+    [InlineData(2.9f, 2)]
+    [InlineData(4.0f, 2)]
+    [InlineData(6.0f, 3)]
+    [InlineData(100f, LevelAtlas.Levels - 1)]
+    public void AQuadTakesTheLevelNearestItsShrink(float texelsPerPixel, int level) =>
+        Assert.Equal(level, LevelAtlas.LevelFor(texelsPerPixel));
 }
