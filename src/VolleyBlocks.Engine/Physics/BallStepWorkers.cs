@@ -5,8 +5,9 @@ namespace VolleyBlocks.Engine.Physics;
 
 /// <summary>Long-lived helper threads that step a world's balls with the calling thread. Shared by the process
 /// and lent to one world at a time; a world that finds them busy steps alone. A helper that has just finished
-/// spins a little before it sleeps, because the steps of a frame come back to back; handing out a step costs no
-/// allocation (no tasks, no delegates). A helper that has not picked up its offer by the time the caller is done
+/// a step that the caller says is not the frame's last spins a little before it sleeps, since the steps of a
+/// frame come back to back; after the last it sleeps at once, leaving the cores to the drawing (a software
+/// renderer draws on all of them). Handing out a step costs no allocation (no tasks, no delegates). A helper that has not picked up its offer by the time the caller is done
 /// is taken off it, and its share is done by the others.</summary>
 internal sealed class BallStepWorkers
 {
@@ -36,11 +37,12 @@ internal sealed class BallStepWorkers
     private PhysicsWorld? job;
     private Exception? failure;
     private int busy;
+    private bool linger;
 
     /// <summary>Runs <see cref="PhysicsWorld.StepChunks"/> on this thread as participant 0 and on up to
     /// <paramref name="count"/> helpers as 1…count, returning when every chunk is done; false (nothing run)
-    /// when another world has the helpers.</summary>
-    public bool TryRun(PhysicsWorld world, int count)
+    /// when another world has the helpers. <paramref name="moreSoon"/>: another step follows straight away.</summary>
+    public bool TryRun(PhysicsWorld world, int count, bool moreSoon)
     {
         if (Interlocked.CompareExchange(ref busy, 1, 0) != 0) return false;
         try
@@ -48,6 +50,7 @@ internal sealed class BallStepWorkers
             if (helpers.Length < count) Grow(count);
             job = world;
             failure = null;
+            linger = moreSoon;
             for (var i = 0; i < count; i++)
             {
                 var h = helpers[i];
@@ -98,11 +101,16 @@ internal sealed class BallStepWorkers
 
     private void Work(Helper h)
     {
+        var spin = false;
         while (true)
         {
-            var until = System.Diagnostics.Stopwatch.GetTimestamp() + SpinTicks;
-            while (Volatile.Read(ref h.flags.state) != Offered && System.Diagnostics.Stopwatch.GetTimestamp() < until)
-                Thread.SpinWait(20);
+            if (spin)
+            {
+                var until = System.Diagnostics.Stopwatch.GetTimestamp() + SpinTicks;
+                while (Volatile.Read(ref h.flags.state) != Offered && System.Diagnostics.Stopwatch.GetTimestamp() < until)
+                    Thread.SpinWait(20);
+                spin = false;
+            }
             while (Volatile.Read(ref h.flags.state) != Offered)
             {
                 Interlocked.Exchange(ref h.flags.sleeping, 1);
@@ -122,6 +130,8 @@ internal sealed class BallStepWorkers
             }
             finally
             {
+                // Read before going idle: the caller hands out nothing new until every helper is.
+                spin = linger;
                 Volatile.Write(ref h.flags.state, Idle);
             }
         }

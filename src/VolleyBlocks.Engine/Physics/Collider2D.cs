@@ -73,8 +73,7 @@ public abstract class Collider2D : Component
     internal int cellX0, cellY0, cellX1, cellY1;
     internal int largeSlot = -1;
     internal ContactList contacts = new();
-    internal int listenerScanCount = -1;
-    internal Component[] listeners = Array.Empty<Component>();
+    internal ListenerScan listenerScan = ListenerScan.None;
 
     // A ball's pose as the world last wrote it: anything else means it was placed by game code.
     internal bool placed;
@@ -119,8 +118,7 @@ public abstract class Collider2D : Component
         verts = Array.Empty<Vector2>();
         normals = Array.Empty<Vector2>();
         contacts = new ContactList();
-        listenerScanCount = -1;
-        listeners = Array.Empty<Component>();
+        listenerScan = ListenerScan.None;
         ContactListeners.Of(this);
     }
 

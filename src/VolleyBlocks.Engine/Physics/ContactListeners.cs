@@ -13,11 +13,13 @@ internal static class ContactListeners
     public static bool Any(Collider2D c) => Of(c).Length > 0;
 
     /// <summary>The components of the collider's object that override a contact hook, in component order.
-    /// A rescan builds a new array, so a dispatch walking the old one is never disturbed.</summary>
+    /// A rescan builds a new array, so a dispatch walking the old one is never disturbed. The count and the
+    /// array are published together as one object: threads stepping balls may ask at the same time.</summary>
     public static Component[] Of(Collider2D c)
     {
         var list = c.gameObject.Components;
-        if (list.Count == c.listenerScanCount) return c.listeners;
+        var scan = c.listenerScan;
+        if (list.Count == scan.componentCount) return scan.listeners;
         var n = 0;
         for (var i = 0; i < list.Count; i++)
             if (list[i].componentType.HearsContacts) n++;
@@ -25,8 +27,7 @@ internal static class ContactListeners
         n = 0;
         for (var i = 0; i < list.Count; i++)
             if (list[i].componentType.HearsContacts) found[n++] = list[i];
-        c.listeners = found;
-        c.listenerScanCount = list.Count;
+        c.listenerScan = new ListenerScan(list.Count, found);
         return found;
     }
 

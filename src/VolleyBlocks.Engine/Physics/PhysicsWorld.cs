@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using VolleyBlocks.Engine.Objects;
 
 namespace VolleyBlocks.Engine.Physics;
@@ -20,7 +22,7 @@ public sealed class PhysicsWorld
     internal readonly ContactEventQueue events = new();
     private readonly BallStepper stepper;
     /// <summary>Below this many balls every ball is stepped on the calling thread: waking helpers costs more.</summary>
-    internal const int SpreadFrom = 512;
+    internal const int SpreadFrom = 1024;
     internal const int BallsPerChunk = 128;
     private int threadLimit = DefaultThreads;
     // One stepper per thread taking part (the first is the caller's), one contact buffer per chunk.
@@ -30,13 +32,18 @@ public sealed class PhysicsWorld
     private int[] runEnds = Array.Empty<int>();
     private int participants;
     private float chunkStep;
-    private bool spreadSafe;
+    // Whether balls may be spread (see SpreadSafe), kept up as colliders join; looked at in full again when an
+    // object changes parent, or when something leaves while it is false.
+    private bool spreadSafe = true;
+    private bool spreadStale = true;
     private int hierarchySeen;
     private readonly PhysicsQueries queries;
 
     private Collider2D[] indexed = new Collider2D[64];
     private int indexedCount;
     private CircleCollider2D[] balls = new CircleCollider2D[64];
+    // The balls' transforms, slot by slot: what drawing reads of a ball, fetched back after a spread step.
+    private Transform[] ballTransforms = new Transform[64];
     private int ballCount;
     // Bodies that drive no ball; the balls' own bodies move with them.
     private Rigidbody2D[] freeBodies = new Rigidbody2D[64];
@@ -81,6 +88,7 @@ public sealed class PhysicsWorld
     {
         indexed = SlotArray.Shrunk(indexed, indexedCount, 64);
         balls = SlotArray.Shrunk(balls, ballCount, 64);
+        ballTransforms = SlotArray.Shrunk(ballTransforms, ballCount, 64);
         freeBodies = SlotArray.Shrunk(freeBodies, freeBodyCount, 64);
         events.TrimExcess();
         for (var i = 0; i < chunkEvents.Length; i++)
@@ -200,13 +208,17 @@ public sealed class PhysicsWorld
 
     private void AddToRole(Collider2D c)
     {
-        spreadSafe = false;
         c.role = RoleOf(c, c.body);
         if (c.role == ColliderRole.Ball)
         {
             var ball = (CircleCollider2D)c;
-            if (ballCount == balls.Length) Array.Resize(ref balls, ballCount * 2);
+            if (ballCount == balls.Length)
+            {
+                Array.Resize(ref balls, ballCount * 2);
+                Array.Resize(ref ballTransforms, ballCount * 2);
+            }
             c.slot = ballCount;
+            ballTransforms[ballCount] = c.transform;
             balls[ballCount++] = ball;
             c.placed = false;
             var body = c.body!;
@@ -225,16 +237,20 @@ public sealed class PhysicsWorld
             c.largeSlot = -1;
             Sync(c, step + 1);
         }
+        if (spreadSafe && !JoinsSafely(c)) spreadSafe = false;
     }
 
     private void RemoveFromRole(Collider2D c)
     {
+        if (!spreadSafe) spreadStale = true;
         if (c.role == ColliderRole.Ball)
         {
             var last = balls[--ballCount];
             balls[c.slot] = last;
+            ballTransforms[c.slot] = ballTransforms[ballCount];
             last.slot = c.slot;
             balls[ballCount] = null!;
+            ballTransforms[ballCount] = null!;
             if (c.body != null && c.body.ball == c)
             {
                 c.body.ball = null;
@@ -280,19 +296,21 @@ public sealed class PhysicsWorld
         if (helpers > 0 && CanSpread() && Spread(dt, chunks, helpers))
         {
             spreadSteps++;
+            if (!MoreStepsSoon()) FetchTransforms();
             return;
         }
         stepper.Prepare(indexed.Length);
-        for (var i = 0; i < ballCount; i++) stepper.Step(balls[i], dt);
+        StepRange(stepper, 0, ballCount, dt);
         stepper.ReleaseScratch();
     }
 
-    /// <summary>Whether no ball's step reads what another ball's step writes. Looked at again only after a
-    /// ball or grid collider joined, or an object changed parent.</summary>
+    /// <summary>Whether no ball's step reads what another ball's step writes.</summary>
     private bool CanSpread()
     {
-        if (spreadSafe && hierarchySeen == Transform.hierarchyVersion) return true;
+        if (hierarchySeen != Transform.hierarchyVersion) spreadStale = true;
+        if (!spreadStale) return spreadSafe;
         hierarchySeen = Transform.hierarchyVersion;
+        spreadStale = false;
         spreadSafe = true;
         for (var i = 0; i < indexedCount && spreadSafe; i++) spreadSafe = SpreadSafe(indexed[i]);
         for (var i = 0; i < ballCount && spreadSafe; i++) spreadSafe = SpreadSafe(balls[i]);
@@ -305,6 +323,17 @@ public sealed class PhysicsWorld
     {
         if (c.role != ColliderRole.Ball) return c.body == null || c.body.ball == null;
         return c.body!.ball == c && c.gameObject.transform.parent == null;
+    }
+
+    /// <summary>As <see cref="SpreadSafe"/>, and a ball that joins an object whose grid collider shares its body.</summary>
+    private static bool JoinsSafely(Collider2D c)
+    {
+        if (!SpreadSafe(c)) return false;
+        if (c.role != ColliderRole.Ball) return true;
+        var list = c.gameObject.Components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Collider2D other && other.role == ColliderRole.Indexed && other.body == c.body) return false;
+        return true;
     }
 
     private const int ChunkEventCapacity = 2 * BallsPerChunk + 64;
@@ -342,13 +371,11 @@ public sealed class PhysicsWorld
             cursors[p * CursorStride] = p * chunks / taking;
             runEnds[p] = (p + 1) * chunks / taking;
         }
-        // Whom a contact is for is looked up here, so the helpers only ever read the grid colliders' answers.
-        for (var i = 0; i < indexedCount; i++) ContactListeners.Of(indexed[i]);
         participants = taking;
         chunkStep = dt;
         try
         {
-            return BallStepWorkers.Shared.TryRun(this, helpers);
+            return BallStepWorkers.Shared.TryRun(this, helpers, MoreStepsSoon());
         }
         finally
         {
@@ -360,6 +387,14 @@ public sealed class PhysicsWorld
             }
             participants = 0;
         }
+    }
+
+    /// <summary>Whether another step follows this one at once: in a frame, while its time is not used up (as
+    /// the frame's step loop decides); a caller stepping the world directly steps in a loop.</summary>
+    private bool MoreStepsSoon()
+    {
+        var clock = runtime.Clock;
+        return !clock.inFixedStep || clock.fixedAccumulator >= clock.fixedDeltaTime - 1e-6f;
     }
 
     /// <summary>Run by each participant of a spread step: its own run of chunks, then the others'.</summary>
@@ -379,7 +414,7 @@ public sealed class PhysicsWorld
                 {
                     me.chunkEvents = chunkEvents[k];
                     var last = Math.Min(ballCount, (k + 1) * BallsPerChunk);
-                    for (var b = k * BallsPerChunk; b < last; b++) me.Step(balls[b], chunkStep);
+                    StepRange(me, k * BallsPerChunk, last, chunkStep);
                 }
             }
         }
@@ -388,6 +423,51 @@ public sealed class PhysicsWorld
             me.chunkEvents = null;
             me.ReleaseScratch();
         }
+    }
+
+    /// <summary>Steps balls [from, to). The balls lie scattered in memory (pools hand them out in any order), so
+    /// the objects of the balls a few places on are asked for ahead: their misses overlap instead of queueing.</summary>
+    private void StepRange(BallStepper me, int from, int to, float dt)
+    {
+        var list = balls;
+        for (var i = from; i < to; i++)
+        {
+            if (i + 8 < to) Prefetch(list[i + 8]);
+            if (i + 4 < to)
+            {
+                var a = list[i + 4];
+                Prefetch(a.owner);
+                Prefetch(a.body);
+                Prefetch(a.contacts);
+            }
+            if (i + 2 < to)
+            {
+                var b = list[i + 2];
+                Prefetch(b.owner?.transform);
+                Prefetch(b.contacts.items);
+            }
+            me.Step(list[i], dt);
+        }
+    }
+
+    /// <summary>After the frame's last spread step the balls' transforms sit in the helpers' caches; drawing reads
+    /// them one by one, waiting on each. Asked for here all at once, their fetches overlap.</summary>
+    private unsafe void FetchTransforms()
+    {
+        if (!Sse.IsSupported) return;
+        var list = ballTransforms;
+        for (var i = 0; i < ballCount; i++)
+        {
+            var t = list[i];
+            var at = *(byte**)Unsafe.AsPointer(ref t);
+            Sse.Prefetch0(at);
+            Sse.Prefetch0(at + 48);
+        }
+    }
+
+    private static unsafe void Prefetch(object? o)
+    {
+        if (Sse.IsSupported && o != null) Sse.Prefetch0(*(void**)Unsafe.AsPointer(ref o));
     }
 
     /// <summary>Bodies that drive no ball: plain integration of their transform.</summary>

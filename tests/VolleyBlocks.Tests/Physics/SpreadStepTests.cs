@@ -111,19 +111,53 @@ public class SpreadStepTests
         Assert.Equal(oneJournal, manyJournal);
     }
 
-    [Fact]
-    public void Balls_under_another_object_are_stepped_on_one_thread_until_they_leave_it()
+    /// <summary>Steps where one ball's step would read or write what another's does stay on one thread, and
+    /// spread again once the cause is gone.</summary>
+    [Theory]
+    [InlineData("a ball under another object")]
+    [InlineData("a second circle on a ball's body")]
+    [InlineData("a box on a ball's object")]
+    [InlineData("a ball joining beside a box")]
+    public void A_step_where_balls_share_state_stays_on_one_thread_until_they_no_longer_do(string shared)
     {
         var volley = new Volley(seed: 5, PhysicsWorld.SpreadFrom * 2, threads: 4);
+        volley.Run(2);
+        Assert.Equal(2, volley.scene.World.spreadSteps);
+
+        var ball = volley.balls[10].go;
         var holder = new GameObject("holder");
-        volley.balls[10].go.transform.SetParent(holder.transform);
-
+        Action undo;
+        switch (shared)
+        {
+            case "a ball under another object":
+                ball.transform.SetParent(holder.transform);
+                undo = () => ball.transform.SetParent(null);
+                break;
+            case "a second circle on a ball's body":
+                var second = ball.AddComponent<CircleCollider2D>();
+                second.radius = 0.05f;
+                undo = () => second.enabled = false;
+                break;
+            case "a ball joining beside a box":
+                var circle = volley.balls[10].circle;
+                circle.enabled = false;
+                var beside = ball.AddComponent<BoxCollider2D>();
+                beside.size = new Vector2(0.1f, 0.1f);
+                circle.enabled = true;
+                undo = () => beside.enabled = false;
+                break;
+            default:
+                var box = ball.AddComponent<BoxCollider2D>();
+                box.size = new Vector2(0.1f, 0.1f);
+                undo = () => box.enabled = false;
+                break;
+        }
         volley.Run(3);
-        Assert.Equal(0, volley.scene.World.spreadSteps);
+        Assert.Equal(2, volley.scene.World.spreadSteps);
 
-        volley.balls[10].go.transform.SetParent(null);
+        undo();
         volley.Run(3);
-        Assert.Equal(3, volley.scene.World.spreadSteps);
+        Assert.Equal(5, volley.scene.World.spreadSteps);
     }
 
     [Fact]
