@@ -27,7 +27,8 @@ public sealed class WorldRenderer : IDisposable
     private readonly PointBatch points;
     // Points cost the software rasteriser a quarter of a quad's vertex work; a GPU gains nothing from them.
     private readonly bool pointsUsable;
-    private Renderer[] live = new Renderer[512];
+    // The frame's registry: nothing runs between drawing the world and drawing what goes over the UI.
+    private RenderRegistry? frame;
     private long[] keys = new long[512];
     // The sorted renderers of this frame, and where those over the UI begin.
     private int sorted, overUi;
@@ -79,12 +80,12 @@ public sealed class WorldRenderer : IDisposable
         // A copy is made in window pixels; where the framebuffer is larger (a high-DPI screen) sprites keep the atlas.
         runsUsable = quads.Ready && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height;
 
+        frame = registry;
         var n = 0;
         var slots = registry.SlotCount;
-        if (live.Length < slots)
+        if (keys.Length < slots)
         {
-            var size = Math.Max(slots, live.Length * 2);
-            live = new Renderer[size];
+            var size = Math.Max(slots, keys.Length * 2);
             keys = new long[size];
             run = new Queued[size];
         }
@@ -92,8 +93,8 @@ public sealed class WorldRenderer : IDisposable
         {
             var r = registry[i];
             if (r == null) continue;
-            live[n] = r;
-            keys[n] = ((long)r.sortingOrder << 32) | (uint)n;
+            // The slot, not a copy of the reference: storing into an array of an abstract type checks the type each time.
+            keys[n] = ((long)r.sortingOrder << 32) | (uint)i;
             n++;
         }
         Array.Sort(keys, 0, n);
@@ -107,7 +108,7 @@ public sealed class WorldRenderer : IDisposable
     public void DrawOverUi()
     {
         DrawnLastFrame += DrawRange(overUi, sorted);
-        Array.Clear(live, 0, sorted);
+        frame = null;
         sorted = overUi = 0;
     }
 
@@ -116,7 +117,7 @@ public sealed class WorldRenderer : IDisposable
         var drawn = 0;
         for (var k = from; k < to; k++)
         {
-            var r = live[(int)(keys[k] & 0xFFFFFFFF)];
+            var r = frame![(int)(keys[k] & 0xFFFFFFFF)];
             if (r is SpriteRenderer s)
             {
                 if (DrawSprite(s)) drawn++;
