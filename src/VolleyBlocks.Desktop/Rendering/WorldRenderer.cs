@@ -24,9 +24,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly TextDrawer text;
     private readonly ScaledCopies copies;
     private readonly QuadBatch quads;
-    private readonly PointBatch points;
-    // Points cost the software rasteriser a quarter of a quad's vertex work; a GPU gains nothing from them.
-    private readonly bool pointsUsable;
+    private readonly PointBatch? points;
     // The frame's registry: nothing runs between drawing the world and drawing what goes over the UI.
     private RenderRegistry? frame;
     private long[] keys = new long[512];
@@ -61,8 +59,8 @@ public sealed class WorldRenderer : IDisposable
         this.text = text;
         copies = new ScaledCopies(sprites.Atlas);
         quads = new QuadBatch();
-        points = new PointBatch();
-        pointsUsable = points.Ready && SoftwareRenderer.Is(Multisampling.Renderer) && !Multisampling.On;
+        // Points cost the software rasteriser a quarter of a quad's vertex work; a GPU gains nothing from them.
+        points = SoftwareRenderer.Is(Multisampling.Renderer) && !Multisampling.On ? new PointBatch() : null;
     }
 
     public int DrawnLastFrame { get; private set; }
@@ -243,7 +241,7 @@ public sealed class WorldRenderer : IDisposable
         float vTop = (ScaledCopies.Side - corner.Y) * texel, vBottom = (ScaledCopies.Side - corner.Y - h) * texel;
         var texture = copies.Texture.Id;
         int width = (int)screenW, height = (int)screenH;
-        var square = pointsUsable && w == h;
+        var square = points is { Ready: true } && w == h;
         for (var i = 0; i < n; i++)
         {
             ref readonly var q = ref run[i];
@@ -254,18 +252,18 @@ public sealed class WorldRenderer : IDisposable
             if (square && q.Rotation == 0 && !q.FlipX && !q.FlipY && x >= 0 && y >= 0 && x + w <= width && y + h <= height)
             {
                 if (quads.Count > 0) quads.Draw(texture, width, height);
-                points.Add(x + w * 0.5f, y + h * 0.5f, q.Tint);
+                points!.Add(x + w * 0.5f, y + h * 0.5f, q.Tint);
                 if (points.Full) points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
                 continue;
             }
-            if (points.Count > 0) points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
+            if (points is { Count: > 0 }) points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
             float left = q.FlipX ? u1 : u0, right = q.FlipX ? u0 : u1;
             float top = q.FlipY ? vBottom : vTop, bottom = q.FlipY ? vTop : vBottom;
             if (q.Rotation == 0) quads.Add(x, y, x + w, y + h, left, top, right, bottom, q.Tint);
             else quads.AddTurned(q.X, q.Y, w, h, q.Rotation, left, top, right, bottom, q.Tint);
             if (quads.Full) quads.Draw(texture, width, height);
         }
-        points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
+        points?.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
         quads.Draw(texture, width, height);
     }
 
@@ -344,7 +342,7 @@ public sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        points.Dispose();
+        points?.Dispose();
         quads.Dispose();
         copies.Dispose();
     }
