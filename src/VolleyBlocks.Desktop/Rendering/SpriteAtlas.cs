@@ -217,7 +217,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     }
 
     /// <summary>Uploads premultiplied RGBA as one level, filtered bilinearly.</summary>
-    private static Texture2D Upload(Span<byte> pixels, int w, int h)
+    internal static Texture2D Upload(Span<byte> pixels, int w, int h)
     {
         Texture2D texture;
         fixed (byte* p = pixels)

@@ -5,8 +5,8 @@ using VolleyBlocks.Engine.Diagnostics;
 namespace VolleyBlocks.Desktop.Rendering;
 
 /// <summary>Draws text from one glyph atlas scaled to any size, so numbers stay crisp from a tile label to a title. The
-/// game's font is a distance field (64 px glyphs) drawn by <see cref="FrameShader"/>: a quad a glyph for the fill and
-/// one for the outline, at any width. Without the shader it is bitmap glyphs (128 px, mipmapped, premultiplied), as is
+/// game's font is a distance field (64 px glyphs, its smaller levels beside them as in <see cref="LevelAtlas"/>) drawn
+/// by <see cref="FrameShader"/>: a quad a glyph for the fill and one for the outline, at any width. Without the shader it is bitmap glyphs (128 px, mipmapped, premultiplied), as is
 /// raylib's built-in font, their outlines the text drawn at offsets around the fill. Field text waits until a picture
 /// would cover it, a clip changes or the frame ends (<see cref="BeforePicture"/>, <see cref="DrawWaiting"/>), so the
 /// frame changes between the pictures' shader and the glyphs' only where the order on screen needs it.</summary>
@@ -29,6 +29,7 @@ public sealed unsafe class TextDrawer : IDisposable
     private readonly bool ownsFont;
     private readonly bool field;
     private readonly FrameShader? shader;
+    private readonly LevelAtlas.Layout? fieldLevels;
     // The outline colours the shader's table holds, in slot order.
     private readonly Color[] outlines = new Color[FrameShader.OutlineSlots];
     private readonly System.Numerics.Vector4[] outlineTable = new System.Numerics.Vector4[FrameShader.OutlineSlots];
@@ -53,11 +54,12 @@ public sealed unsafe class TextDrawer : IDisposable
     private int waitingCount;
     private readonly CoverageGrid waitingCover = new();
 
-    private TextDrawer(Font font, bool ownsFont, FrameShader? shader)
+    private TextDrawer(Font font, bool ownsFont, FrameShader? shader, LevelAtlas.Layout? fieldLevels = null)
     {
         this.font = font;
         this.ownsFont = ownsFont;
         this.shader = shader;
+        this.fieldLevels = fieldLevels;
         field = shader != null;
         scaleToUnit = 1f / font.BaseSize;
         Array.Fill(glyphOf, -1);
@@ -93,7 +95,7 @@ public sealed unsafe class TextDrawer : IDisposable
             if (shader != null)
             {
                 prepared ??= PrepareField(path);
-                if (prepared != null) return new TextDrawer(prepared.Upload(), true, shader);
+                if (prepared != null) return new TextDrawer(prepared.Upload(), true, shader, prepared.Levels);
             }
             else
             {
@@ -157,15 +159,18 @@ public sealed unsafe class TextDrawer : IDisposable
         Raylib.UnloadImage(atlas);
         var distance = new byte[w * h];
         DistanceField.Build(coverage, w, h, Spread, distance);
-        var staging = new PixelBuffer(MipChain.TotalBytes(w, h));
+        var levels = LevelAtlas.For(LevelAtlas.Align(w), LevelAtlas.Align(h));
+        var staging = new PixelBuffer(levels.Bytes);
         var pixels = staging.Span;
-        for (var i = 0; i < distance.Length; i++)
-        {
-            pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 255;
-            pixels[i * 4 + 3] = distance[i];
-        }
-        MipChain.Build(pixels, w, h);
-        return new PreparedField(glyphs, recs, codepoints.Length, staging, w, h);
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var o = (y * levels.Width + x) * 4;
+                pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
+                pixels[o + 3] = distance[y * w + x];
+            }
+        LevelAtlas.Build(pixels, levels);
+        return new PreparedField(glyphs, recs, codepoints.Length, staging, levels);
     }
 
     /// <summary>A distance-field font made but not yet uploaded: its glyphs, their places and the field's pixels.</summary>
@@ -175,17 +180,18 @@ public sealed unsafe class TextDrawer : IDisposable
         private Rectangle* recs;
         private readonly int count;
         private PixelBuffer? pixels;
-        private readonly int width, height;
 
-        internal PreparedField(GlyphInfo* glyphs, Rectangle* recs, int count, PixelBuffer pixels, int width, int height)
+        internal PreparedField(GlyphInfo* glyphs, Rectangle* recs, int count, PixelBuffer pixels, LevelAtlas.Layout levels)
         {
             this.glyphs = glyphs;
             this.recs = recs;
             this.count = count;
             this.pixels = pixels;
-            this.width = width;
-            this.height = height;
+            Levels = levels;
         }
+
+        /// <summary>Where the field's smaller levels lie in its texture (the glyphs' places are level 0's).</summary>
+        internal LevelAtlas.Layout Levels { get; }
 
         /// <summary>Makes the texture (needs the window) and hands the glyphs over to the font; the pixels are freed.</summary>
         internal Font Upload()
@@ -196,7 +202,7 @@ public sealed unsafe class TextDrawer : IDisposable
                 BaseSize = FieldSize,
                 GlyphCount = count,
                 GlyphPadding = Spread,
-                Texture = SpriteAtlas.UploadWithMipmaps(pixels.Span, width, height, chainMade: true),
+                Texture = SpriteAtlas.Upload(pixels.Span, Levels.Width, Levels.Height),
                 Recs = recs,
                 Glyphs = glyphs,
             };
@@ -468,8 +474,13 @@ public sealed unsafe class TextDrawer : IDisposable
     {
         if (end <= start) return;
         var scale = size * scaleToUnit;
-        var invW = 1f / font.Texture.Width;
-        var invH = 1f / font.Texture.Height;
+        // The field's level nearest the text's size, with the glyphs' places (level 0 pixels) scaled to it.
+        var level = LevelAtlas.LevelFor(1f / scale);
+        var k = 1f / (1 << level);
+        var invW = k / font.Texture.Width;
+        var invH = k / font.Texture.Height;
+        var ox = fieldLevels!.X[level] / k;
+        var oy = fieldLevels.Y[level] / k;
         Rlgl.CheckRenderBatchLimit(4 * (end - start));
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(RlQuads);
@@ -489,6 +500,10 @@ public sealed unsafe class TextDrawer : IDisposable
                 var y0 = top + (info.OffsetY - reach) * scale;
                 var x1 = x0 + (sx1 - sx0) * scale;
                 var y1 = y0 + (sy1 - sy0) * scale;
+                sx0 += ox;
+                sy0 += oy;
+                sx1 += ox;
+                sy1 += oy;
                 Rlgl.TexCoord2f(sx0 * invW, sy0 * invH);
                 Rlgl.Vertex2f(x0, y0);
                 Rlgl.TexCoord2f(sx0 * invW, sy1 * invH);
