@@ -186,8 +186,7 @@ public sealed class WorldRenderer : IDisposable
         float w = runW, h = runH;
         if (n >= MinRun && runsUsable)
         {
-            // Text waiting to be drawn under the run goes first, as it would before each of the run's pictures; that
-            // also leaves raylib's own shader in place for a copy made now.
+            // Text waiting to be drawn under the run goes first, as it would before each of the run's pictures.
             var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
             for (var i = 0; i < n; i++)
             {
