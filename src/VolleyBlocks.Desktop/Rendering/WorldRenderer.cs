@@ -47,6 +47,8 @@ public sealed class WorldRenderer : IDisposable
     private Queued[] run = new Queued[512];
     private int runCount, runRegion;
     private float runW, runH;
+    // The centres' bounds.
+    private float runLeft, runTop, runRight, runBottom;
 
     // The last colour premultiplied: a volley's balls share one.
     private Color lastColor = new(float.NaN, 0, 0, 0);
@@ -139,37 +141,66 @@ public sealed class WorldRenderer : IDisposable
 
     private bool DrawSprite(SpriteRenderer s)
     {
-        if (s.sprite == null || s.color.a <= 0) return false;
+        var sprite = s.sprite;
+        var color = s.color;
+        if (sprite == null || color.a <= 0) return false;
         var t = s.transform;
-        var scale = t.lossyScale;
-        var w = s.size.X * scale.X * ppu;
-        var h = s.size.Y * scale.Y * ppu;
+        // A ball has no parent: its own fields are its world ones.
+        Vector3 position, scale;
+        float rotation;
+        if (t.parent == null)
+        {
+            position = t.localPosition;
+            scale = t.localScale;
+            rotation = t.localRotation;
+        }
+        else
+        {
+            position = t.position;
+            scale = t.lossyScale;
+            rotation = t.rotation;
+        }
+        var size = s.size;
+        var w = size.X * scale.X * ppu;
+        var h = size.Y * scale.Y * ppu;
         var flipX = s.flipX ^ (w < 0);
         var flipY = s.flipY ^ (h < 0);
         w = MathF.Abs(w);
         h = MathF.Abs(h);
-        var p = ToScreen(t.position);
+        var p = ToScreen(position);
         if (!Visible(p, 0.71f * MathF.Max(w, h))) return false;
-        ref readonly var region = ref sprites.Atlas.Resolve(s.sprite);
-        var index = s.sprite.rendererIndex;
-        var tint = Tint(s.color);
-        // Only a picture shown smaller than it is gains from a copy (no mipmap lookup); a bordered one is sliced.
+        ref readonly var region = ref sprites.Atlas.Resolve(sprite);
+        var index = sprite.rendererIndex;
+        var tint = Tint(color);
+        // Copies are made of small pictures drawn smaller than they are; a bordered picture is sliced.
         if (region.HasBorder || w > ScaledCopies.MaxSide || h > ScaledCopies.MaxSide || w >= region.Source.Width || h >= region.Source.Height)
         {
             DrawRun();
             // A bordered picture keeps its corners at the picture's own scale, the way a sliced sprite does.
             var borderScale = ppu / sprites.Atlas.PixelsPerUnit;
-            sprites.Draw(region, p.X, p.Y, w, h, -t.rotation, flipX, flipY, tint, borderScale);
+            sprites.Draw(region, p.X, p.Y, w, h, -rotation, flipX, flipY, tint, borderScale);
             return true;
         }
         if (runCount > 0 && (index != runRegion || w != runW || h != runH)) DrawRun();
-        runRegion = index;
-        runW = w;
-        runH = h;
+        if (runCount == 0)
+        {
+            runRegion = index;
+            runW = w;
+            runH = h;
+            runLeft = runRight = p.X;
+            runTop = runBottom = p.Y;
+        }
+        else
+        {
+            runLeft = MathF.Min(runLeft, p.X);
+            runRight = MathF.Max(runRight, p.X);
+            runTop = MathF.Min(runTop, p.Y);
+            runBottom = MathF.Max(runBottom, p.Y);
+        }
         ref var q = ref run[runCount++];
         q.X = p.X;
         q.Y = p.Y;
-        q.Rotation = -t.rotation;
+        q.Rotation = -rotation;
         q.FlipX = flipX;
         q.FlipY = flipY;
         q.Tint = tint;
@@ -187,17 +218,8 @@ public sealed class WorldRenderer : IDisposable
         if (n >= MinRun && runsUsable)
         {
             // Text waiting to be drawn under the run goes first, as it would before each of the run's pictures.
-            var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
-            for (var i = 0; i < n; i++)
-            {
-                ref readonly var q = ref run[i];
-                x0 = MathF.Min(x0, q.X);
-                y0 = MathF.Min(y0, q.Y);
-                x1 = MathF.Max(x1, q.X);
-                y1 = MathF.Max(y1, q.Y);
-            }
             var reach = 0.71f * MathF.Max(w, h) + 1f;
-            text.BeforePicture(x0 - reach, y0 - reach, x1 + reach, y1 + reach);
+            text.BeforePicture(runLeft - reach, runTop - reach, runRight + reach, runBottom + reach);
             if (copies.TryGet(runRegion, region, w, h, out var corner))
             {
                 DrawRunFromCopy(n, w, h, corner);

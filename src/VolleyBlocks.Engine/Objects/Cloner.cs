@@ -60,6 +60,7 @@ internal static class Cloner
             clone.startQueued = false;
             clone.isLive = false;
             clone.updateSlot = clone.fixedSlot = clone.lateSlot = clone.liveIndex = -1;
+            clone.routines = clone.scheduledCalls = 0;
             if (clone.componentType.HasLists) TakeFreshLists(clone);
             copy.AddClonedComponent(clone);
             Runtime.Current.Objects.Prepare(clone);

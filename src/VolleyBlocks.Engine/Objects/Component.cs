@@ -34,6 +34,9 @@ public abstract class Component
     internal ComponentType componentType = null!; // set by AddComponent, carried over by copies
     internal int updateSlot = -1, fixedSlot = -1, lateSlot = -1;
     internal int liveIndex = -1;
+    // Routines and delayed calls of the scheduler this component owns: one going inactive with none (a ball home)
+    // skips the search of them all.
+    internal int routines, scheduledCalls;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;

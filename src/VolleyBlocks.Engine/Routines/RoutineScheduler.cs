@@ -54,6 +54,7 @@ internal sealed class RoutineScheduler
         var r = spare.Count > 0 ? spare.Pop() : new Routine();
         r.generation++;
         r.owner = owner;
+        owner.routines++;
         r.body = body;
         r.running = true;
         r.waitingOn = null;
@@ -78,25 +79,33 @@ internal sealed class RoutineScheduler
 
     public void StopAll(Component owner)
     {
-        for (var i = 0; i < active.Count; i++)
+        for (var i = 0; i < active.Count && owner.routines > 0; i++)
         {
             var r = active[i];
             if (r.running && r.owner == owner) End(r);
         }
     }
 
-    public void Schedule(Component owner, Action action, float delay) =>
+    public void Schedule(Component owner, Action action, float delay)
+    {
         scheduled.Add(new Scheduled { owner = owner, action = action, due = runtime.Clock.time + delay, order = scheduleOrder++ });
+        owner.scheduledCalls++;
+    }
 
     public void CancelScheduled(Component owner)
     {
-        for (var i = scheduled.Count - 1; i >= 0; i--)
-            if (scheduled[i].owner == owner) scheduled.RemoveAt(i);
+        for (var i = scheduled.Count - 1; i >= 0 && owner.scheduledCalls > 0; i--)
+        {
+            if (scheduled[i].owner != owner) continue;
+            scheduled.RemoveAt(i);
+            owner.scheduledCalls--;
+        }
     }
 
     public void StopEverything()
     {
         foreach (var r in active) if (r.running) End(r);
+        foreach (var call in scheduled) call.owner.scheduledCalls--;
         scheduled.Clear();
         Sweep();
     }
@@ -126,6 +135,7 @@ internal sealed class RoutineScheduler
         {
             if (scheduled[i].due > clock.time) continue;
             dueNow.Add(scheduled[i]);
+            scheduled[i].owner.scheduledCalls--;
             scheduled.RemoveAt(i);
         }
         if (dueNow.Count > 1) dueNow.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
@@ -190,6 +200,7 @@ internal sealed class RoutineScheduler
 
     private static void End(Routine r)
     {
+        if (r.owner != null) r.owner.routines--;
         r.running = false;
         r.body = null;
         r.owner = null;

@@ -162,6 +162,27 @@ public class TimeTests
     }
 
     [Fact]
+    public void Deactivation_cancels_only_its_own_calls_still_pending()
+    {
+        var host = new HeadlessHost();
+        var a = new GameObject("a").AddComponent<Waiter>();
+        var b = new GameObject("b").AddComponent<Waiter>();
+        var calls = new List<string>();
+        a.Invoke(() => calls.Add("a early"), 0.1f);
+        a.Invoke(() => calls.Add("a late"), 0.5f);
+        b.Invoke(() => calls.Add("b"), 0.5f);
+        host.RunFor(0.2f);
+        a.gameObject.SetActive(false);
+        host.RunFor(1f);
+        Assert.Equal(new[] { "a early", "b" }, calls);
+
+        a.gameObject.SetActive(true);
+        a.Invoke(() => calls.Add("a again"), 0.1f);
+        host.RunFor(0.2f);
+        Assert.Equal(new[] { "a early", "b", "a again" }, calls);
+    }
+
+    [Fact]
     public void Deactivation_stops_routines_scheduled_calls_and_tweens()
     {
         var host = new HeadlessHost();
