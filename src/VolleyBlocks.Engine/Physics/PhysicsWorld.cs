@@ -32,6 +32,7 @@ public sealed class PhysicsWorld
     private int[] runEnds = Array.Empty<int>();
     private int participants;
     private float chunkStep;
+    private int stepFrame = -1, stepsThisFrame;
     // Whether balls may be spread (see SpreadSafe), kept up as colliders join; looked at in full again when an
     // object changes parent, or when something leaves while it is false.
     private bool spreadSafe = true;
@@ -278,6 +279,9 @@ public sealed class PhysicsWorld
     internal void Simulate(float dt)
     {
         step++;
+        var frame = runtime.Clock.frameCount;
+        stepsThisFrame = frame == stepFrame ? stepsThisFrame + 1 : 1;
+        stepFrame = frame;
         MoveFreeBodies(dt);
         SyncIndexed(step);
         solidsMoved = pendingSolidMove;
@@ -389,12 +393,14 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Whether another step follows this one at once: in a frame, while its time is not used up (as
-    /// the frame's step loop decides); a caller stepping the world directly steps in a loop.</summary>
+    /// <summary>Whether another step follows this one at once: in a frame, while its time is not used up and
+    /// its steps are not all taken (as the frame's step loop decides); a caller stepping the world directly
+    /// steps in a loop.</summary>
     private bool MoreStepsSoon()
     {
         var clock = runtime.Clock;
-        return !clock.inFixedStep || clock.fixedAccumulator >= clock.fixedDeltaTime - 1e-6f;
+        if (!clock.inFixedStep) return true;
+        return clock.fixedAccumulator >= clock.fixedDeltaTime - 1e-6f && stepsThisFrame < clock.maxStepsPerFrame;
     }
 
     /// <summary>Run by each participant of a spread step: its own run of chunks, then the others'.</summary>
