@@ -217,8 +217,7 @@ public sealed class WorldRenderer : IDisposable
         float w = runW, h = runH;
         if (n >= MinRun && runsUsable)
         {
-            // Text waiting to be drawn under the run goes first, as it would before each of the run's pictures; that
-            // also leaves raylib's own shader in place for a copy made now.
+            // Text waiting to be drawn under the run goes first, as it would before each of the run's pictures.
             var reach = 0.71f * MathF.Max(w, h) + 1f;
             text.BeforePicture(runLeft - reach, runTop - reach, runRight + reach, runBottom + reach);
             if (copies.TryGet(runRegion, region, w, h, out var corner))
