@@ -24,10 +24,9 @@ public sealed class WorldRenderer : IDisposable
     private readonly TextDrawer text;
     private readonly ScaledCopies copies;
     private readonly QuadBatch quads;
-    private readonly PointBatch points;
-    // Points cost the software rasteriser a quarter of a quad's vertex work; a GPU gains nothing from them.
-    private readonly bool pointsUsable;
-    private Renderer[] live = new Renderer[512];
+    private readonly PointBatch? points;
+    // The frame's registry: nothing runs between drawing the world and drawing what goes over the UI.
+    private RenderRegistry? frame;
     private long[] keys = new long[512];
     // The sorted renderers of this frame, and where those over the UI begin.
     private int sorted, overUi;
@@ -60,8 +59,8 @@ public sealed class WorldRenderer : IDisposable
         this.text = text;
         copies = new ScaledCopies(sprites.Atlas);
         quads = new QuadBatch();
-        points = new PointBatch();
-        pointsUsable = points.Ready && SoftwareRenderer.Is(Multisampling.Renderer) && !Multisampling.On;
+        // Points cost the software rasteriser a quarter of a quad's vertex work; a GPU gains nothing from them.
+        points = SoftwareRenderer.Is(Multisampling.Renderer) && !Multisampling.On ? new PointBatch() : null;
     }
 
     public int DrawnLastFrame { get; private set; }
@@ -79,12 +78,12 @@ public sealed class WorldRenderer : IDisposable
         // A copy is made in window pixels; where the framebuffer is larger (a high-DPI screen) sprites keep the atlas.
         runsUsable = quads.Ready && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height;
 
+        frame = registry;
         var n = 0;
         var slots = registry.SlotCount;
-        if (live.Length < slots)
+        if (keys.Length < slots)
         {
-            var size = Math.Max(slots, live.Length * 2);
-            live = new Renderer[size];
+            var size = Math.Max(slots, keys.Length * 2);
             keys = new long[size];
             run = new Queued[size];
         }
@@ -92,8 +91,8 @@ public sealed class WorldRenderer : IDisposable
         {
             var r = registry[i];
             if (r == null) continue;
-            live[n] = r;
-            keys[n] = ((long)r.sortingOrder << 32) | (uint)n;
+            // The slot, not a copy of the reference: storing into an array of an abstract type checks the type each time.
+            keys[n] = ((long)r.sortingOrder << 32) | (uint)i;
             n++;
         }
         Array.Sort(keys, 0, n);
@@ -107,7 +106,7 @@ public sealed class WorldRenderer : IDisposable
     public void DrawOverUi()
     {
         DrawnLastFrame += DrawRange(overUi, sorted);
-        Array.Clear(live, 0, sorted);
+        frame = null;
         sorted = overUi = 0;
     }
 
@@ -116,7 +115,7 @@ public sealed class WorldRenderer : IDisposable
         var drawn = 0;
         for (var k = from; k < to; k++)
         {
-            var r = live[(int)(keys[k] & 0xFFFFFFFF)];
+            var r = frame![(int)(keys[k] & 0xFFFFFFFF)];
             if (r is SpriteRenderer s)
             {
                 if (DrawSprite(s)) drawn++;
@@ -241,7 +240,7 @@ public sealed class WorldRenderer : IDisposable
         float vTop = (ScaledCopies.Side - corner.Y) * texel, vBottom = (ScaledCopies.Side - corner.Y - h) * texel;
         var texture = copies.Texture.Id;
         int width = (int)screenW, height = (int)screenH;
-        var square = pointsUsable && w == h;
+        var square = points is { Ready: true } && w == h;
         for (var i = 0; i < n; i++)
         {
             ref readonly var q = ref run[i];
@@ -252,18 +251,18 @@ public sealed class WorldRenderer : IDisposable
             if (square && q.Rotation == 0 && !q.FlipX && !q.FlipY && x >= 0 && y >= 0 && x + w <= width && y + h <= height)
             {
                 if (quads.Count > 0) quads.Draw(texture, width, height);
-                points.Add(x + w * 0.5f, y + h * 0.5f, q.Tint);
+                points!.Add(x + w * 0.5f, y + h * 0.5f, q.Tint);
                 if (points.Full) points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
                 continue;
             }
-            if (points.Count > 0) points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
+            if (points is { Count: > 0 }) points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
             float left = q.FlipX ? u1 : u0, right = q.FlipX ? u0 : u1;
             float top = q.FlipY ? vBottom : vTop, bottom = q.FlipY ? vTop : vBottom;
             if (q.Rotation == 0) quads.Add(x, y, x + w, y + h, left, top, right, bottom, q.Tint);
             else quads.AddTurned(q.X, q.Y, w, h, q.Rotation, left, top, right, bottom, q.Tint);
             if (quads.Full) quads.Draw(texture, width, height);
         }
-        points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
+        points?.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
         quads.Draw(texture, width, height);
     }
 
@@ -342,7 +341,7 @@ public sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        points.Dispose();
+        points?.Dispose();
         quads.Dispose();
         copies.Dispose();
     }
