@@ -119,15 +119,16 @@ public sealed class GameWindow
             return field;
         });
         // And the sprite atlas, decoded and packed; only its upload waits for the window.
-        var atlasStart = Task.Run(() => SpriteAtlas.Prepare(FrameRenderer.SpritesFolder, log));
+        var atlasStart = Task.Run(() => SpriteAtlas.Prepare(FrameRenderer.SpritesFolder, log, () => FieldOrNull(fontStart)));
         // Finding GLFW in raylib's library reads files; it goes on while the window opens.
         var eventsLookup = Task.Run(WindowEvents.Find);
         if (!Open(options.Width, options.Height, GameApp.Title, !options.SizeGiven, out var problem, options.Msaa))
         {
             log.Error(problem);
             (audioStart.Result as IDisposable)?.Dispose();
-            FieldOrNull(fontStart)?.Dispose();
+            // The atlas may still be copying the field in.
             Settled(atlasStart)?.Dispose();
+            FieldOrNull(fontStart)?.Dispose();
             return new Outcome(1, 0, "");
         }
         log.Info($"renderer {Multisampling.Renderer}: multisampling {(Multisampling.On ? "4x" : "off")} (--msaa {options.Msaa.ToString().ToLowerInvariant()})");
@@ -258,7 +259,7 @@ public sealed class GameWindow
         Console.WriteLine($"frame time over {stats.Count} frames after the first ({Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, scene {scene}, {balls}, time scale {runtime.Clock.timeScale:0.##}, uncapped):");
         Console.WriteLine($"  median {stats.Median():0.00} ms, p99 {stats.Quantile(FrameStats.Part.Total, 0.99):0.00} ms, worst {stats.Worst():0.00} ms");
         Console.WriteLine($"  medians: update {stats.Median(FrameStats.Part.Update):0.00} ms, draw {stats.Median(FrameStats.Part.Draw):0.00} ms, present {stats.Median(FrameStats.Part.Present):0.00} ms");
-        Console.WriteLine($"  first frame {timer.FirstFrameMs:0.0} ms (not counted); world renderers drawn {renderer.SpritesDrawn}, UI graphics {renderer.UiDrawn}, picture/glyph switches {renderer.ShaderSwitches}");
+        Console.WriteLine($"  first frame {timer.FirstFrameMs:0.0} ms (not counted); world renderers drawn {renderer.SpritesDrawn}, UI graphics {renderer.UiDrawn}, text drawn apart {renderer.TextBreaks} times");
         if (volley.Frames > 0)
             Console.WriteLine($"  balls in flight: fewest {volley.Fewest}, mean {volley.Mean:0}, most {volley.Most}; tiles on the board at the end {ShowcaseMatch.LiveTiles().Count}");
         Console.WriteLine($"  allocated on the game thread: {allocations.Describe()}");

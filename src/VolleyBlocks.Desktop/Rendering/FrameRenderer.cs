@@ -43,15 +43,15 @@ public sealed class FrameRenderer : IDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var shader = FrameShader.Load(log);
         if (!shader.Ready) prepared?.Dispose();
-        var text = TextDrawer.Load(FontPath, log, shader.Ready ? shader : null, shader.Ready ? prepared : null);
+        var text = TextDrawer.Load(FontPath, log, shader.Ready ? shader : null, shader.Ready ? prepared : null, atlas);
         log.Info($"font ready in {clock.Elapsed.TotalMilliseconds:0} ms");
         return new FrameRenderer(atlas, text, shader);
     }
 
     public int SpritesDrawn => world.DrawnLastFrame;
     public int UiDrawn => ui.DrawnLastFrame;
-    /// <summary>Changes between pictures and glyphs in the last frame; each draws the batch so far.</summary>
-    public int ShaderSwitches { get; private set; }
+    /// <summary>How often in the last frame text of a texture of its own went out before the frame's end.</summary>
+    public int TextBreaks { get; private set; }
     public SpriteAtlas Atlas => atlas;
 
     public void Draw(Runtime runtime)
@@ -61,13 +61,14 @@ public sealed class FrameRenderer : IDisposable
         var camera = MainCamera(runtime);
         Raylib.ClearBackground(WorldRenderer.Background(camera));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        shader.Begin();
         text.BeginFrame(w, h);
         if (camera != null) world.Draw(camera, runtime.Render, w, h);
         ui.Draw(runtime.Ui, w, h);
         if (camera != null) world.DrawOverUi();
+        TextBreaks = text.EarlyThisFrame;
         text.DrawWaiting();
-        shader.EndFrame(out var switches);
-        ShaderSwitches = switches;
+        shader.End();
         Raylib.EndBlendMode();
     }
 

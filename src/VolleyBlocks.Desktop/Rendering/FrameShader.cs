@@ -3,16 +3,17 @@ using VolleyBlocks.Engine.Diagnostics;
 
 namespace VolleyBlocks.Desktop.Rendering;
 
-/// <summary>The shader text is drawn with: glyphs of the distance-field font, each quad carrying its outline in its normal
-/// (see <see cref="GlyphNormal"/>), so a glyph is a quad for its outline and one for its fill. Pictures draw with raylib's
-/// own shader, which a software renderer runs on its fast path; the frame switches between the two only where the order
-/// on screen needs it (<see cref="Glyphs"/>, <see cref="Sprites"/>), and each switch draws the batch so far. rlgl
-/// normalises normals, so a glyph's is (width, outline, -1) scaled: the shader reads back the two ratios, the outline
+/// <summary>The one shader a frame draws with. A quad with raylib's usual normal (0, 0, 1) is a plain textured sprite,
+/// as with raylib's own shader; a glyph from the distance-field font carries its outline in the normal instead (see
+/// <see cref="GlyphNormal"/>), so a glyph is a quad for its outline and one for its fill, and with the glyphs packed
+/// into the sprite atlas text never breaks the pictures' batch: a software renderer pays for every draw call. rlgl
+/// normalises normals, so a glyph's is (width, outline, -1) scaled: the vertices read back the two ratios, the outline
 /// being an index into a small table of the frame's outline colours.</summary>
 public sealed class FrameShader : IDisposable
 {
-    // The style is the same at every corner of a quad, so the vertices work it out and hand it on flat: the outline's
-    // width in field units, its colour from the table (none without a width), and the fill's colour.
+    // The style is the same at every corner of a quad, so the vertices work it out and hand it on flat: the fill's
+    // colour, and for a glyph the outline's width in field units and its colour from the table (none without a width);
+    // a picture's width is negative.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -30,7 +31,7 @@ public sealed class FrameShader : IDisposable
         {
             fragTexCoord = vertexTexCoord;
             fragFill = vertexColor * colDiffuse;
-            fragWidth = -vertexNormal.x / vertexNormal.z;
+            fragWidth = vertexNormal.z >= 0.0 ? -1.0 : -vertexNormal.x / vertexNormal.z;
             int outline = int(clamp(floor(-vertexNormal.y / vertexNormal.z + 0.5), 0.0, 15.0));
             fragOutline = fragWidth > 0.0 ? outlines[outline] : vec4(0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -48,7 +49,13 @@ public sealed class FrameShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            float d = texture(texture0, fragTexCoord).a;
+            vec4 texel = texture(texture0, fragTexCoord);
+            if (fragWidth < 0.0)
+            {
+                finalColor = texel * fragFill;
+                return;
+            }
+            float d = texel.a;
             float soft = max(fwidth(d) * 0.5, 0.002);
             float fill = smoothstep(0.5 - soft, 0.5 + soft, d);
             float rim = smoothstep(0.5 - fragWidth - soft, 0.5 - fragWidth + soft, d);
@@ -79,35 +86,14 @@ public sealed class FrameShader : IDisposable
         return loaded;
     }
 
-    private bool drawingGlyphs;
-
-    /// <summary>How often this frame the batch was drawn to change between pictures and glyphs.</summary>
-    public int SwitchesThisFrame { get; private set; }
-
-    /// <summary>Glyph quads follow: the batch so far is drawn unless glyphs were being drawn already.</summary>
-    public void Glyphs()
+    public void Begin()
     {
-        if (drawingGlyphs || !Ready) return;
-        Raylib.BeginShaderMode(shader);
-        drawingGlyphs = true;
-        SwitchesThisFrame++;
+        if (Ready) Raylib.BeginShaderMode(shader);
     }
 
-    /// <summary>Picture quads (raylib's own shader) follow.</summary>
-    public void Sprites()
+    public void End()
     {
-        if (!drawingGlyphs) return;
-        Raylib.EndShaderMode();
-        drawingGlyphs = false;
-        SwitchesThisFrame++;
-    }
-
-    /// <summary>Leaves raylib's shader in place for whatever draws after the frame.</summary>
-    public void EndFrame(out int switches)
-    {
-        Sprites();
-        switches = SwitchesThisFrame;
-        SwitchesThisFrame = 0;
+        if (Ready) Raylib.EndShaderMode();
     }
 
     /// <summary>The normal a glyph quad carries: its outline's width in field units and the outline's slot.</summary>

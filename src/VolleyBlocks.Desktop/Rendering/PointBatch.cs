@@ -52,6 +52,7 @@ public sealed unsafe class PointBatch : IDisposable
     private readonly delegate* unmanaged<int, void> glEnable;
     private readonly delegate* unmanaged<int, int, int, void> glDrawArrays;
     private int count;
+    private bool disposed;
 
     public PointBatch()
     {
@@ -121,6 +122,8 @@ public sealed unsafe class PointBatch : IDisposable
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         if (vao != 0) Rlgl.UnloadVertexArray(vao);
         if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
         if (shader != 0 && shader != Rlgl.GetShaderIdDefault()) Raylib.UnloadShader(program);

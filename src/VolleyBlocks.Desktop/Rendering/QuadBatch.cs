@@ -24,6 +24,7 @@ public sealed unsafe class QuadBatch : IDisposable
     private readonly uint vao, vbo, ebo, shader;
     private readonly int mvpLocation, colourLocation, samplerLocation;
     private int count;
+    private bool disposed;
 
     public QuadBatch()
     {
@@ -121,6 +122,8 @@ public sealed unsafe class QuadBatch : IDisposable
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         if (vao != 0) Rlgl.UnloadVertexArray(vao);
         if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
         if (ebo != 0) Rlgl.UnloadVertexBuffer(ebo);

@@ -47,6 +47,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     private SpriteAtlas(Texture2D texture, LevelAtlas.Layout levels, Region[] regions, Dictionary<string, int> byName, float pixelsPerUnit, Log log, double ms)
     {
         Texture = texture;
+        Levels = levels;
         levelX = levels.X;
         levelY = levels.Y;
         this.regions = regions;
@@ -57,6 +58,11 @@ public sealed unsafe class SpriteAtlas : IDisposable
     }
 
     public ref readonly Region this[int index] => ref regions[index];
+
+    /// <summary>Where the font's field lies in level 0, when it was packed in.</summary>
+    public (int X, int Y)? FieldAt { get; private init; }
+
+    internal LevelAtlas.Layout Levels { get; }
 
     /// <summary>The region of a sprite; a name with no picture gets the placeholder and one log line.</summary>
     public ref readonly Region Resolve(Sprite sprite)
@@ -96,6 +102,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
     {
         internal PixelBuffer? Pixels;
         internal LevelAtlas.Layout Levels = null!;
+        internal (int X, int Y)? FieldAt;
         internal List<string> Names = null!;
         internal List<AtlasPacker.Size> Sizes = null!;
         internal AtlasPacker.Slot[] Slots = null!;
@@ -109,8 +116,9 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
     }
 
-    /// <summary>Decodes every picture and packs them, with their padding, into one staging picture.</summary>
-    public static Prepared Prepare(string folder, Log log)
+    /// <summary>Decodes every picture and packs them, with their padding, into one staging picture; the font's field,
+    /// when <paramref name="field"/> gives one, goes beneath the pictures, so text draws from the same texture.</summary>
+    public static Prepared Prepare(string folder, Log log, Func<TextDrawer.PreparedField?>? field = null)
     {
         var clock = Stopwatch.StartNew();
         var info = SpriteSheetInfo.Load(Path.Combine(folder, "sprites.json"), log);
@@ -145,7 +153,21 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
 
         var layout = AtlasPacker.Pack(sizes, Padding, MaxSide);
-        var levels = LevelAtlas.For(LevelAtlas.Align(layout.Width), LevelAtlas.Align(layout.Height));
+        // The field waits until the pictures are decoded: it is made alongside them. It goes beside the pictures or
+        // beneath them, whichever makes the smaller texture.
+        var glyphs = field?.Invoke();
+        int baseW = LevelAtlas.Align(layout.Width), baseH = LevelAtlas.Align(layout.Height), fieldX = 0, fieldY = 0;
+        var withField = false;
+        if (glyphs != null)
+        {
+            int fw = LevelAtlas.Align(glyphs.Width), fh = LevelAtlas.Align(glyphs.Height);
+            long beside = (long)(baseW + fw) * Math.Max(baseH, fh), beneath = (long)Math.Max(baseW, fw) * (baseH + fh);
+            (fieldX, fieldY) = beside < beneath ? (baseW, 0) : (0, baseH);
+            (baseW, baseH) = beside < beneath ? (baseW + fw, Math.Max(baseH, fh)) : (Math.Max(baseW, fw), baseH + fh);
+            withField = baseW <= MaxSide && baseH <= MaxSide;
+            if (!withField) (baseW, baseH) = (LevelAtlas.Align(layout.Width), LevelAtlas.Align(layout.Height));
+        }
+        var levels = LevelAtlas.For(baseW, baseH);
         // Rows are the whole texture's wide: level 0 fills its top, the smaller levels lie beneath.
         var w = levels.Width;
         var h = levels.BaseHeight;
@@ -165,11 +187,13 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (slot.Placed) AtlasPixels.Extrude(pixels, w, h, slot.X, slot.Y, sizes[i].Width, sizes[i].Height, Padding);
         }
         foreach (var image in images) Raylib.UnloadImage(image);
+        if (withField) glyphs!.CopyTo(pixels, w, fieldX, fieldY);
         LevelAtlas.Build(pixels, levels);
         return new Prepared
         {
             Pixels = staging,
             Levels = levels,
+            FieldAt = withField ? (fieldX, fieldY) : null,
             Names = names,
             Sizes = sizes,
             Slots = layout.Slots,
@@ -213,7 +237,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         clock.Stop();
         var total = prepared.PackMs + clock.Elapsed.TotalMilliseconds;
         log.Info($"sprite atlas: {byName.Count} pictures in {levels.BaseWidth}x{levels.BaseHeight}, {LevelAtlas.Levels} levels in {levels.Width}x{levels.Height}, in {total:0} ms (decoding {prepared.DecodeMs:0}, packing {prepared.PackMs - prepared.DecodeMs:0}, upload {clock.Elapsed.TotalMilliseconds:0})");
-        return new SpriteAtlas(texture, levels, regions.ToArray(), byName, info.PixelsPerUnit, log, total);
+        return new SpriteAtlas(texture, levels, regions.ToArray(), byName, info.PixelsPerUnit, log, total) { FieldAt = prepared.FieldAt };
     }
 
     /// <summary>Uploads premultiplied RGBA as one level, filtered bilinearly.</summary>

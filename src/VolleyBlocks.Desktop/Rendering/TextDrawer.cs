@@ -7,9 +7,10 @@ namespace VolleyBlocks.Desktop.Rendering;
 /// <summary>Draws text from one glyph atlas scaled to any size, so numbers stay crisp from a tile label to a title. The
 /// game's font is a distance field (64 px glyphs, its smaller levels beside them as in <see cref="LevelAtlas"/>) drawn
 /// by <see cref="FrameShader"/>: a quad a glyph for the fill and one for the outline, at any width. Without the shader it is bitmap glyphs (128 px, mipmapped, premultiplied), as is
-/// raylib's built-in font, their outlines the text drawn at offsets around the fill. Field text waits until a picture
-/// would cover it, a clip changes or the frame ends (<see cref="BeforePicture"/>, <see cref="DrawWaiting"/>), so the
-/// frame changes between the pictures' shader and the glyphs' only where the order on screen needs it.</summary>
+/// raylib's built-in font, their outlines the text drawn at offsets around the fill. A field in a texture of its own
+/// (not packed into the sprite atlas) waits until a picture would cover it, a clip changes or the frame ends
+/// (<see cref="BeforePicture"/>, <see cref="DrawWaiting"/>), so the frame changes texture only where the order on
+/// screen needs it.</summary>
 public sealed unsafe class TextDrawer : IDisposable
 {
     private const int BaseSize = 128;
@@ -30,6 +31,8 @@ public sealed unsafe class TextDrawer : IDisposable
     private readonly bool field;
     private readonly FrameShader? shader;
     private readonly LevelAtlas.Layout? fieldLevels;
+    // Glyphs from the sprite atlas itself: text is drawn where it comes, in the pictures' batch.
+    private readonly bool sharesTexture;
     // The outline colours the shader's table holds, in slot order.
     private readonly Color[] outlines = new Color[FrameShader.OutlineSlots];
     private readonly System.Numerics.Vector4[] outlineTable = new System.Numerics.Vector4[FrameShader.OutlineSlots];
@@ -54,12 +57,13 @@ public sealed unsafe class TextDrawer : IDisposable
     private int waitingCount;
     private readonly CoverageGrid waitingCover = new();
 
-    private TextDrawer(Font font, bool ownsFont, FrameShader? shader, LevelAtlas.Layout? fieldLevels = null)
+    private TextDrawer(Font font, bool ownsFont, FrameShader? shader, LevelAtlas.Layout? fieldLevels = null, bool sharesTexture = false)
     {
         this.font = font;
         this.ownsFont = ownsFont;
         this.shader = shader;
         this.fieldLevels = fieldLevels;
+        this.sharesTexture = sharesTexture;
         field = shader != null;
         scaleToUnit = 1f / font.BaseSize;
         Array.Fill(glyphOf, -1);
@@ -86,7 +90,8 @@ public sealed unsafe class TextDrawer : IDisposable
 
     /// <summary>Loads a TrueType font as a distance field drawn by <paramref name="shader"/> (as bitmap glyphs without
     /// one); a missing or unreadable one falls back to raylib's built-in font with a log line.</summary>
-    public static TextDrawer Load(string? path, Log log, FrameShader? shader, PreparedField? prepared = null)
+    /// <remarks>A field packed into <paramref name="atlas"/> is drawn from the atlas' texture.</remarks>
+    public static TextDrawer Load(string? path, Log log, FrameShader? shader, PreparedField? prepared = null, SpriteAtlas? atlas = null)
     {
         string? fault = null;
         if (path != null && File.Exists(path) && (fault = CheckFile(path)) == null)
@@ -95,7 +100,13 @@ public sealed unsafe class TextDrawer : IDisposable
             if (shader != null)
             {
                 prepared ??= PrepareField(path);
-                if (prepared != null) return new TextDrawer(prepared.Upload(), true, shader, prepared.Levels);
+                if (prepared != null && atlas?.FieldAt is { } at)
+                    return new TextDrawer(prepared.Adopt(atlas.Texture, at.X, at.Y), true, shader, atlas.Levels, sharesTexture: true);
+                if (prepared != null)
+                {
+                    var (texture, levels) = prepared.UploadOwn();
+                    return new TextDrawer(prepared.Adopt(texture, 0, 0), true, shader, levels);
+                }
             }
             else
             {
@@ -159,50 +170,62 @@ public sealed unsafe class TextDrawer : IDisposable
         Raylib.UnloadImage(atlas);
         var distance = new byte[w * h];
         DistanceField.Build(coverage, w, h, Spread, distance);
-        var levels = LevelAtlas.For(LevelAtlas.Align(w), LevelAtlas.Align(h));
-        var staging = new PixelBuffer(levels.Bytes);
-        var pixels = staging.Span;
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-            {
-                var o = (y * levels.Width + x) * 4;
-                pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
-                pixels[o + 3] = distance[y * w + x];
-            }
-        LevelAtlas.Build(pixels, levels);
-        return new PreparedField(glyphs, recs, codepoints.Length, staging, levels);
+        return new PreparedField(glyphs, recs, codepoints.Length, distance, w, h);
     }
 
-    /// <summary>A distance-field font made but not yet uploaded: its glyphs, their places and the field's pixels.</summary>
+    /// <summary>A distance-field font made but not yet uploaded: its glyphs, their places and the field (one byte a
+    /// pixel). The sprite atlas takes the field in (<see cref="SpriteAtlas.Prepare"/>), so text and pictures share one
+    /// texture; otherwise it gets a texture of its own.</summary>
     public sealed class PreparedField : IDisposable
     {
         private GlyphInfo* glyphs;
         private Rectangle* recs;
         private readonly int count;
-        private PixelBuffer? pixels;
+        private byte[]? distance;
 
-        internal PreparedField(GlyphInfo* glyphs, Rectangle* recs, int count, PixelBuffer pixels, LevelAtlas.Layout levels)
+        internal PreparedField(GlyphInfo* glyphs, Rectangle* recs, int count, byte[] distance, int width, int height)
         {
             this.glyphs = glyphs;
             this.recs = recs;
             this.count = count;
-            this.pixels = pixels;
-            Levels = levels;
+            this.distance = distance;
+            Width = width;
+            Height = height;
         }
 
-        /// <summary>Where the field's smaller levels lie in its texture (the glyphs' places are level 0's).</summary>
-        internal LevelAtlas.Layout Levels { get; }
+        internal int Width { get; }
+        internal int Height { get; }
 
-        /// <summary>Makes the texture (needs the window) and hands the glyphs over to the font; the pixels are freed.</summary>
-        internal Font Upload()
+        /// <summary>Writes the field as white with the distance in alpha, its top-left at (x, y) of a picture whose rows
+        /// are <paramref name="stride"/> pixels long.</summary>
+        internal void CopyTo(Span<byte> pixels, int stride, int x, int y)
         {
-            if (pixels == null) throw new ObjectDisposedException(nameof(PreparedField));
+            var field = distance ?? throw new ObjectDisposedException(nameof(PreparedField));
+            for (var j = 0; j < Height; j++)
+                for (var i = 0; i < Width; i++)
+                {
+                    var o = ((y + j) * stride + x + i) * 4;
+                    pixels[o] = pixels[o + 1] = pixels[o + 2] = 255;
+                    pixels[o + 3] = field[j * Width + i];
+                }
+        }
+
+        /// <summary>Hands the glyphs over to a font drawn from <paramref name="texture"/>, where level 0 of the field
+        /// lies at (x, y).</summary>
+        internal Font Adopt(Texture2D texture, int x, int y)
+        {
+            if (distance == null) throw new ObjectDisposedException(nameof(PreparedField));
+            for (var i = 0; i < count; i++)
+            {
+                recs[i].X += x;
+                recs[i].Y += y;
+            }
             var font = new Font
             {
                 BaseSize = FieldSize,
                 GlyphCount = count,
                 GlyphPadding = Spread,
-                Texture = SpriteAtlas.Upload(pixels.Span, Levels.Width, Levels.Height),
+                Texture = texture,
                 Recs = recs,
                 Glyphs = glyphs,
             };
@@ -212,11 +235,21 @@ public sealed unsafe class TextDrawer : IDisposable
             return font;
         }
 
+        /// <summary>A texture of the field's own, with its smaller levels beside it (needs the window).</summary>
+        internal (Texture2D texture, LevelAtlas.Layout levels) UploadOwn()
+        {
+            var field = distance ?? throw new ObjectDisposedException(nameof(PreparedField));
+            var levels = LevelAtlas.For(LevelAtlas.Align(Width), LevelAtlas.Align(Height));
+            using var staging = new PixelBuffer(levels.Bytes);
+            CopyTo(staging.Span, levels.Width, 0, 0);
+            LevelAtlas.Build(staging.Span, levels);
+            return (SpriteAtlas.Upload(staging.Span, levels.Width, levels.Height), levels);
+        }
+
         /// <summary>Frees what was not handed over (a field made for a window whose shader did not load).</summary>
         public void Dispose()
         {
-            pixels?.Dispose();
-            pixels = null;
+            distance = null;
             if (glyphs != null) Raylib.UnloadFontData(glyphs, count);
             if (recs != null) Raylib.MemFree(recs);
             glyphs = null;
@@ -327,6 +360,7 @@ public sealed unsafe class TextDrawer : IDisposable
     public void BeginFrame(int width, int height)
     {
         waitingCount = 0;
+        EarlyThisFrame = 0;
         waitingCover.Resize(width, height);
     }
 
@@ -334,9 +368,13 @@ public sealed unsafe class TextDrawer : IDisposable
     /// goes out first, and the pictures' shader follows.</summary>
     public void BeforePicture(float x0, float y0, float x1, float y1)
     {
-        if (waitingCount > 0 && waitingCover.Touches(x0, y0, x1, y1)) DrawWaiting();
-        shader?.Sprites();
+        if (waitingCount == 0 || !waitingCover.Touches(x0, y0, x1, y1)) return;
+        DrawWaiting();
+        EarlyThisFrame++;
     }
+
+    /// <summary>How often this frame waiting text went out before the frame's end.</summary>
+    public int EarlyThisFrame { get; private set; }
 
     /// <summary>Draws all waiting text, in the order it came.</summary>
     public void DrawWaiting()
@@ -353,12 +391,12 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     /// <summary>Draws text with its digit middle on <paramref name="centerY"/> (screen pixels, y down), lines stacked
-    /// about it; <paramref name="align"/> 0 left of <paramref name="x"/>, 1 centred on it, 2 right of it. Field text
-    /// waits for <see cref="DrawWaiting"/> (or a picture over it).</summary>
+    /// about it; <paramref name="align"/> 0 left of <paramref name="x"/>, 1 centred on it, 2 right of it. A field of its
+    /// own waits for <see cref="DrawWaiting"/> (or a picture over it).</summary>
     public void Draw(string text, float x, float centerY, float size, int align, Color fill, Color outline, float outlineWidth)
     {
         if (string.IsNullOrEmpty(text) || size <= 0.5f) return;
-        if (!field)
+        if (!field || sharesTexture)
         {
             DrawNow(text, x, centerY, size, align, fill, outline, outlineWidth);
             return;
@@ -373,7 +411,6 @@ public sealed unsafe class TextDrawer : IDisposable
     {
         if (field)
         {
-            shader!.Glyphs();
             var toBase = font.BaseSize / size;
             var width = outline.A > 0 && outlineWidth > 0.25f ? MathF.Max(0f, MathF.Min(outlineWidth * toBase, Spread - 1.5f * toBase)) : 0f;
             // The quads reach past the glyphs as far as the outline and a pixel and a half of soft edge, within the field.
@@ -533,7 +570,13 @@ public sealed unsafe class TextDrawer : IDisposable
 
     public void Dispose()
     {
-        if (ownsFont) Raylib.UnloadFont(font);
+        if (sharesTexture)
+        {
+            // The texture is the atlas'.
+            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            Raylib.MemFree(font.Recs);
+        }
+        else if (ownsFont) Raylib.UnloadFont(font);
         else Raylib.UnloadTexture(font.Texture);
     }
 }

@@ -10,24 +10,23 @@ namespace VolleyBlocks.Desktop.Rendering;
 /// <summary>Draws the live world renderers through the main camera, lower sorting order first (ties keep registry order).
 /// Renderers from <see cref="OverUiOrder"/> up are held back for <see cref="DrawOverUi"/>, after the UI: effects that play
 /// over a panel. Sorting works on one array of keys reused every frame, so a steady frame allocates nothing.
-/// A long run of small sprites alike in picture and size (a volley of balls) is drawn in one call from a copy of the
-/// picture at its screen size, which the software rasteriser fills as cheaply as any plain sprite.</summary>
+/// A long run of small sprites alike in picture and size (a volley of balls) is drawn in one call, as points under a
+/// software renderer, from a copy of the picture made at its size on screen.</summary>
 public sealed class WorldRenderer : IDisposable
 {
     /// <summary>The sorting order from which a world renderer draws over the UI canvases.</summary>
     public const int OverUiOrder = 1000;
-    /// <summary>Fewer sprites alike than this draw straight from the atlas, at their exact places: a volley's worth.
-    /// The aim preview's few dozen dots stay off whole pixels, where their spacing stays even.</summary>
+    /// <summary>Fewer sprites alike than this are drawn one by one from the atlas, at their exact places. A run puts its
+    /// sprites on whole pixels, which would space the aim preview's few dozen dots unevenly; a volley is hundreds.</summary>
     public const int MinRun = 100;
 
     private readonly SpriteDrawer sprites;
     private readonly TextDrawer text;
     private readonly ScaledCopies copies;
     private readonly QuadBatch quads;
-    private readonly PointBatch points;
-    // Points cost the software rasteriser a quarter of a quad's vertex work; a GPU gains nothing from them.
-    private readonly bool pointsUsable;
-    private Renderer[] live = new Renderer[512];
+    private readonly PointBatch? points;
+    // The frame's registry: nothing runs between drawing the world and drawing what goes over the UI.
+    private RenderRegistry? frame;
     private long[] keys = new long[512];
     // The sorted renderers of this frame, and where those over the UI begin.
     private int sorted, overUi;
@@ -47,6 +46,8 @@ public sealed class WorldRenderer : IDisposable
     private Queued[] run = new Queued[512];
     private int runCount, runRegion;
     private float runW, runH;
+    // The centres' bounds.
+    private float runLeft, runTop, runRight, runBottom;
 
     // The last colour premultiplied: a volley's balls share one.
     private Color lastColor = new(float.NaN, 0, 0, 0);
@@ -58,8 +59,8 @@ public sealed class WorldRenderer : IDisposable
         this.text = text;
         copies = new ScaledCopies(sprites.Atlas);
         quads = new QuadBatch();
-        points = new PointBatch();
-        pointsUsable = points.Ready && SoftwareRenderer.Is(Multisampling.Renderer) && !Multisampling.On;
+        // Points cost the software rasteriser a quarter of a quad's vertex work; a GPU gains nothing from them.
+        points = SoftwareRenderer.Is(Multisampling.Renderer) && !Multisampling.On ? new PointBatch() : null;
     }
 
     public int DrawnLastFrame { get; private set; }
@@ -77,12 +78,12 @@ public sealed class WorldRenderer : IDisposable
         // A copy is made in window pixels; where the framebuffer is larger (a high-DPI screen) sprites keep the atlas.
         runsUsable = quads.Ready && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height;
 
+        frame = registry;
         var n = 0;
         var slots = registry.SlotCount;
-        if (live.Length < slots)
+        if (keys.Length < slots)
         {
-            var size = Math.Max(slots, live.Length * 2);
-            live = new Renderer[size];
+            var size = Math.Max(slots, keys.Length * 2);
             keys = new long[size];
             run = new Queued[size];
         }
@@ -90,8 +91,8 @@ public sealed class WorldRenderer : IDisposable
         {
             var r = registry[i];
             if (r == null) continue;
-            live[n] = r;
-            keys[n] = ((long)r.sortingOrder << 32) | (uint)n;
+            // The slot, not a copy of the reference: storing into an array of an abstract type checks the type each time.
+            keys[n] = ((long)r.sortingOrder << 32) | (uint)i;
             n++;
         }
         Array.Sort(keys, 0, n);
@@ -105,7 +106,7 @@ public sealed class WorldRenderer : IDisposable
     public void DrawOverUi()
     {
         DrawnLastFrame += DrawRange(overUi, sorted);
-        Array.Clear(live, 0, sorted);
+        frame = null;
         sorted = overUi = 0;
     }
 
@@ -114,7 +115,7 @@ public sealed class WorldRenderer : IDisposable
         var drawn = 0;
         for (var k = from; k < to; k++)
         {
-            var r = live[(int)(keys[k] & 0xFFFFFFFF)];
+            var r = frame![(int)(keys[k] & 0xFFFFFFFF)];
             if (r is SpriteRenderer s)
             {
                 if (DrawSprite(s)) drawn++;
@@ -139,37 +140,66 @@ public sealed class WorldRenderer : IDisposable
 
     private bool DrawSprite(SpriteRenderer s)
     {
-        if (s.sprite == null || s.color.a <= 0) return false;
+        var sprite = s.sprite;
+        var color = s.color;
+        if (sprite == null || color.a <= 0) return false;
         var t = s.transform;
-        var scale = t.lossyScale;
-        var w = s.size.X * scale.X * ppu;
-        var h = s.size.Y * scale.Y * ppu;
+        // A ball has no parent: its own fields are its world ones.
+        Vector3 position, scale;
+        float rotation;
+        if (t.parent == null)
+        {
+            position = t.localPosition;
+            scale = t.localScale;
+            rotation = t.localRotation;
+        }
+        else
+        {
+            position = t.position;
+            scale = t.lossyScale;
+            rotation = t.rotation;
+        }
+        var size = s.size;
+        var w = size.X * scale.X * ppu;
+        var h = size.Y * scale.Y * ppu;
         var flipX = s.flipX ^ (w < 0);
         var flipY = s.flipY ^ (h < 0);
         w = MathF.Abs(w);
         h = MathF.Abs(h);
-        var p = ToScreen(t.position);
+        var p = ToScreen(position);
         if (!Visible(p, 0.71f * MathF.Max(w, h))) return false;
-        ref readonly var region = ref sprites.Atlas.Resolve(s.sprite);
-        var index = s.sprite.rendererIndex;
-        var tint = Tint(s.color);
-        // Only a picture shown smaller than it is gains from a copy (no mipmap lookup); a bordered one is sliced.
+        ref readonly var region = ref sprites.Atlas.Resolve(sprite);
+        var index = sprite.rendererIndex;
+        var tint = Tint(color);
+        // Copies are made of small pictures drawn smaller than they are; a bordered picture is sliced.
         if (region.HasBorder || w > ScaledCopies.MaxSide || h > ScaledCopies.MaxSide || w >= region.Source.Width || h >= region.Source.Height)
         {
             DrawRun();
             // A bordered picture keeps its corners at the picture's own scale, the way a sliced sprite does.
             var borderScale = ppu / sprites.Atlas.PixelsPerUnit;
-            sprites.Draw(region, p.X, p.Y, w, h, -t.rotation, flipX, flipY, tint, borderScale);
+            sprites.Draw(region, p.X, p.Y, w, h, -rotation, flipX, flipY, tint, borderScale);
             return true;
         }
         if (runCount > 0 && (index != runRegion || w != runW || h != runH)) DrawRun();
-        runRegion = index;
-        runW = w;
-        runH = h;
+        if (runCount == 0)
+        {
+            runRegion = index;
+            runW = w;
+            runH = h;
+            runLeft = runRight = p.X;
+            runTop = runBottom = p.Y;
+        }
+        else
+        {
+            runLeft = MathF.Min(runLeft, p.X);
+            runRight = MathF.Max(runRight, p.X);
+            runTop = MathF.Min(runTop, p.Y);
+            runBottom = MathF.Max(runBottom, p.Y);
+        }
         ref var q = ref run[runCount++];
         q.X = p.X;
         q.Y = p.Y;
-        q.Rotation = -t.rotation;
+        q.Rotation = -rotation;
         q.FlipX = flipX;
         q.FlipY = flipY;
         q.Tint = tint;
@@ -186,19 +216,9 @@ public sealed class WorldRenderer : IDisposable
         float w = runW, h = runH;
         if (n >= MinRun && runsUsable)
         {
-            // Text waiting to be drawn under the run goes first, as it would before each of the run's pictures; that
-            // also leaves raylib's own shader in place for a copy made now.
-            var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
-            for (var i = 0; i < n; i++)
-            {
-                ref readonly var q = ref run[i];
-                x0 = MathF.Min(x0, q.X);
-                y0 = MathF.Min(y0, q.Y);
-                x1 = MathF.Max(x1, q.X);
-                y1 = MathF.Max(y1, q.Y);
-            }
+            // Text waiting to be drawn under the run goes first, as it would before each of the run's pictures.
             var reach = 0.71f * MathF.Max(w, h) + 1f;
-            text.BeforePicture(x0 - reach, y0 - reach, x1 + reach, y1 + reach);
+            text.BeforePicture(runLeft - reach, runTop - reach, runRight + reach, runBottom + reach);
             if (copies.TryGet(runRegion, region, w, h, out var corner))
             {
                 DrawRunFromCopy(n, w, h, corner);
@@ -220,7 +240,7 @@ public sealed class WorldRenderer : IDisposable
         float vTop = (ScaledCopies.Side - corner.Y) * texel, vBottom = (ScaledCopies.Side - corner.Y - h) * texel;
         var texture = copies.Texture.Id;
         int width = (int)screenW, height = (int)screenH;
-        var square = pointsUsable && w == h;
+        var square = points is { Ready: true } && w == h;
         for (var i = 0; i < n; i++)
         {
             ref readonly var q = ref run[i];
@@ -231,18 +251,18 @@ public sealed class WorldRenderer : IDisposable
             if (square && q.Rotation == 0 && !q.FlipX && !q.FlipY && x >= 0 && y >= 0 && x + w <= width && y + h <= height)
             {
                 if (quads.Count > 0) quads.Draw(texture, width, height);
-                points.Add(x + w * 0.5f, y + h * 0.5f, q.Tint);
+                points!.Add(x + w * 0.5f, y + h * 0.5f, q.Tint);
                 if (points.Full) points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
                 continue;
             }
-            if (points.Count > 0) points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
+            if (points is { Count: > 0 }) points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
             float left = q.FlipX ? u1 : u0, right = q.FlipX ? u0 : u1;
             float top = q.FlipY ? vBottom : vTop, bottom = q.FlipY ? vTop : vBottom;
             if (q.Rotation == 0) quads.Add(x, y, x + w, y + h, left, top, right, bottom, q.Tint);
             else quads.AddTurned(q.X, q.Y, w, h, q.Rotation, left, top, right, bottom, q.Tint);
             if (quads.Full) quads.Draw(texture, width, height);
         }
-        points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
+        points?.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
         quads.Draw(texture, width, height);
     }
 
@@ -321,7 +341,7 @@ public sealed class WorldRenderer : IDisposable
 
     public void Dispose()
     {
-        points.Dispose();
+        points?.Dispose();
         quads.Dispose();
         copies.Dispose();
     }

@@ -76,6 +76,7 @@ internal sealed class ContactEventQueue
             SortByTime();
             for (var i = 0; i < count; i++)
             {
+                FetchAhead(i);
                 ref var e = ref items[order[i]];
                 switch (e.kind)
                 {
@@ -118,6 +119,26 @@ internal sealed class ContactEventQueue
     }
 
     private static bool Alive(Collider2D c) => c.isLive;
+
+    /// <summary>The colliders, objects and listeners of the events a few places on: their balls were last written
+    /// by whichever thread stepped them.</summary>
+    private void FetchAhead(int i)
+    {
+        if (i + 8 < count)
+        {
+            ref var far = ref items[order[i + 8]];
+            CacheHints.Fetch(far.self);
+            CacheHints.Fetch(far.other);
+        }
+        if (i + 4 < count)
+        {
+            ref var near = ref items[order[i + 4]];
+            CacheHints.Fetch(near.self.owner);
+            CacheHints.Fetch(near.self.body);
+            CacheHints.Fetch(near.self.listenerScan);
+            CacheHints.Fetch(near.other.owner);
+        }
+    }
 
     private static void Forget(Collider2D owner, Collider2D other)
     {

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
 using VolleyBlocks.Engine.Objects;
 
 namespace VolleyBlocks.Engine.Physics;
@@ -32,6 +30,7 @@ public sealed class PhysicsWorld
     private int[] runEnds = Array.Empty<int>();
     private int participants;
     private float chunkStep;
+    private int stepFrame = -1, stepsThisFrame;
     // Whether balls may be spread (see SpreadSafe), kept up as colliders join; looked at in full again when an
     // object changes parent, or when something leaves while it is false.
     private bool spreadSafe = true;
@@ -278,6 +277,9 @@ public sealed class PhysicsWorld
     internal void Simulate(float dt)
     {
         step++;
+        var frame = runtime.Clock.frameCount;
+        stepsThisFrame = frame == stepFrame ? stepsThisFrame + 1 : 1;
+        stepFrame = frame;
         MoveFreeBodies(dt);
         SyncIndexed(step);
         solidsMoved = pendingSolidMove;
@@ -389,12 +391,14 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Whether another step follows this one at once: in a frame, while its time is not used up (as
-    /// the frame's step loop decides); a caller stepping the world directly steps in a loop.</summary>
+    /// <summary>Whether another step follows this one at once: in a frame, while its time is not used up and
+    /// its steps are not all taken (as the frame's step loop decides); a caller stepping the world directly
+    /// steps in a loop.</summary>
     private bool MoreStepsSoon()
     {
         var clock = runtime.Clock;
-        return !clock.inFixedStep || clock.fixedAccumulator >= clock.fixedDeltaTime - 1e-6f;
+        if (!clock.inFixedStep) return true;
+        return clock.fixedAccumulator >= clock.fixedDeltaTime - 1e-6f && stepsThisFrame < clock.maxStepsPerFrame;
     }
 
     /// <summary>Run by each participant of a spread step: its own run of chunks, then the others'.</summary>
@@ -425,26 +429,26 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Steps balls [from, to). The balls lie scattered in memory (pools hand them out in any order), so
-    /// the objects of the balls a few places on are asked for ahead: their misses overlap instead of queueing.</summary>
+    /// <summary>Steps balls [from, to), asking for the objects of the balls a few places on ahead (pools hand the
+    /// balls out in any order, so they lie scattered in memory).</summary>
     private void StepRange(BallStepper me, int from, int to, float dt)
     {
         var list = balls;
         for (var i = from; i < to; i++)
         {
-            if (i + 8 < to) Prefetch(list[i + 8]);
+            if (i + 8 < to) CacheHints.Fetch(list[i + 8]);
             if (i + 4 < to)
             {
                 var a = list[i + 4];
-                Prefetch(a.owner);
-                Prefetch(a.body);
-                Prefetch(a.contacts);
+                CacheHints.Fetch(a.owner);
+                CacheHints.Fetch(a.body);
+                CacheHints.Fetch(a.contacts);
             }
             if (i + 2 < to)
             {
                 var b = list[i + 2];
-                Prefetch(b.owner?.transform);
-                Prefetch(b.contacts.items);
+                CacheHints.Fetch(b.owner?.transform);
+                CacheHints.Fetch(b.contacts.items);
             }
             me.Step(list[i], dt);
         }
@@ -452,22 +456,10 @@ public sealed class PhysicsWorld
 
     /// <summary>After the frame's last spread step the balls' transforms sit in the helpers' caches; drawing reads
     /// them one by one, waiting on each. Asked for here all at once, their fetches overlap.</summary>
-    private unsafe void FetchTransforms()
+    private void FetchTransforms()
     {
-        if (!Sse.IsSupported) return;
         var list = ballTransforms;
-        for (var i = 0; i < ballCount; i++)
-        {
-            var t = list[i];
-            var at = *(byte**)Unsafe.AsPointer(ref t);
-            Sse.Prefetch0(at);
-            Sse.Prefetch0(at + 48);
-        }
-    }
-
-    private static unsafe void Prefetch(object? o)
-    {
-        if (Sse.IsSupported && o != null) Sse.Prefetch0(*(void**)Unsafe.AsPointer(ref o));
+        for (var i = 0; i < ballCount; i++) CacheHints.FetchBoth(list[i]);
     }
 
     /// <summary>Bodies that drive no ball: plain integration of their transform.</summary>
