@@ -12,6 +12,9 @@ public static class ScoreTexts
 
     public static string Times(int k) => (uint)k < Cached ? times[k] : "x" + k;
 
+    /// <summary>Makes the tables now, before a volley leaves, rather than at its first burst.</summary>
+    public static void Reserve() => GC.KeepAlive(points);
+
     private static string[] Build(string prefix, int step)
     {
         var texts = new string[Cached];

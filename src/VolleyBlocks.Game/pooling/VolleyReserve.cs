@@ -31,6 +31,7 @@ public static class VolleyReserve
         Runtime.Current.Reserve(tweens: balls + Headroom, delayedCalls: balls + Headroom, routines: Routines,
             contactEvents: 2 * balls + Headroom);
         NumberText.ReserveCounts(balls);
+        ScoreTexts.Reserve();
     }
 
     private static int CopiesFor(PoolManager.Pool pool, int balls, int tiles)
