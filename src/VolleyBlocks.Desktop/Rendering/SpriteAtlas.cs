@@ -153,13 +153,21 @@ public sealed unsafe class SpriteAtlas : IDisposable
         }
 
         var layout = AtlasPacker.Pack(sizes, Padding, MaxSide);
-        // The field waits until the pictures are decoded: it is made alongside them.
+        // The field waits until the pictures are decoded: it is made alongside them. It goes beside the pictures or
+        // beneath them, whichever makes the smaller texture.
         var glyphs = field?.Invoke();
-        var fieldY = LevelAtlas.Align(layout.Height);
-        var withField = glyphs != null && glyphs.Width <= MaxSide && fieldY + glyphs.Height <= MaxSide;
-        var levels = withField
-            ? LevelAtlas.For(LevelAtlas.Align(Math.Max(layout.Width, glyphs!.Width)), LevelAtlas.Align(fieldY + glyphs.Height))
-            : LevelAtlas.For(LevelAtlas.Align(layout.Width), LevelAtlas.Align(layout.Height));
+        int baseW = LevelAtlas.Align(layout.Width), baseH = LevelAtlas.Align(layout.Height), fieldX = 0, fieldY = 0;
+        var withField = false;
+        if (glyphs != null)
+        {
+            int fw = LevelAtlas.Align(glyphs.Width), fh = LevelAtlas.Align(glyphs.Height);
+            long beside = (long)(baseW + fw) * Math.Max(baseH, fh), beneath = (long)Math.Max(baseW, fw) * (baseH + fh);
+            (fieldX, fieldY) = beside < beneath ? (baseW, 0) : (0, baseH);
+            (baseW, baseH) = beside < beneath ? (baseW + fw, Math.Max(baseH, fh)) : (Math.Max(baseW, fw), baseH + fh);
+            withField = baseW <= MaxSide && baseH <= MaxSide;
+            if (!withField) (baseW, baseH) = (LevelAtlas.Align(layout.Width), LevelAtlas.Align(layout.Height));
+        }
+        var levels = LevelAtlas.For(baseW, baseH);
         // Rows are the whole texture's wide: level 0 fills its top, the smaller levels lie beneath.
         var w = levels.Width;
         var h = levels.BaseHeight;
@@ -179,13 +187,13 @@ public sealed unsafe class SpriteAtlas : IDisposable
             if (slot.Placed) AtlasPixels.Extrude(pixels, w, h, slot.X, slot.Y, sizes[i].Width, sizes[i].Height, Padding);
         }
         foreach (var image in images) Raylib.UnloadImage(image);
-        if (withField) glyphs!.CopyTo(pixels, w, 0, fieldY);
+        if (withField) glyphs!.CopyTo(pixels, w, fieldX, fieldY);
         LevelAtlas.Build(pixels, levels);
         return new Prepared
         {
             Pixels = staging,
             Levels = levels,
-            FieldAt = withField ? (0, fieldY) : null,
+            FieldAt = withField ? (fieldX, fieldY) : null,
             Names = names,
             Sizes = sizes,
             Slots = layout.Slots,

@@ -10,14 +10,14 @@ namespace VolleyBlocks.Desktop.Rendering;
 /// <summary>Draws the live world renderers through the main camera, lower sorting order first (ties keep registry order).
 /// Renderers from <see cref="OverUiOrder"/> up are held back for <see cref="DrawOverUi"/>, after the UI: effects that play
 /// over a panel. Sorting works on one array of keys reused every frame, so a steady frame allocates nothing.
-/// A long run of small sprites alike in picture and size (a volley of balls) is drawn in one call from a copy of the
-/// picture at its screen size, which the software rasteriser fills as cheaply as any plain sprite.</summary>
+/// A long run of small sprites alike in picture and size (a volley of balls) is drawn in one call, as points under a
+/// software renderer, from a copy of the picture made at its size on screen.</summary>
 public sealed class WorldRenderer : IDisposable
 {
     /// <summary>The sorting order from which a world renderer draws over the UI canvases.</summary>
     public const int OverUiOrder = 1000;
-    /// <summary>Fewer sprites alike than this draw straight from the atlas, at their exact places: a volley's worth.
-    /// The aim preview's few dozen dots stay off whole pixels, where their spacing stays even.</summary>
+    /// <summary>Fewer sprites alike than this are drawn one by one from the atlas, at their exact places. A run puts its
+    /// sprites on whole pixels, which would space the aim preview's few dozen dots unevenly; a volley is hundreds.</summary>
     public const int MinRun = 100;
 
     private readonly SpriteDrawer sprites;
