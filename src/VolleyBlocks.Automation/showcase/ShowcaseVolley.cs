@@ -34,7 +34,7 @@ public sealed class ShowcaseVolley : Component
         if (!reserved)
         {
             reserved = true;
-            VolleyReserve.For(balls);
+            VolleyReserve.For(balls, ShowcaseMatch.LiveTiles().Count);
         }
         sinceSturdy += Time.deltaTime;
         if (sturdyHP > 0 && sinceSturdy >= ShowcaseConfig.Volley.SturdyEvery)

@@ -34,6 +34,12 @@ public sealed class ParticleSystem : Renderer
         if (playOnEnable) Play();
     }
 
+    // A pooled copy's buffer is made with the copy, not at its first burst mid-volley.
+    internal override void OnCopied()
+    {
+        if (particles.Length < burstCount) particles = new Particle[burstCount];
+    }
+
     public void Play()
     {
         if (particles.Length < burstCount) particles = new Particle[burstCount];

@@ -131,7 +131,7 @@ public sealed class Player : ObjectPooling
         lastShotAngle = MathF.Atan2(d.Y, d.X) * Rad2Deg;
         isShooting = true;
         firing = this;
-        VolleyReserve.For(currentShotCount);
+        VolleyReserve.For(currentShotCount, GameObject.CountObjectsOfType<Tile>());
         volleyInterval = VolleyInterval(currentShotCount);
         // A fast volley keeps its own beat from the next frame on; the usual one waits for a stale clock.
         if (volleyInterval < shotInterval) currentTime = Time.timeAsDouble - volleyInterval;

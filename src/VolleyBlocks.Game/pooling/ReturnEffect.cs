@@ -24,6 +24,9 @@ public abstract class ReturnEffect : ObjectPooling
 
     public void Disable() => MyPools.ReturnObject(poolTag, gameObject);
 
+    /// <summary>Shown once for every tile that bursts: a volley may want one for every tile on the board.</summary>
+    public virtual bool OnePerBurst => false;
+
     /// <summary>Places the effect; subclasses that show more than a picture override it.</summary>
     public virtual void Play(Vector3 position) => transform.position = position;
 

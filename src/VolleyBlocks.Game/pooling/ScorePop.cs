@@ -12,6 +12,8 @@ public sealed class ScorePop : ReturnEffect
     public TextLabel? chain;
     public float rise = 0.9f;
 
+    public override bool OnePerBurst => true;
+
     private Vector3 from;
     private float age;
     private Color pointsColor, chainColor;

@@ -8,6 +8,8 @@ public sealed class TileDieEffcect : ReturnEffect
 {
     private ParticleSystem? particleSystem;
 
+    public override bool OnePerBurst => true;
+
     protected internal override void Awake() => particleSystem = GetComponent<ParticleSystem>();
 
     /// <summary>Colours the shards of the next burst; they fade out in the same colour.</summary>

@@ -168,6 +168,47 @@ public class PoolTests
         Assert.Equal(new Component[] { ball.GetComponent<Homing>()! }, VolleyBlocks.Engine.Physics.ContactListeners.Of(circle));
     }
 
+    private sealed class Burst : ReturnEffect
+    {
+        public override bool OnePerBurst => true;
+    }
+
+    [Fact]
+    public void A_volley_leaves_with_a_burst_effect_for_every_tile_on_the_board_each_ready_to_burst()
+    {
+        // Twice, each in a runtime of its own: the first run only warms up the code.
+        long allocated = 0;
+        var made = 0;
+        for (var run = 0; run < 2; run++)
+        {
+            var host = new HeadlessHost();
+            var template = GameObject.CreateTemplate("burst");
+            template.SetActive(false);
+            template.AddComponent<VolleyBlocks.Engine.Rendering.ParticleSystem>().burstCount = 24;
+            var burst = template.AddComponent<Burst>();
+            burst.poolTag = "burst";
+            burst.lifeTime = 1f;
+            Registry(("tile", Template("tile")), ("burst", template));
+            // The runtime's own lists grow once, at their first use (here: two dozen wakes in one frame).
+            var tiles = new GameObject[24];
+            for (var i = 0; i < tiles.Length; i++) tiles[i] = MyPools.GetObject("tile")!;
+            foreach (var tile in tiles) MyPools.ReturnObject("tile", tile);
+            host.Step();
+            VolleyReserve.For(balls: 10, tiles: 12);
+
+            var objects = host.Runtime.ObjectCount;
+            var bursts = new VolleyBlocks.Engine.Rendering.ParticleSystem[12];
+            for (var i = 0; i < bursts.Length; i++) bursts[i] = MyPools.GetObject("burst")!.GetComponent<VolleyBlocks.Engine.Rendering.ParticleSystem>()!;
+            made = host.Runtime.ObjectCount - objects;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (var sparks in bursts) sparks.Play(); // a copy's first burst
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            host.Step();
+        }
+        Assert.Equal(0, made);
+        Assert.Equal(0, allocated);
+    }
+
     private static System.Collections.IEnumerator TwoFrames()
     {
         yield return null;
