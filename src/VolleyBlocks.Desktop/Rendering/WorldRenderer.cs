@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 using Raylib_cs;
 using VolleyBlocks.Desktop.Host;
 using VolleyBlocks.Engine.Rendering;
@@ -89,6 +91,7 @@ public sealed class WorldRenderer : IDisposable
         }
         for (var i = 0; i < slots; i++)
         {
+            if (i + 16 < slots) Fetch(registry[i + 16]);
             var r = registry[i];
             if (r == null) continue;
             // The slot, not a copy of the reference: storing into an array of an abstract type checks the type each time.
@@ -113,9 +116,14 @@ public sealed class WorldRenderer : IDisposable
     private int DrawRange(int from, int to)
     {
         var drawn = 0;
+        var live = frame!;
         for (var k = from; k < to; k++)
         {
-            var r = frame![(int)(keys[k] & 0xFFFFFFFF)];
+            // Renderers, their objects and transforms lie scattered: asked for a few ahead, the fetches overlap.
+            if (k + 12 < to) Fetch(live[(int)(keys[k + 12] & 0xFFFFFFFF)]);
+            if (k + 8 < to) Fetch(live[(int)(keys[k + 8] & 0xFFFFFFFF)]!.gameObject);
+            if (k + 4 < to) Fetch(live[(int)(keys[k + 4] & 0xFFFFFFFF)]!.transform);
+            var r = live[(int)(keys[k] & 0xFFFFFFFF)];
             if (r is SpriteRenderer s)
             {
                 if (DrawSprite(s)) drawn++;
@@ -131,6 +139,12 @@ public sealed class WorldRenderer : IDisposable
         }
         DrawRun();
         return drawn;
+    }
+
+    /// <summary>A hint to the processor to bring an object's first cache line in; costs nothing if it is moved.</summary>
+    private static unsafe void Fetch(object? o)
+    {
+        if (Sse.IsSupported && o != null) Sse.Prefetch0(*(void**)Unsafe.AsPointer(ref o));
     }
 
     private Vector2 ToScreen(Vector3 w) => new((w.X - camX) * ppu + halfW, halfH - (w.Y - camY) * ppu);

@@ -13,7 +13,7 @@ internal static class CacheHints
         if (Sse.IsSupported && o != null) Sse.Prefetch0(*(void**)Unsafe.AsPointer(ref o));
     }
 
-    /// <summary>Both cache lines of a small object that may straddle two (a transform).</summary>
+    /// <summary>The first two cache lines of an object (a transform may straddle two).</summary>
     public static unsafe void FetchBoth(object o)
     {
         if (!Sse.IsSupported) return;

@@ -41,7 +41,7 @@ public sealed class PhysicsWorld
     private Collider2D[] indexed = new Collider2D[64];
     private int indexedCount;
     private CircleCollider2D[] balls = new CircleCollider2D[64];
-    // The balls' transforms, slot by slot: what drawing reads of a ball, fetched back after a spread step.
+    // The balls' transforms, slot by slot, fetched back after a spread step.
     private Transform[] ballTransforms = new Transform[64];
     private int ballCount;
     // Bodies that drive no ball; the balls' own bodies move with them.
@@ -298,7 +298,7 @@ public sealed class PhysicsWorld
         if (helpers > 0 && CanSpread() && Spread(dt, chunks, helpers))
         {
             spreadSteps++;
-            if (!MoreStepsSoon()) FetchTransforms();
+            if (!MoreStepsSoon()) FetchBack();
             return;
         }
         stepper.Prepare(indexed.Length);
@@ -454,12 +454,20 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>After the frame's last spread step the balls' transforms sit in the helpers' caches; drawing reads
-    /// them one by one, waiting on each. Asked for here all at once, their fetches overlap.</summary>
-    private void FetchTransforms()
+    /// <summary>After the frame's last spread step what the step wrote of each ball (transform, collider, body,
+    /// contacts) sits in the helpers' caches, and the ball's other objects share cache lines with it; drawing
+    /// reads them one by one, waiting on each. Asked for here all at once, their fetches overlap.</summary>
+    private void FetchBack()
     {
         var list = ballTransforms;
-        for (var i = 0; i < ballCount; i++) CacheHints.FetchBoth(list[i]);
+        for (var i = 0; i < ballCount; i++)
+        {
+            CacheHints.FetchBoth(list[i]);
+            var c = balls[i];
+            CacheHints.FetchBoth(c);
+            CacheHints.Fetch(c.body);
+            CacheHints.Fetch(c.contacts);
+        }
     }
 
     /// <summary>Bodies that drive no ball: plain integration of their transform.</summary>
