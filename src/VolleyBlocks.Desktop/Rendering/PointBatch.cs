@@ -96,27 +96,14 @@ public sealed unsafe class PointBatch : IDisposable
     public void Draw(uint texture, float size, Vector2 topLeft, Vector2 extent, int width, int height)
     {
         if (count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(shader);
-        Rlgl.SetUniformMatrix(mvpLocation, new Matrix4x4(
-            2f / width, 0, 0, -1,
-            0, -2f / height, 0, 1,
-            0, 0, 0, 0,
-            0, 0, 0, 1));
+        OwnBatch.Begin(shader, mvpLocation, samplerLocation, texture, vao, width, height);
         Rlgl.SetUniform(sizeLocation, &size, (int)ShaderUniformDataType.Float, 1);
         var span = new Vector4(topLeft.X, topLeft.Y, extent.X, extent.Y);
         Rlgl.SetUniform(spanLocation, &span, (int)ShaderUniformDataType.Vec4, 1);
-        var slot = 0;
-        if (samplerLocation >= 0) Rlgl.SetUniform(samplerLocation, &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture);
-        Rlgl.EnableVertexArray(vao);
         Rlgl.UpdateVertexBuffer(vbo, vertices, count * sizeof(Vertex), 0);
         glEnable(GlProgramPointSize);
         glDrawArrays(GlPoints, 0, count);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        OwnBatch.End();
         count = 0;
     }
 

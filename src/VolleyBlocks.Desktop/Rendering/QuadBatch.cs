@@ -97,26 +97,12 @@ public sealed unsafe class QuadBatch : IDisposable
     public void Draw(uint texture, int width, int height)
     {
         if (count == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableShader(shader);
-        // Window pixels to clip space; z stays 0, inside raylib's depth range.
-        Rlgl.SetUniformMatrix(mvpLocation, new Matrix4x4(
-            2f / width, 0, 0, -1,
-            0, -2f / height, 0, 1,
-            0, 0, 0, 0,
-            0, 0, 0, 1));
+        OwnBatch.Begin(shader, mvpLocation, samplerLocation, texture, vao, width, height);
         var white = Vector4.One;
         if (colourLocation >= 0) Rlgl.SetUniform(colourLocation, &white, (int)ShaderUniformDataType.Vec4, 1);
-        var slot = 0;
-        if (samplerLocation >= 0) Rlgl.SetUniform(samplerLocation, &slot, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture);
-        Rlgl.EnableVertexArray(vao);
         Rlgl.UpdateVertexBuffer(vbo, vertices, count * 4 * sizeof(Vertex), 0);
         Rlgl.DrawVertexArrayElements(0, count * 6, null);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        OwnBatch.End();
         count = 0;
     }
 

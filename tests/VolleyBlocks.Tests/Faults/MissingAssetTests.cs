@@ -137,7 +137,7 @@ public class MissingAssetTests : IDisposable
         {
             for (var x = 0; x < picture.Width; x++)
             {
-                var (r, g, b) = picture[x, y];
+                var (r, g, b, _) = picture[x, y];
                 if (r > 200 && g < 40 && b > 200) magenta++;
             }
         }
