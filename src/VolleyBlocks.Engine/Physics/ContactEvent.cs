@@ -14,4 +14,16 @@ internal struct ContactEvent
     public Vector2 relativeVelocity;
     /// <summary>Seconds into the step.</summary>
     public float time;
+
+    public ContactEvent(ContactEventKind kind, Collider2D self, Collider2D other, Vector2 point, Vector2 normal,
+        Vector2 relativeVelocity, float time)
+    {
+        this.kind = kind;
+        this.self = self;
+        this.other = other;
+        this.point = point;
+        this.normal = normal;
+        this.relativeVelocity = relativeVelocity;
+        this.time = time;
+    }
 }

@@ -15,14 +15,7 @@ internal sealed class ContactEventBuffer
         Vector2 relativeVelocity, float time)
     {
         if (count == items.Length) Array.Resize(ref items, count * 2);
-        ref var e = ref items[count++];
-        e.kind = kind;
-        e.self = self;
-        e.other = other;
-        e.point = point;
-        e.normal = normal;
-        e.relativeVelocity = relativeVelocity;
-        e.time = time;
+        items[count++] = new ContactEvent(kind, self, other, point, normal, relativeVelocity, time);
     }
 
     public void Clear()

@@ -43,14 +43,7 @@ internal sealed class ContactEventQueue
             Array.Resize(ref items, count * 2);
             order = new int[items.Length];
         }
-        ref var e = ref items[count++];
-        e.kind = kind;
-        e.self = self;
-        e.other = other;
-        e.point = point;
-        e.normal = normal;
-        e.relativeVelocity = relativeVelocity;
-        e.time = time;
+        items[count++] = new ContactEvent(kind, self, other, point, normal, relativeVelocity, time);
     }
 
     /// <summary>A chunk's contacts, in the order recorded; only contacts someone listens to are in it.</summary>
