@@ -77,6 +77,19 @@ public sealed unsafe class ScaledCopies : IDisposable
         return true;
     }
 
+    /// <summary>Sets how the copies are read: smoothly for turned quads, nearest texel for upright ones on whole
+    /// pixels. Draw what is queued from the copies before changing it.</summary>
+    public void Smooth(bool on)
+    {
+        if (texture.Id == 0 || on == smooth) return;
+        smooth = on;
+        Rlgl.TextureParameters(texture.Id, MinFilter, on ? Linear : Nearest);
+        Rlgl.TextureParameters(texture.Id, MagFilter, on ? Linear : Nearest);
+    }
+
+    private const int MagFilter = 0x2800, MinFilter = 0x2801, Nearest = 0x2600, Linear = 0x2601;
+    private bool smooth;
+
     private static bool Matches(in Copy c, int region, float w, float h) => c.Region == region && c.Width == w && c.Height == h;
 
     private bool ReadBack()
@@ -106,7 +119,9 @@ public sealed unsafe class ScaledCopies : IDisposable
             failed = true;
             return false;
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        // Drawn on whole pixels texel for texel, a copy reads the same either way, and a software renderer samples the
+        // nearest texel far faster; a turned copy asks for smoothing (see Smooth).
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         Clear();
         return true;

@@ -255,6 +255,8 @@ public sealed class WorldRenderer : IDisposable
         var texture = copies.Texture.Id;
         int width = (int)screenW, height = (int)screenH;
         var square = points is { Ready: true } && w == h;
+        // Whether the quads waiting to be drawn hold a turned one, which reads the copy smoothly.
+        var turned = false;
         for (var i = 0; i < n; i++)
         {
             ref readonly var q = ref run[i];
@@ -264,7 +266,7 @@ public sealed class WorldRenderer : IDisposable
             // A point wholly inside the window: a point whose centre leaves it may be dropped whole.
             if (square && q.Rotation == 0 && !q.FlipX && !q.FlipY && x >= 0 && y >= 0 && x + w <= width && y + h <= height)
             {
-                if (quads.Count > 0) quads.Draw(texture, width, height);
+                if (quads.Count > 0) DrawQuads(texture, width, height, ref turned);
                 points!.Add(x + w * 0.5f, y + h * 0.5f, q.Tint);
                 if (points.Full) points.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
                 continue;
@@ -273,11 +275,24 @@ public sealed class WorldRenderer : IDisposable
             float left = q.FlipX ? u1 : u0, right = q.FlipX ? u0 : u1;
             float top = q.FlipY ? vBottom : vTop, bottom = q.FlipY ? vTop : vBottom;
             if (q.Rotation == 0) quads.Add(x, y, x + w, y + h, left, top, right, bottom, q.Tint);
-            else quads.AddTurned(q.X, q.Y, w, h, q.Rotation, left, top, right, bottom, q.Tint);
-            if (quads.Full) quads.Draw(texture, width, height);
+            else
+            {
+                quads.AddTurned(q.X, q.Y, w, h, q.Rotation, left, top, right, bottom, q.Tint);
+                turned = true;
+            }
+            if (quads.Full) DrawQuads(texture, width, height, ref turned);
         }
         points?.Draw(texture, w, new Vector2(u0, vTop), new Vector2(u1 - u0, vBottom - vTop), width, height);
+        DrawQuads(texture, width, height, ref turned);
+    }
+
+    private void DrawQuads(uint texture, int width, int height, ref bool turned)
+    {
+        if (quads.Count == 0) return;
+        copies.Smooth(turned);
         quads.Draw(texture, width, height);
+        copies.Smooth(false);
+        turned = false;
     }
 
     private RlColor Tint(Color c)
