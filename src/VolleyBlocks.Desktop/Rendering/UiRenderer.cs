@@ -9,7 +9,6 @@ namespace VolleyBlocks.Desktop.Rendering;
 /// bottom-left, y up) times the canvas scale; object scales and a pressed button shrink about their pivots, masks clip.</summary>
 public sealed class UiRenderer
 {
-    private const float PressedScale = 0.95f;
     private const float PressedShade = 0.85f;
 
     private readonly SpriteDrawer sprites;
@@ -40,16 +39,18 @@ public sealed class UiRenderer
         var focused = ui.focusVisible ? ui.focused : null;
         UiRect? focusClip = null;
         RectTransform? focusRect = null;
+        // Each rectangle is worked out once this frame, however many graphics lie under it.
+        var stamp = RectTransform.NewDrawStamp();
         for (var i = 0; i < withClips.Count; i++)
         {
             var (g, clip) = withClips[i];
-            var rt = g.gameObject.GetComponent<RectTransform>();
+            var rt = g.rectOrNull;
             if (rt == null || g.color.a <= 0) continue;
-            var canvas = rt.canvas;
+            var canvas = rt.CanvasIn(stamp);
             if (canvas == null) continue;
             var k = canvas.scaleFactor;
             SetClip(clip, k);
-            if (DrawGraphic(g, rt, k)) drawn++;
+            if (DrawGraphic(g, rt.PlacedIn(stamp), k)) drawn++;
             if (focused != null && g.gameObject == focused.gameObject)
             {
                 focusRect = rt;
@@ -57,10 +58,10 @@ public sealed class UiRenderer
             }
         }
         // The focus ring goes over everything: a focused button is one a tap could reach, so nothing covers it.
-        if (focusRect?.canvas is { } focusCanvas)
+        if (focusRect?.CanvasIn(stamp) is { } focusCanvas)
         {
             SetClip(null, 1);
-            DrawFocusRing(focusRect, focusClip, focusCanvas.scaleFactor, ui.focusTime);
+            DrawFocusRing(focusRect.RectIn(stamp), focusClip, focusCanvas.scaleFactor, ui.focusTime);
         }
         SetClip(null, 1);
         order.Clear();
@@ -72,9 +73,8 @@ public sealed class UiRenderer
     private static readonly Color FocusInner = new(255, 255, 255, 230);
 
     /// <summary>A bright double ring just outside the button, breathing a little so the eye finds it.</summary>
-    private void DrawFocusRing(RectTransform rt, UiRect? clip, float k, float time)
+    private void DrawFocusRing(UiRect r, UiRect? clip, float k, float time)
     {
-        var r = rt.rect;
         var pad = (10f + 3f * MathF.Sin(time * 5f)) * k;
         var thick = MathF.Max(3f, 9f * k);
         var rec = new Rectangle(r.x * k - pad, screenH - (r.y + r.height) * k - pad, r.width * k + 2 * pad, r.height * k + 2 * pad);
@@ -117,61 +117,11 @@ public sealed class UiRenderer
         }
     }
 
-    /// <summary>The graphic's rectangle after every scale on the way up to its canvas, and whether a pressed button is among them.</summary>
-    private static UiRect Placed(UiGraphic g, RectTransform rt, out float scale, out float rotation, out bool pressed)
+    private bool DrawGraphic(UiGraphic g, in UiPlacement placed, float k)
     {
-        var r = rt.rect;
-        scale = 1f;
-        rotation = 0f;
-        pressed = false;
-        for (var t = g.transform; t != null; t = t.parent)
-        {
-            var go = t.gameObject;
-            var own = go == g.gameObject ? rt : null;
-            var ls = t.localScale;
-            rotation += t.localRotation;
-            if (ls.X != 1f || ls.Y != 1f)
-            {
-                var at = own ?? go.GetComponent<RectTransform>();
-                if (at != null)
-                {
-                    var ar = at.rect;
-                    r = ScaleAbout(r, ar.x + ar.width * at.pivot.X, ar.y + ar.height * at.pivot.Y, ls.X, ls.Y);
-                    scale *= MathF.Sqrt(MathF.Abs(ls.X * ls.Y));
-                }
-            }
-            var button = go.GetComponent<UiButton>();
-            if (button != null && button.pressed && button.interactable)
-            {
-                var at = own ?? go.GetComponent<RectTransform>();
-                if (at != null)
-                {
-                    var c = at.rect.center;
-                    r = ScaleAbout(r, c.X, c.Y, PressedScale, PressedScale);
-                    scale *= PressedScale;
-                    pressed = true;
-                }
-            }
-            if (go.GetComponent<Canvas>() != null) break;
-        }
-        return r;
-    }
-
-    private static UiRect ScaleAbout(UiRect r, float px, float py, float sx, float sy)
-    {
-        var x0 = px + (r.x - px) * sx;
-        var y0 = py + (r.y - py) * sy;
-        var x1 = px + (r.x + r.width - px) * sx;
-        var y1 = py + (r.y + r.height - py) * sy;
-        return new UiRect(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Abs(x1 - x0), MathF.Abs(y1 - y0));
-    }
-
-    private bool DrawGraphic(UiGraphic g, RectTransform rt, float k)
-    {
-        var r = Placed(g, rt, out var scale, out var rotation, out var pressed);
-        var color = g.color;
-        if (pressed) color = new EngineColor(color.r * PressedShade, color.g * PressedShade, color.b * PressedShade, color.a);
-        var tint = SpriteDrawer.Premultiplied(color);
+        var r = placed.rect;
+        var scale = placed.scale;
+        var rotation = placed.rotation;
         // Screen pixels, y down.
         var x = r.x * k;
         var y = screenH - (r.y + r.height) * k;
@@ -185,7 +135,7 @@ public sealed class UiRenderer
         {
             case UiImage image:
                 if (rotation == 0 ? !OnScreen(x, y, w, h) : !OnScreen(x + w * 0.5f, y + h * 0.5f, 0.71f * MathF.Max(w, h))) return false;
-                DrawImage(image, x, y, w, h, k * scale, -rotation, tint);
+                DrawImage(image, x, y, w, h, k * scale, -rotation, Tint(g.color, placed.pressed));
                 return true;
             case UiText label:
                 if (string.IsNullOrEmpty(label.text)) return false;
@@ -195,10 +145,16 @@ public sealed class UiRenderer
                 var outlineWidth = label.outlineWidth * k * scale;
                 var box = text.Bounds(label.text, ax, y + h * 0.5f, size, align, outlineWidth);
                 if (!OnScreen(box.X, box.Y, box.Width, box.Height)) return false;
-                text.Draw(label.text, ax, y + h * 0.5f, size, align, tint, SpriteDrawer.Premultiplied(label.outlineColor), outlineWidth);
+                text.Draw(label.text, ax, y + h * 0.5f, size, align, Tint(g.color, placed.pressed), SpriteDrawer.Premultiplied(label.outlineColor), outlineWidth);
                 return true;
         }
         return false;
+    }
+
+    private static Color Tint(EngineColor color, bool pressed)
+    {
+        if (pressed) color = new EngineColor(color.r * PressedShade, color.g * PressedShade, color.b * PressedShade, color.a);
+        return SpriteDrawer.Premultiplied(color);
     }
 
     private bool OnScreen(float x, float y, float w, float h) => x < screenW && y < screenH && x + w > 0 && y + h > 0;

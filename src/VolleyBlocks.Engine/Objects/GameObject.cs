@@ -48,7 +48,8 @@ public sealed class GameObject
     /// <summary>False once destroyed (by <see cref="Destroy"/> or by unloading its scene).</summary>
     public bool Exists => !destroyed;
     public bool SurvivesSceneLoad { get; internal set; }
-    internal IReadOnlyList<Component> Components => components;
+    /// <summary>The components in the order they were added: to read by index, never to change from outside.</summary>
+    internal List<Component> Components => components;
 
     public T AddComponent<T>() where T : Component, new()
     {

@@ -5,7 +5,7 @@ namespace VolleyBlocks.Engine.Ui;
 
 /// <summary>A UI rectangle laid out in its parent rectangle: anchors (fractions of the parent), a pivot
 /// (fraction of itself), an anchored position (pivot offset from the anchor point) and a size delta.</summary>
-public sealed class RectTransform : Component
+public sealed partial class RectTransform : Component
 {
     public Vector2 anchorMin = new(0.5f, 0.5f);
     public Vector2 anchorMax = new(0.5f, 0.5f);
@@ -58,23 +58,27 @@ public sealed class RectTransform : Component
         get
         {
             var parent = parentRect;
-            UiRect p;
-            if (parent != null) p = parent.rect;
-            else
-            {
-                var c = gameObject.GetComponent<Canvas>() ?? canvas;
-                var s = c?.size ?? new Vector2(1080, 1920);
-                if (c != null && c.gameObject == gameObject) return new UiRect(0, 0, s.X, s.Y);
-                p = new UiRect(0, 0, s.X, s.Y);
-            }
-            var aMin = new Vector2(p.x + p.width * anchorMin.X, p.y + p.height * anchorMin.Y);
-            var aMax = new Vector2(p.x + p.width * anchorMax.X, p.y + p.height * anchorMax.Y);
-            var size = aMax - aMin + sizeDelta;
-            var anchorRef = Vector2.Lerp(aMin, aMax, 0f) + (aMax - aMin) * pivot;
-            var pivotPos = anchorRef + anchoredPosition;
-            var min = pivotPos - size * pivot;
-            return new UiRect(min.X, min.Y, size.X, size.Y);
+            return parent != null ? Within(parent.rect) : Top(canvas);
         }
+    }
+
+    /// <summary>The rectangle of a rectangle with no rectangle above it: a canvas's own fills it, others lie within it.</summary>
+    private UiRect Top(Canvas? c)
+    {
+        var s = c?.size ?? new Vector2(1080, 1920);
+        var whole = new UiRect(0, 0, s.X, s.Y);
+        return c != null && c.gameObject == gameObject ? whole : Within(whole);
+    }
+
+    private UiRect Within(UiRect p)
+    {
+        var aMin = new Vector2(p.x + p.width * anchorMin.X, p.y + p.height * anchorMin.Y);
+        var aMax = new Vector2(p.x + p.width * anchorMax.X, p.y + p.height * anchorMax.Y);
+        var size = aMax - aMin + sizeDelta;
+        var anchorRef = Vector2.Lerp(aMin, aMax, 0f) + (aMax - aMin) * pivot;
+        var pivotPos = anchorRef + anchoredPosition;
+        var min = pivotPos - size * pivot;
+        return new UiRect(min.X, min.Y, size.X, size.Y);
     }
 
     public Vector2 size => rect.size;

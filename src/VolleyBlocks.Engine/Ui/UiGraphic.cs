@@ -16,6 +16,9 @@ public abstract class UiGraphic : Component
     }
 
     private RectTransform? rectCache;
-    public RectTransform rectTransform => rectCache ??= gameObject.GetComponent<RectTransform>()
+    public RectTransform rectTransform => rectOrNull
         ?? throw new InvalidOperationException($"{gameObject.name} has a UI graphic but no RectTransform");
+
+    /// <summary>The rectangle, or null on an object that has none (it is not drawn).</summary>
+    internal RectTransform? rectOrNull => rectCache ??= gameObject.GetComponent<RectTransform>();
 }

@@ -52,16 +52,20 @@ public sealed partial class UiSystem
         var go = t.gameObject;
         if (!go.activeInHierarchy) return;
         var comps = go.Components;
+        UiMask? mask = null;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is UiGraphic g && g.isLive)
+            var c = comps[i];
+            if (c is UiGraphic g)
             {
+                if (!g.isLive) continue;
                 into.Add(g);
                 withClips?.Add((g, clip));
             }
+            else if (c is UiMask m) mask ??= m;
         }
         var childClip = clip;
-        if (go.GetComponent<UiMask>() is { isLive: true } && go.GetComponent<RectTransform>() is { } rt)
+        if (mask is { isLive: true } && go.GetComponent<RectTransform>() is { } rt)
         {
             var r = rt.rect;
             childClip = clip is { } outer ? Intersect(outer, r) : r;

@@ -34,6 +34,8 @@ public class StaticsResetTests
         "VolleyBlocks.Engine.Routines.Wait.pool",
         // Only ever compared with itself for a change.
         "VolleyBlocks.Engine.Objects.Transform.hierarchyVersion",
+        // Hands out stamps never used before: winding it back would make an old frame's work look current.
+        "VolleyBlocks.Engine.Ui.RectTransform.drawStamps",
     };
 
     [Fact]
