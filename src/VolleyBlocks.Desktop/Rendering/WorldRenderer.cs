@@ -11,7 +11,7 @@ namespace VolleyBlocks.Desktop.Rendering;
 
 /// <summary>Draws the live world renderers through the main camera, lower sorting order first (ties keep registry order).
 /// Renderers from <see cref="OverUiOrder"/> up are held back for <see cref="DrawOverUi"/>, after the UI: effects that play
-/// over a panel. Sorting works on one array of keys reused every frame, so a steady frame allocates nothing.
+/// over a panel. The order comes from <see cref="SortedKeys"/>, sorted only when it changes.
 /// A long run of small sprites alike in picture and size (a volley of balls) is drawn in one call, as points under a
 /// software renderer, from a copy of the picture made at its size on screen.</summary>
 public sealed class WorldRenderer : IDisposable
@@ -29,7 +29,7 @@ public sealed class WorldRenderer : IDisposable
     private readonly PointBatch? points;
     // The frame's registry: nothing runs between drawing the world and drawing what goes over the UI.
     private RenderRegistry? frame;
-    private long[] keys = new long[512];
+    private readonly SortedKeys keys = new();
     // The sorted renderers of this frame, and where those over the UI begin.
     private int sorted, overUi;
 
@@ -83,22 +83,18 @@ public sealed class WorldRenderer : IDisposable
         frame = registry;
         var n = 0;
         var slots = registry.SlotCount;
-        if (keys.Length < slots)
-        {
-            var size = Math.Max(slots, keys.Length * 2);
-            keys = new long[size];
-            run = new Queued[size];
-        }
+        if (run.Length < slots) run = new Queued[Math.Max(slots, run.Length * 2)];
+        var listing = keys.Listing(slots);
         for (var i = 0; i < slots; i++)
         {
             if (i + 16 < slots) Fetch(registry[i + 16]);
             var r = registry[i];
             if (r == null) continue;
             // The slot, not a copy of the reference: storing into an array of an abstract type checks the type each time.
-            keys[n] = ((long)r.sortingOrder << 32) | (uint)i;
+            listing[n] = ((long)r.sortingOrder << 32) | (uint)i;
             n++;
         }
-        Array.Sort(keys, 0, n);
+        keys.Sort(n);
         sorted = n;
         overUi = n;
         while (overUi > 0 && (int)(keys[overUi - 1] >> 32) >= OverUiOrder) overUi--;
