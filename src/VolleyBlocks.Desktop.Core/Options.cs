@@ -39,6 +39,7 @@ public sealed class Options
     public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
     /// <summary>Most threads stepping the balls; null leaves the engine's default.</summary>
     public int? PhysicsThreads { get; private set; }
+    public bool TextCache { get; private set; } = true;
     /// <summary>Opens a bare window, draws once and reports; the second half of --cold-start, run as a child process.</summary>
     public bool BareWindow { get; private set; }
     /// <summary>Prints where every widget of a --scene stands at --size, computed headless, then exits.</summary>
@@ -85,6 +86,7 @@ public sealed class Options
         ("--balls", "N", "keep N balls in flight in a level (the volley screen; in the renderer demo with --demo-renderer)"),
         ("--time-scale", "S", "game time scale with --balls or the renderer demo (default 1)"),
         ("--msaa", "MODE", "multisampling: auto (on with a hardware GPU, off on a software renderer; the default), on or off"),
+        ("--text-cache", "MODE", "on (the default): a short text seen again is drawn as one quad from a field kept for it; off: glyph by glyph"),
         ("--physics-threads", "N", "step the balls on at most N threads (1: all on the game thread; default half the cores, at most 8); results are the same"),
         ("--cold-start", null, "print ms from process start to the first drawn frame, against a bare raylib window"),
         ("--bare-window", null, "internal: the bare-window half of --cold-start"),
@@ -204,6 +206,11 @@ public sealed class Options
                 if (!Enum.TryParse<MsaaMode>(value, ignoreCase: true, out var msaa) || !Enum.IsDefined(msaa) || char.IsDigit(value![0]))
                     return $"--msaa needs auto, on or off, not '{value}'";
                 o.Msaa = msaa;
+                return null;
+            case "--text-cache":
+                var cache = value?.ToLowerInvariant();
+                if (cache is not ("on" or "off")) return $"--text-cache needs on or off, not '{value}'";
+                o.TextCache = cache == "on";
                 return null;
             case "--physics-threads":
                 if (!TryInt(value!, 1, 64, out var threads)) return $"--physics-threads needs a whole number from 1 to 64, not '{value}'";

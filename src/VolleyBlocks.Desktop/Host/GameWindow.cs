@@ -138,6 +138,7 @@ public sealed class GameWindow
         IAudioBackend? audio = null;
         try
         {
+            Rendering.TextDrawer.ForceGlyphs = !options.TextCache;
             renderer = FrameRenderer.Load(log, FieldOrNull(fontStart), Settled(atlasStart));
             WindowIcon.Apply(log);
             audio = audioStart.Result;

@@ -59,6 +59,7 @@ public sealed class FrameRenderer : IDisposable
         var w = runtime.Screen.width;
         var h = runtime.Screen.height;
         var camera = MainCamera(runtime);
+        text.UploadMade();
         Raylib.ClearBackground(WorldRenderer.Background(camera));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         shader.Begin();

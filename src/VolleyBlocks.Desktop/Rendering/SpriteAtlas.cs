@@ -59,6 +59,12 @@ public sealed unsafe class SpriteAtlas : IDisposable
 
     public ref readonly Region this[int index] => ref regions[index];
 
+    /// <summary>The size of the room kept in level 0 for texts kept whole.</summary>
+    public static readonly (int Width, int Height) LabelArea = (1024, 512);
+
+    /// <summary>Where that room lies in level 0, when it was packed in.</summary>
+    public (int X, int Y)? LabelsAt { get; private init; }
+
     /// <summary>Where the font's field lies in level 0, when it was packed in.</summary>
     public (int X, int Y)? FieldAt { get; private init; }
 
@@ -103,6 +109,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         internal PixelBuffer? Pixels;
         internal LevelAtlas.Layout Levels = null!;
         internal (int X, int Y)? FieldAt;
+        internal (int X, int Y)? LabelsAt;
         internal List<string> Names = null!;
         internal List<AtlasPacker.Size> Sizes = null!;
         internal AtlasPacker.Slot[] Slots = null!;
@@ -152,6 +159,8 @@ public sealed unsafe class SpriteAtlas : IDisposable
             sizes.Add(new AtlasPacker.Size(decoded[i].Width, decoded[i].Height));
         }
 
+        // Room for texts kept whole (see LabelCache), packed last so the pictures keep their indices.
+        sizes.Add(new AtlasPacker.Size(LabelArea.Width, LabelArea.Height));
         var layout = AtlasPacker.Pack(sizes, Padding, MaxSide);
         // The field waits until the pictures are decoded: it is made alongside them. It goes beside the pictures or
         // beneath them, whichever makes the smaller texture.
@@ -196,6 +205,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
             FieldAt = withField ? (fieldX, fieldY) : null,
             Names = names,
             Sizes = sizes,
+            LabelsAt = layout.Slots[^1].Placed ? (layout.Slots[^1].X, layout.Slots[^1].Y) : null,
             Slots = layout.Slots,
             Info = info,
             DecodeMs = decodeMs,
@@ -237,7 +247,7 @@ public sealed unsafe class SpriteAtlas : IDisposable
         clock.Stop();
         var total = prepared.PackMs + clock.Elapsed.TotalMilliseconds;
         log.Info($"sprite atlas: {byName.Count} pictures in {levels.BaseWidth}x{levels.BaseHeight}, {LevelAtlas.Levels} levels in {levels.Width}x{levels.Height}, in {total:0} ms (decoding {prepared.DecodeMs:0}, packing {prepared.PackMs - prepared.DecodeMs:0}, upload {clock.Elapsed.TotalMilliseconds:0})");
-        return new SpriteAtlas(texture, levels, regions.ToArray(), byName, info.PixelsPerUnit, log, total) { FieldAt = prepared.FieldAt };
+        return new SpriteAtlas(texture, levels, regions.ToArray(), byName, info.PixelsPerUnit, log, total) { FieldAt = prepared.FieldAt, LabelsAt = prepared.LabelsAt };
     }
 
     /// <summary>Uploads premultiplied RGBA as one level, filtered bilinearly.</summary>

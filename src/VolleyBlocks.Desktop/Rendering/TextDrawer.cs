@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Raylib_cs;
 using VolleyBlocks.Engine.Diagnostics;
 
@@ -6,7 +7,8 @@ namespace VolleyBlocks.Desktop.Rendering;
 
 /// <summary>Draws text from one glyph atlas scaled to any size, so numbers stay crisp from a tile label to a title. The
 /// game's font is a distance field (64 px glyphs, its smaller levels beside them as in <see cref="LevelAtlas"/>) drawn
-/// by <see cref="FrameShader"/>: a quad a glyph for the fill and one for the outline, at any width. Without the shader it is bitmap glyphs (128 px, mipmapped, premultiplied), as is
+/// by <see cref="FrameShader"/>: a quad a glyph for the fill and one for the outline, at any width; a short text seen
+/// again is one quad from a field of its own (<see cref="LabelCache"/>, in the sprite atlas' room for them). Without the shader it is bitmap glyphs (128 px, mipmapped, premultiplied), as is
 /// raylib's built-in font, their outlines the text drawn at offsets around the fill. A field in a texture of its own
 /// (not packed into the sprite atlas) waits until a picture would cover it, a clip changes or the frame ends
 /// (<see cref="BeforePicture"/>, <see cref="DrawWaiting"/>), so the frame changes texture only where the order on
@@ -53,11 +55,24 @@ public sealed unsafe class TextDrawer : IDisposable
         public readonly Color Fill = fill, Outline = outline;
     }
 
+    // Short texts as one quad each, made from this copy of the field (level 0, where the glyphs' places point).
+    private readonly LabelCache? labels;
+    private readonly FieldCopy? fieldCopy;
+
+    /// <summary>The font's field at full size, kept on the CPU to make the cached texts' fields from: one byte a pixel,
+    /// its top-left at (AtX, AtY) of the places the glyphs give.</summary>
+    private sealed record FieldCopy(byte[] Bytes, int Width, int Height, int AtX, int AtY);
+
+    /// <summary>Draws every text from its glyphs, none from cached fields (set before the renderer loads; for comparing
+    /// the two).</summary>
+    public static bool ForceGlyphs { get; set; }
+
     private Waiting[] waiting = new Waiting[64];
     private int waitingCount;
     private readonly CoverageGrid waitingCover = new();
 
-    private TextDrawer(Font font, bool ownsFont, FrameShader? shader, LevelAtlas.Layout? fieldLevels = null, bool sharesTexture = false)
+    private TextDrawer(Font font, bool ownsFont, FrameShader? shader, LevelAtlas.Layout? fieldLevels = null, bool sharesTexture = false,
+        FieldCopy? fieldCopy = null, (int X, int Y)? labelsAt = null)
     {
         this.font = font;
         this.ownsFont = ownsFont;
@@ -66,6 +81,11 @@ public sealed unsafe class TextDrawer : IDisposable
         this.sharesTexture = sharesTexture;
         field = shader != null;
         scaleToUnit = 1f / font.BaseSize;
+        if (field && fieldCopy != null && labelsAt is { } room && !ForceGlyphs)
+        {
+            labels = new LabelCache(font.Texture, room.X, room.Y, SpriteAtlas.LabelArea.Width, SpriteAtlas.LabelArea.Height);
+            this.fieldCopy = fieldCopy;
+        }
         Array.Fill(glyphOf, -1);
         for (var i = 0; i < font.GlyphCount; i++)
         {
@@ -101,7 +121,10 @@ public sealed unsafe class TextDrawer : IDisposable
             {
                 prepared ??= PrepareField(path);
                 if (prepared != null && atlas?.FieldAt is { } at)
-                    return new TextDrawer(prepared.Adopt(atlas.Texture, at.X, at.Y), true, shader, atlas.Levels, sharesTexture: true);
+                {
+                    var copy = new FieldCopy(prepared.Distance, prepared.Width, prepared.Height, at.X, at.Y);
+                    return new TextDrawer(prepared.Adopt(atlas.Texture, at.X, at.Y), true, shader, atlas.Levels, sharesTexture: true, copy, atlas.LabelsAt);
+                }
                 if (prepared != null)
                 {
                     var (texture, levels) = prepared.UploadOwn();
@@ -195,6 +218,9 @@ public sealed unsafe class TextDrawer : IDisposable
 
         internal int Width { get; }
         internal int Height { get; }
+
+        /// <summary>The field, one byte a pixel, rows <see cref="Width"/> long.</summary>
+        internal byte[] Distance => distance ?? throw new ObjectDisposedException(nameof(PreparedField));
 
         /// <summary>Writes the field as white with the distance in alpha, its top-left at (x, y) of a picture whose rows
         /// are <paramref name="stride"/> pixels long.</summary>
@@ -364,6 +390,10 @@ public sealed unsafe class TextDrawer : IDisposable
         waitingCover.Resize(width, height);
     }
 
+    /// <summary>Uploads the texts made last frame into their room; call before the frame draws anything, the clear
+    /// included, so nothing of this frame waits on it.</summary>
+    public void UploadMade() => labels?.Upload();
+
     /// <summary>A picture covering this rectangle (screen pixels, y down) is about to be drawn: waiting text under it
     /// goes out first, and the pictures' shader follows.</summary>
     public void BeforePicture(float x0, float y0, float x1, float y1)
@@ -415,6 +445,7 @@ public sealed unsafe class TextDrawer : IDisposable
             var width = outline.A > 0 && outlineWidth > 0.25f ? MathF.Max(0f, MathF.Min(outlineWidth * toBase, Spread - 1.5f * toBase)) : 0f;
             // The quads reach past the glyphs as far as the outline and a pixel and a half of soft edge, within the field.
             var soft = 1.5f * toBase;
+            if (labels != null && DrawCached(text, x, centerY, size, align, fill, outline, width)) return;
             if (width > 0)
             {
                 // Every outline before any fill, or a glyph's outline would cover its neighbour where they come close.
@@ -456,6 +487,154 @@ public sealed unsafe class TextDrawer : IDisposable
             };
             DrawLine(text, start, lineEnd, left, top + line * lineHeight, size, tint);
             start = end + 1;
+        }
+    }
+
+    /// <summary>The longest text kept as one field.</summary>
+    private const int MaxCachedLength = 16;
+
+    /// <summary>A one-line text as one quad from its cached field; false when it has none yet (one is made for the next
+    /// frame) or is not one to keep: draw it from its glyphs. <paramref name="width"/> is the outline's in field pixels.</summary>
+    private bool DrawCached(string text, float x, float centerY, float size, int align, Color fill, Color outline, float width)
+    {
+        if (text.Length > MaxCachedLength || text.Contains('\n')) return false;
+        var scale = size * scaleToUnit;
+        var level = LevelAtlas.LevelFor(1f / scale);
+        if (!labels!.TryGet(text, level, out var e))
+        {
+            if (!labels.Contains(text, level) && labels.MayMake) Make(text, level);
+            return false;
+        }
+        var left = align switch
+        {
+            0 => x,
+            1 => x - MeasureLine(text, 0, text.Length, size) * 0.5f,
+            _ => x - MeasureLine(text, 0, text.Length, size),
+        };
+        var top = centerY - digitMiddle * size;
+        var texel = scale * (1 << level);
+        // The field holds the whole spread around the glyphs; the quad needs the outline and a soft edge of it.
+        var crop = (int)((Spread - MathF.Min(Spread, width + 1.5f * font.BaseSize / size + 1f)) / (1 << level));
+        crop = Math.Clamp(crop, 0, Math.Min(e.Width, e.Height) / 2 - 1);
+        var x0 = left + e.OriginX * scale + crop * texel;
+        var y0 = top + e.OriginY * scale + crop * texel;
+        var x1 = x0 + (e.Width - 2 * crop) * texel;
+        var y1 = y0 + (e.Height - 2 * crop) * texel;
+        float u0 = labels.U(e.X + crop), v0 = labels.V(e.Y + crop), u1 = labels.U(e.X + e.Width - crop), v1 = labels.V(e.Y + e.Height - crop);
+        var style = width > 0 ? FrameShader.GlyphNormal(width / (2f * Spread), OutlineSlot(outline)) : FrameShader.GlyphNormal(0f, 0);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(labels.TextureId);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(fill.R, fill.G, fill.B, fill.A);
+        Rlgl.Normal3f(style.x, style.y, style.z);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.SetTexture(0);
+        return true;
+    }
+
+    // Scratch for a text's field at full size before it is halved down to its level.
+    private byte[] makeScratch = new byte[64 * 1024];
+
+    /// <summary>Each byte of <paramref name="into"/> raised to the one beside it in <paramref name="from"/>.</summary>
+    private static void Max(ReadOnlySpan<byte> from, Span<byte> into)
+    {
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+            for (; i + 16 <= from.Length; i += 16)
+                Vector128.Max(Vector128.Create(from.Slice(i, 16)),
+                    Vector128.Create((ReadOnlySpan<byte>)into.Slice(i, 16))).CopyTo(into.Slice(i, 16));
+        for (; i < from.Length; i++)
+            if (from[i] > into[i]) into[i] = from[i];
+    }
+
+    /// <summary>Makes a text's field at <paramref name="level"/>: its glyphs' fields at full size laid at their places
+    /// (the larger where they meet: the field of the glyphs together), then halved as the font's levels are.</summary>
+    private void Make(string text, int level)
+    {
+        var copy = fieldCopy!;
+        var step = 1 << level;
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue, pen = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var g = GlyphIndex(text[i]);
+            if (g < 0) continue;
+            if (text[i] != ' ' && text[i] != '\t')
+            {
+                var info = font.Glyphs[g];
+                var rec = font.Recs[g];
+                minX = MathF.Min(minX, pen + info.OffsetX - Spread);
+                maxX = MathF.Max(maxX, pen + info.OffsetX + rec.Width + Spread);
+                minY = MathF.Min(minY, info.OffsetY - Spread);
+                maxY = MathF.Max(maxY, info.OffsetY + rec.Height + Spread);
+            }
+            pen += Advance(g) * font.BaseSize;
+        }
+        if (minX > maxX) return;
+        // Whole texels of the level, so halving lands on them.
+        var x0 = (int)MathF.Floor(minX / step) * step;
+        var y0 = (int)MathF.Floor(minY / step) * step;
+        var w0 = ((int)MathF.Ceiling(maxX) - x0 + step - 1) / step * step;
+        var h0 = ((int)MathF.Ceiling(maxY) - y0 + step - 1) / step * step;
+        if (w0 * h0 > makeScratch.Length)
+        {
+            if (w0 > 2048 || h0 > 512) return;
+            makeScratch = new byte[w0 * h0];
+        }
+        var field = makeScratch.AsSpan(0, w0 * h0);
+        field.Clear();
+        pen = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var g = GlyphIndex(text[i]);
+            if (g < 0) continue;
+            if (text[i] != ' ' && text[i] != '\t')
+            {
+                var info = font.Glyphs[g];
+                var rec = font.Recs[g];
+                // The glyph's cell of the field: its place and the spread around it.
+                int sx = (int)rec.X - Spread - copy.AtX, sy = (int)rec.Y - Spread - copy.AtY;
+                int cw = (int)rec.Width + 2 * Spread, ch = (int)rec.Height + 2 * Spread;
+                int dx = (int)MathF.Round(pen + info.OffsetX - Spread) - x0, dy = info.OffsetY - Spread - y0;
+                // The rows of the cell that lie in the field and in the scratch.
+                int i0 = Math.Max(0, Math.Max(-sx, -dx)), i1 = Math.Min(cw, Math.Min(copy.Width - sx, w0 - dx));
+                if (i1 > i0)
+                    for (var j = 0; j < ch; j++)
+                    {
+                        int fy = sy + j, ty = dy + j;
+                        if ((uint)fy >= (uint)copy.Height || (uint)ty >= (uint)h0) continue;
+                        Max(copy.Bytes.AsSpan(fy * copy.Width + sx + i0, i1 - i0), field.Slice(ty * w0 + dx + i0, i1 - i0));
+                    }
+            }
+            pen += Advance(g) * font.BaseSize;
+        }
+        // Halve down to the level, 2 x 2 texels to one, as the font's levels were made.
+        int w = w0, h = h0;
+        for (var l = 0; l < level; l++)
+        {
+            int hw = w / 2, hh = h / 2;
+            for (var j = 0; j < hh; j++)
+                for (var i = 0; i < hw; i++)
+                {
+                    var a = field[2 * j * w + 2 * i] + field[2 * j * w + 2 * i + 1] + field[(2 * j + 1) * w + 2 * i] + field[(2 * j + 1) * w + 2 * i + 1];
+                    field[j * hw + i] = (byte)((a + 2) / 4);
+                }
+            w = hw;
+            h = hh;
+        }
+        if (!labels!.TryReserve(text, level, w, h, x0, y0, out var rgba)) return;
+        for (var i = 0; i < w * h; i++)
+        {
+            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+            rgba[i * 4 + 3] = field[i];
         }
     }
 
@@ -570,6 +749,7 @@ public sealed unsafe class TextDrawer : IDisposable
 
     public void Dispose()
     {
+        labels?.Dispose();
         if (sharesTexture)
         {
             // The texture is the atlas'.

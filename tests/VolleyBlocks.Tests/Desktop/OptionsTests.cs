@@ -50,6 +50,7 @@ public class OptionsTests
         Assert.Equal((500, 3f), (timing.Balls, timing.TimeScale));
         Assert.Equal(3.0, Parse("--screenshot a.png").ScreenshotAfter);
         Assert.Equal((MsaaMode.Auto, MsaaMode.Off, MsaaMode.On), (timing.Msaa, Parse("--msaa off").Msaa, Parse("--msaa=ON").Msaa));
+        Assert.Equal((true, false, true), (timing.TextCache, Parse("--text-cache off").TextCache, Parse("--text-cache=ON").TextCache));
         Assert.Equal((null, 1), (timing.PhysicsThreads, Parse("--physics-threads 1").PhysicsThreads));
     }
 
@@ -111,6 +112,7 @@ public class OptionsTests
     [InlineData("--demo-renderer --scene menu", "--demo-renderer")]
     [InlineData("--msaa 4", "--msaa needs auto, on or off")]
     [InlineData("--msaa yes", "--msaa needs auto, on or off")]
+    [InlineData("--text-cache 0", "--text-cache needs on or off")]
     [InlineData("--physics-threads 0", "--physics-threads needs a whole number from 1")]
     [InlineData("--physics-threads many", "--physics-threads needs a whole number from 1")]
     public void BadOptionsAreRefusedWithAMessageNamingThem(string line, string expected)
