@@ -542,7 +542,7 @@ public sealed unsafe class TextDrawer : IDisposable
     }
 
     // Scratch for a text's field at full size before it is halved down to its level.
-    private byte[] makeScratch = new byte[64 * 1024];
+    private byte[] makeScratch = new byte[256 * 1024];
 
     /// <summary>Each byte of <paramref name="into"/> raised to the one beside it in <paramref name="from"/>.</summary>
     private static void Max(ReadOnlySpan<byte> from, Span<byte> into)
@@ -562,6 +562,10 @@ public sealed unsafe class TextDrawer : IDisposable
     {
         var copy = fieldCopy!;
         var step = 1 << level;
+        // The inked glyphs and where each stands on the line, in font pixels.
+        Span<int> glyphs = stackalloc int[MaxCachedLength];
+        Span<int> places = stackalloc int[MaxCachedLength];
+        var inked = 0;
         float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue, pen = 0;
         for (var i = 0; i < text.Length; i++)
         {
@@ -571,6 +575,8 @@ public sealed unsafe class TextDrawer : IDisposable
             {
                 var info = font.Glyphs[g];
                 var rec = font.Recs[g];
+                glyphs[inked] = g;
+                places[inked++] = (int)MathF.Round(pen + info.OffsetX);
                 minX = MathF.Min(minX, pen + info.OffsetX - Spread);
                 maxX = MathF.Max(maxX, pen + info.OffsetX + rec.Width + Spread);
                 minY = MathF.Min(minY, info.OffsetY - Spread);
@@ -591,30 +597,23 @@ public sealed unsafe class TextDrawer : IDisposable
         }
         var field = makeScratch.AsSpan(0, w0 * h0);
         field.Clear();
-        pen = 0;
-        for (var i = 0; i < text.Length; i++)
+        for (var n = 0; n < inked; n++)
         {
-            var g = GlyphIndex(text[i]);
-            if (g < 0) continue;
-            if (text[i] != ' ' && text[i] != '\t')
+            var info = font.Glyphs[glyphs[n]];
+            var rec = font.Recs[glyphs[n]];
+            // The glyph's cell of the field: its place and the spread around it.
+            int sx = (int)rec.X - Spread - copy.AtX, sy = (int)rec.Y - Spread - copy.AtY;
+            int cw = (int)rec.Width + 2 * Spread, ch = (int)rec.Height + 2 * Spread;
+            int dx = places[n] - Spread - x0, dy = info.OffsetY - Spread - y0;
+            // The rows of the cell that lie in the field and in the scratch.
+            int i0 = Math.Max(0, Math.Max(-sx, -dx)), i1 = Math.Min(cw, Math.Min(copy.Width - sx, w0 - dx));
+            if (i1 <= i0) continue;
+            for (var j = 0; j < ch; j++)
             {
-                var info = font.Glyphs[g];
-                var rec = font.Recs[g];
-                // The glyph's cell of the field: its place and the spread around it.
-                int sx = (int)rec.X - Spread - copy.AtX, sy = (int)rec.Y - Spread - copy.AtY;
-                int cw = (int)rec.Width + 2 * Spread, ch = (int)rec.Height + 2 * Spread;
-                int dx = (int)MathF.Round(pen + info.OffsetX - Spread) - x0, dy = info.OffsetY - Spread - y0;
-                // The rows of the cell that lie in the field and in the scratch.
-                int i0 = Math.Max(0, Math.Max(-sx, -dx)), i1 = Math.Min(cw, Math.Min(copy.Width - sx, w0 - dx));
-                if (i1 > i0)
-                    for (var j = 0; j < ch; j++)
-                    {
-                        int fy = sy + j, ty = dy + j;
-                        if ((uint)fy >= (uint)copy.Height || (uint)ty >= (uint)h0) continue;
-                        Max(copy.Bytes.AsSpan(fy * copy.Width + sx + i0, i1 - i0), field.Slice(ty * w0 + dx + i0, i1 - i0));
-                    }
+                int fy = sy + j, ty = dy + j;
+                if ((uint)fy >= (uint)copy.Height || (uint)ty >= (uint)h0) continue;
+                Max(copy.Bytes.AsSpan(fy * copy.Width + sx + i0, i1 - i0), field.Slice(ty * w0 + dx + i0, i1 - i0));
             }
-            pen += Advance(g) * font.BaseSize;
         }
         // Halve down to the level, 2 x 2 texels to one, as the font's levels were made.
         int w = w0, h = h0;
