@@ -445,7 +445,7 @@ public sealed unsafe class TextDrawer : IDisposable
             var width = outline.A > 0 && outlineWidth > 0.25f ? MathF.Max(0f, MathF.Min(outlineWidth * toBase, Spread - 1.5f * toBase)) : 0f;
             // The quads reach past the glyphs as far as the outline and a pixel and a half of soft edge, within the field.
             var soft = 1.5f * toBase;
-            if (labels != null && DrawCached(text, x, centerY, size, align, fill, outline, width)) return;
+            if (labels != null && DrawCached(text, x, centerY, size, align, fill, outline, width, soft)) return;
             if (width > 0)
             {
                 // Every outline before any fill, or a glyph's outline would cover its neighbour where they come close.
@@ -479,23 +479,26 @@ public sealed unsafe class TextDrawer : IDisposable
             var end = text.IndexOf('\n', start);
             if (end < 0) end = text.Length;
             var lineEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
-            var left = align switch
-            {
-                0 => x,
-                1 => x - MeasureLine(text, start, lineEnd, size) * 0.5f,
-                _ => x - MeasureLine(text, start, lineEnd, size),
-            };
-            DrawLine(text, start, lineEnd, left, top + line * lineHeight, size, tint);
+            DrawLine(text, start, lineEnd, LineLeft(text, start, lineEnd, x, size, align), top + line * lineHeight, size, tint);
             start = end + 1;
         }
     }
+
+    /// <summary>Where a line starts for its alignment: left of <paramref name="x"/>, centred on it or right of it.</summary>
+    private float LineLeft(string text, int start, int end, float x, float size, int align) => align switch
+    {
+        0 => x,
+        1 => x - MeasureLine(text, start, end, size) * 0.5f,
+        _ => x - MeasureLine(text, start, end, size),
+    };
 
     /// <summary>The longest text kept as one field.</summary>
     private const int MaxCachedLength = 16;
 
     /// <summary>A one-line text as one quad from its cached field; false when it has none yet (one is made for the next
-    /// frame) or is not one to keep: draw it from its glyphs. <paramref name="width"/> is the outline's in field pixels.</summary>
-    private bool DrawCached(string text, float x, float centerY, float size, int align, Color fill, Color outline, float width)
+    /// frame) or is not one to keep: draw it from its glyphs. <paramref name="width"/> and <paramref name="soft"/> are the
+    /// outline's and the soft edge's, in field pixels.</summary>
+    private bool DrawCached(string text, float x, float centerY, float size, int align, Color fill, Color outline, float width, float soft)
     {
         if (text.Length > MaxCachedLength || text.Contains('\n')) return false;
         var scale = size * scaleToUnit;
@@ -505,16 +508,11 @@ public sealed unsafe class TextDrawer : IDisposable
             if (!labels.Contains(text, level) && labels.MayMake) Make(text, level);
             return false;
         }
-        var left = align switch
-        {
-            0 => x,
-            1 => x - MeasureLine(text, 0, text.Length, size) * 0.5f,
-            _ => x - MeasureLine(text, 0, text.Length, size),
-        };
+        var left = LineLeft(text, 0, text.Length, x, size, align);
         var top = centerY - digitMiddle * size;
         var texel = scale * (1 << level);
         // The field holds the whole spread around the glyphs; the quad needs the outline and a soft edge of it.
-        var crop = (int)((Spread - MathF.Min(Spread, width + 1.5f * font.BaseSize / size + 1f)) / (1 << level));
+        var crop = (int)((Spread - MathF.Min(Spread, width + soft + 1f)) / (1 << level));
         crop = Math.Clamp(crop, 0, Math.Min(e.Width, e.Height) / 2 - 1);
         var x0 = left + e.OriginX * scale + crop * texel;
         var y0 = top + e.OriginY * scale + crop * texel;
