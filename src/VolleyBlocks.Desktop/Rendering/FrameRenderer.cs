@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Diagnostics;
@@ -60,7 +61,7 @@ public sealed class FrameRenderer : IDisposable
         var h = runtime.Screen.height;
         var camera = MainCamera(runtime);
         text.UploadMade();
-        Raylib.ClearBackground(WorldRenderer.Background(camera));
+        ClearColour(WorldRenderer.Background(camera));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         shader.Begin();
         text.BeginFrame(w, h);
@@ -71,6 +72,30 @@ public sealed class FrameRenderer : IDisposable
         text.DrawWaiting();
         shader.End();
         Raylib.EndBlendMode();
+    }
+
+    private const uint GlColorBufferBit = 0x4000;
+    // Read once the window is open: raylib loads the GL entry points as it opens it.
+    private readonly unsafe delegate* unmanaged<uint, void> glClear = LoadClear();
+
+    private static unsafe delegate* unmanaged<uint, void> LoadClear()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)
+            || !NativeLibrary.TryGetExport(raylib, "glad_glClear", out var slot)) return null;
+        return (delegate* unmanaged<uint, void>)*(IntPtr*)slot;
+    }
+
+    /// <summary>Clears the colour alone: nothing in a frame tests depth, and a software renderer clears a depth buffer
+    /// with stencil pixel by pixel, in every tile.</summary>
+    private unsafe void ClearColour(Color c)
+    {
+        if (glClear == null)
+        {
+            Raylib.ClearBackground(c);
+            return;
+        }
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        glClear(GlColorBufferBit);
     }
 
     /// <summary>What <see cref="Camera.main"/> answers, by index, so the frame does not box an enumerator.</summary>

@@ -3,12 +3,15 @@ using VolleyBlocks.Engine.Diagnostics;
 
 namespace VolleyBlocks.Desktop.Rendering;
 
-/// <summary>The one shader a frame draws with. A quad with raylib's usual normal (0, 0, 1) is a plain textured sprite,
+/// <summary>The shader a frame draws with. A quad with raylib's usual normal (0, 0, 1) is a plain textured sprite,
 /// as with raylib's own shader; a glyph from the distance-field font carries its outline in the normal instead (see
 /// <see cref="GlyphNormal"/>), so a glyph is a quad for its outline and one for its fill, and with the glyphs packed
 /// into the sprite atlas text never breaks the pictures' batch: a software renderer pays for every draw call. rlgl
 /// normalises normals, so a glyph's is (width, outline, -1) scaled: the vertices read back the two ratios, the outline
-/// being an index into a small table of the frame's outline colours.</summary>
+/// being an index into a small table of the frame's outline colours.
+/// A software renderer works out both sides of the shader's branch at every pixel, so a frame starts with a program
+/// that knows only pictures and takes the one for both at its first text (<see cref="ForText"/>): the board and
+/// whatever else lies under the first text are shaded at the pictures' cost, for one change of program a frame.</summary>
 public sealed class FrameShader : IDisposable
 {
     // The style is the same at every corner of a quad, so the vertices work it out and hand it on flat: the fill's
@@ -63,16 +66,34 @@ public sealed class FrameShader : IDisposable
         }
         """;
 
+    // The pictures' side alone.
+    private const string PictureFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        flat in vec4 fragFill;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragFill;
+        }
+        """;
+
     public const int OutlineSlots = 16;
 
     private readonly Shader shader;
+    private readonly Shader pictures;
     private readonly int outlinesLocation;
+    private bool active, withText;
 
-    private FrameShader(Shader shader)
+    private FrameShader(Shader shader, Shader pictures)
     {
         this.shader = shader;
         if (Ready) outlinesLocation = Raylib.GetShaderLocation(shader, "outlines");
+        this.pictures = pictures;
     }
+
+    private bool HasPictures => pictures.Id != 0 && pictures.Id != Rlgl.GetShaderIdDefault();
 
     public bool Ready => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
 
@@ -81,19 +102,34 @@ public sealed class FrameShader : IDisposable
     public static FrameShader Load(Log log)
     {
         var s = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        var loaded = new FrameShader(s);
+        // Without the pictures' program every quad takes the one for both, as it can.
+        var p = s.Id != 0 && s.Id != Rlgl.GetShaderIdDefault() ? Raylib.LoadShaderFromMemory(Vertex, PictureFragment) : default;
+        var loaded = new FrameShader(s, p);
         if (!loaded.Ready) log.Warn($"the frame shader could not be built: text is drawn from bitmap glyphs ({Host.RaylibReasons.Latest()})");
         return loaded;
     }
 
     public void Begin()
     {
-        if (Ready) Raylib.BeginShaderMode(shader);
+        if (!Ready) return;
+        active = true;
+        withText = !HasPictures;
+        Raylib.BeginShaderMode(withText ? shader : pictures);
+    }
+
+    /// <summary>Text is about to be queued: from here to the frame's end every quad takes the program that draws both.</summary>
+    public void ForText()
+    {
+        if (!active || withText) return;
+        withText = true;
+        Raylib.BeginShaderMode(shader);
     }
 
     public void End()
     {
-        if (Ready) Raylib.EndShaderMode();
+        if (!Ready) return;
+        active = false;
+        Raylib.EndShaderMode();
     }
 
     /// <summary>The normal a glyph quad carries: its outline's width in field units and the outline's slot.</summary>
@@ -110,6 +146,7 @@ public sealed class FrameShader : IDisposable
 
     public void Dispose()
     {
+        if (HasPictures) Raylib.UnloadShader(pictures);
         if (Ready) Raylib.UnloadShader(shader);
     }
 }

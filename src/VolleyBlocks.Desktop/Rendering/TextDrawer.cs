@@ -441,6 +441,7 @@ public sealed unsafe class TextDrawer : IDisposable
     {
         if (field)
         {
+            shader!.ForText();
             var toBase = font.BaseSize / size;
             var width = outline.A > 0 && outlineWidth > 0.25f ? MathF.Max(0f, MathF.Min(outlineWidth * toBase, Spread - 1.5f * toBase)) : 0f;
             // The quads reach past the glyphs as far as the outline and a pixel and a half of soft edge, within the field.
