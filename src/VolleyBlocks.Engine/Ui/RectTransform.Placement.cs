@@ -129,7 +129,8 @@ public sealed partial class RectTransform
         memoStamp = stamp;
     }
 
-    private static UiRect ScaleAbout(UiRect r, float px, float py, float sx, float sy)
+    /// <summary>A rectangle scaled about a point; flipped by a negative scale, it stays a rectangle of positive size.</summary>
+    internal static UiRect ScaleAbout(UiRect r, float px, float py, float sx, float sy)
     {
         var x0 = px + (r.x - px) * sx;
         var y0 = py + (r.y - py) * sy;

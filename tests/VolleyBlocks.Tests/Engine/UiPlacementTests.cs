@@ -62,28 +62,19 @@ public class UiPlacementTests
             if ((ls.X != 1f || ls.Y != 1f) && go.GetComponent<RectTransform>() is { } at)
             {
                 var ar = at.rect;
-                r = ScaleAbout(r, ar.x + ar.width * at.pivot.X, ar.y + ar.height * at.pivot.Y, ls.X, ls.Y);
+                r = RectTransform.ScaleAbout(r, ar.x + ar.width * at.pivot.X, ar.y + ar.height * at.pivot.Y, ls.X, ls.Y);
                 scale *= MathF.Sqrt(MathF.Abs(ls.X * ls.Y));
             }
             if (go.GetComponent<UiButton>() is { pressed: true, interactable: true } && go.GetComponent<RectTransform>() is { } bt)
             {
                 var c = bt.rect.center;
-                r = ScaleAbout(r, c.X, c.Y, RectTransform.PressedScale, RectTransform.PressedScale);
+                r = RectTransform.ScaleAbout(r, c.X, c.Y, RectTransform.PressedScale, RectTransform.PressedScale);
                 scale *= RectTransform.PressedScale;
                 pressed = true;
             }
             if (go.GetComponent<Canvas>() != null) break;
         }
         return new UiPlacement(r, scale, rotation, pressed);
-    }
-
-    private static UiRect ScaleAbout(UiRect r, float px, float py, float sx, float sy)
-    {
-        var x0 = px + (r.x - px) * sx;
-        var y0 = py + (r.y - py) * sy;
-        var x1 = px + (r.x + r.width - px) * sx;
-        var y1 = py + (r.y + r.height - py) * sy;
-        return new UiRect(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Abs(x1 - x0), MathF.Abs(y1 - y0));
     }
 
     private static int[] Bits(UiPlacement p) => new[]
