@@ -40,7 +40,7 @@ public sealed class EndlessSoak
         var host = new HeadlessHost(frameDelta: FrameDelta, log: soakLog.log, audio: new Mute());
         var runtime = host.Runtime;
         runtime.Scenes.Register("Game", GameScene.Build);
-        GameData.GAME_MODE = 2;
+        GameData.GAME_MODE = GameMode.ENDLESS;
         runtime.Scenes.LoadSceneNow("Game");
         var watch = BoardWatch.Attach();
         var patience = SkipTurnPatience.Attach();

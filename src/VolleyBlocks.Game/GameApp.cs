@@ -42,12 +42,12 @@ public static class GameApp
         if (options.Setup is { } setup) options = setup.Prepare(runtime, options with { Setup = null });
         if (options.Endless)
         {
-            GameData.GAME_MODE = 2;
+            GameData.GAME_MODE = GameMode.ENDLESS;
             runtime.Scenes.LoadSceneNow(GameScene);
         }
         else if (options.Level is { } level)
         {
-            GameData.GAME_MODE = 1;
+            GameData.GAME_MODE = GameMode.LEVEL;
             GameData.CurrentLevelID = Math.Max(0, level);
             runtime.Scenes.LoadSceneNow(GameScene);
         }

@@ -16,7 +16,7 @@ public static class GameStatics
         Player.firing = null;
         BotWall.firstBallHit = true;
         Ads.service = null;
-        GameData.GAME_MODE = 1;
+        GameData.GAME_MODE = GameMode.LEVEL;
         GameData.START_SCREEN_ON = true;
         Data.data = null;
         MatchSave.Forget();

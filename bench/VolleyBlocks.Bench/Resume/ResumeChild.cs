@@ -141,7 +141,7 @@ internal static class ResumeChild
     private static void NewMatch(HeadlessHost host, bool endless)
     {
         recordStored = false;
-        VolleyBlocks.Game.GameData.GAME_MODE = endless ? 2 : 1;
+        VolleyBlocks.Game.GameData.GAME_MODE = endless ? VolleyBlocks.Game.GameMode.ENDLESS : VolleyBlocks.Game.GameMode.LEVEL;
         if (!endless) VolleyBlocks.Game.GameData.CurrentLevelID = random.Next(LevelsPlayed);
         // Boosters and gems topped up, so spends and continues keep coming.
         Prefs.Write(StoreWrite.Int(VolleyBlocks.Game.GameData.BOOM_COUNT, 3), StoreWrite.Int(VolleyBlocks.Game.GameData.GEM, 100));

@@ -25,7 +25,7 @@ internal static class SaveCost
             GameRandom.Seed(5);
             var host = new HeadlessHost();
             GameApp.Register(host.Runtime);
-            VolleyBlocks.Game.GameData.GAME_MODE = 2;
+            VolleyBlocks.Game.GameData.GAME_MODE = VolleyBlocks.Game.GameMode.ENDLESS;
             host.Runtime.Scenes.LoadSceneNow(GameApp.GameScene);
             var saved = false;
             MatchSave.committed = _ => saved = true;

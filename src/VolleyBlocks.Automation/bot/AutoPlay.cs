@@ -141,7 +141,7 @@ public sealed class AutoPlay : Component
             GameObject.FindObjectOfType<PanelContinue>()?.ButtonClose();
             return;
         }
-        if (GameData.GAME_MODE == 2) GameObject.FindObjectOfType<PanelLoseEndless>()?.ButtonRestart();
+        if (GameData.GAME_MODE == GameMode.ENDLESS) GameObject.FindObjectOfType<PanelLoseEndless>()?.ButtonRestart();
         else GameObject.FindObjectOfType<PanelLose>()?.ButtonRestart();
     }
 }

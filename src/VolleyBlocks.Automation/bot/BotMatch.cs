@@ -45,7 +45,7 @@ public sealed class BotMatch
         log.AddSink(errors);
         host = new HeadlessHost(frameDelta: FrameDelta, log: log);
         host.Runtime.Scenes.Register("Game", GameScene.Build);
-        GameData.GAME_MODE = 1;
+        GameData.GAME_MODE = GameMode.LEVEL;
         GameData.CurrentLevelID = levelId;
         level = GameData.CurrentLevelData;
         rowHp = new long[level.rowDatas.Count + 1];

@@ -19,7 +19,7 @@ public static class ShowcaseMatch
 
     public static IEnumerator StartLevel(int id)
     {
-        GameData.GAME_MODE = 1;
+        GameData.GAME_MODE = GameMode.LEVEL;
         GameData.CurrentLevelID = id;
         Scene.Load(GameApp.GameScene);
         yield return ShowcaseStep.Until(AwaitingAim, $"the first turn of level {id + 1}");
@@ -27,7 +27,7 @@ public static class ShowcaseMatch
 
     public static IEnumerator StartEndless()
     {
-        GameData.GAME_MODE = 2;
+        GameData.GAME_MODE = GameMode.ENDLESS;
         Scene.Load(GameApp.GameScene);
         yield return ShowcaseStep.Until(AwaitingAim, "the first turn of endless mode");
     }

@@ -26,7 +26,7 @@ public static partial class GameData
     public const float MAP_MOVE_TIME = 0.2f;
 
     /// <summary>1 level mode, 2 endless mode; set by the menu before it loads the game scene. Not stored.</summary>
-    public static int GAME_MODE = 1;
+    public static int GAME_MODE = GameMode.LEVEL;
 
     /// <summary>Whether the menu opens on its start screen. Not stored: every launch starts there.</summary>
     public static bool START_SCREEN_ON = true;

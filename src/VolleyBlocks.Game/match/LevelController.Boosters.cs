@@ -31,7 +31,7 @@ public sealed partial class LevelController
     /// own to bring, and the next turn end generates a row anyway.</summary>
     private void CheckMapWhenPlayerUseItem()
     {
-        if (GameData.GAME_MODE == 1)
+        if (GameData.GAME_MODE == GameMode.LEVEL)
         {
             refillDue = true;
             StartRoutine(CheckMapWhenPlayerUseItemRoutine());

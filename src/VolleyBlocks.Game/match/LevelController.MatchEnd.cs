@@ -167,7 +167,7 @@ public sealed partial class LevelController
 
     public void CheckGameWin()
     {
-        if (GameData.GAME_MODE != 1 || destroyedTileCount != totalTileCount) return;
+        if (GameData.GAME_MODE != GameMode.LEVEL || destroyedTileCount != totalTileCount) return;
         Time.timeScale = 1;
         GameWin();
     }

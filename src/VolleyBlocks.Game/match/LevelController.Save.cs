@@ -63,8 +63,8 @@ public sealed partial class LevelController
         {
             saveNumber = ++saveNumber,
             mode = GameData.GAME_MODE,
-            levelId = GameData.GAME_MODE == 1 ? GameData.CurrentLevelID : 0,
-            levelDigest = GameData.GAME_MODE == 1 && currentLevelData != null ? MatchSave.Digest(currentLevelData) : "",
+            levelId = GameData.GAME_MODE == GameMode.LEVEL ? GameData.CurrentLevelID : 0,
+            levelDigest = GameData.GAME_MODE == GameMode.LEVEL && currentLevelData != null ? MatchSave.Digest(currentLevelData) : "",
             turn = turnNumber,
             score = currentScore,
             star = currentStar,

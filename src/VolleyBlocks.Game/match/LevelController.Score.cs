@@ -16,7 +16,7 @@ public sealed partial class LevelController
         currentScore += scoreOfTurn;
         currentStar = StarByScore(currentScore, maxLevelScore);
         SetScoreView();
-        if (destroyedTileCount >= totalTileCount && GameData.GAME_MODE != 2)
+        if (destroyedTileCount >= totalTileCount && GameData.GAME_MODE != GameMode.ENDLESS)
         {
             // The turn loop calls the volley home, fast; the turn end declares the win.
             Time.timeScale = 2;

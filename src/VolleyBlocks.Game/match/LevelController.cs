@@ -90,7 +90,7 @@ public sealed partial class LevelController : Component
         if (resumed != null)
         {
             Rebuild(resumed);
-            StartRoutine(GameData.GAME_MODE == 1 ? LevelStart(resumed) : EndLessModeStart(resumed));
+            StartRoutine(GameData.GAME_MODE == GameMode.LEVEL ? LevelStart(resumed) : EndLessModeStart(resumed));
             return;
         }
         // A new match replaces whatever match was saved.
@@ -107,14 +107,14 @@ public sealed partial class LevelController : Component
         Player.x3On = false;
         var launcher = player?.GetComponent<Player>();
         if (launcher == null) return;
-        if (GameData.GAME_MODE == 1) launcher.AddShot(Player.startShotCount);
-        else if (GameData.GAME_MODE == 2) launcher.AddShot(1);
+        if (GameData.GAME_MODE == GameMode.LEVEL) launcher.AddShot(Player.startShotCount);
+        else if (GameData.GAME_MODE == GameMode.ENDLESS) launcher.AddShot(1);
     }
 
     private void StartGame()
     {
-        if (GameData.GAME_MODE == 1) StartRoutine(LevelStart(null));
-        else if (GameData.GAME_MODE == 2) StartRoutine(EndLessModeStart(null));
+        if (GameData.GAME_MODE == GameMode.LEVEL) StartRoutine(LevelStart(null));
+        else if (GameData.GAME_MODE == GameMode.ENDLESS) StartRoutine(EndLessModeStart(null));
     }
 
     private IEnumerator LevelStart(SavedMatch? resumed)

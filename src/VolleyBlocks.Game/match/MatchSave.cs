@@ -86,14 +86,14 @@ public static class MatchSave
 
     /// <summary>The button's words for a saved match: "CONTINUE LEVEL 4" or "CONTINUE ENDLESS".</summary>
     public static string Caption(SavedMatch record) =>
-        record.mode == 2 ? "CONTINUE ENDLESS" : "CONTINUE LEVEL " + (record.levelId + 1).ToString(CultureInfo.InvariantCulture);
+        record.mode == GameMode.ENDLESS ? "CONTINUE ENDLESS" : "CONTINUE LEVEL " + (record.levelId + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Loads the game scene on the saved match.</summary>
     public static void Resume(SavedMatch record)
     {
         resumeNext = record;
         GameData.GAME_MODE = record.mode;
-        if (record.mode == 1) GameData.CurrentLevelID = record.levelId;
+        if (record.mode == GameMode.LEVEL) GameData.CurrentLevelID = record.levelId;
     }
 
     /// <summary>The record to resume, once: the match controller asks on activation.</summary>
@@ -102,14 +102,14 @@ public static class MatchSave
         var record = resumeNext;
         resumeNext = null;
         if (record == null || record.mode != mode) return null;
-        return mode == 2 || record.levelId == GameData.CurrentLevelID ? record : null;
+        return mode == GameMode.ENDLESS || record.levelId == GameData.CurrentLevelID ? record : null;
     }
 
     /// <summary>Why a parsed record cannot be resumed, or null.</summary>
     internal static string? Fault(SavedMatch r)
     {
         if (r.version != SavedMatch.CurrentVersion) return $"it was saved as version {r.version}, this game reads version {SavedMatch.CurrentVersion}";
-        if (r.mode is not (1 or 2)) return $"mode {r.mode} is no mode of the game";
+        if (r.mode is not (GameMode.LEVEL or GameMode.ENDLESS)) return $"mode {r.mode} is no mode of the game";
         if (r.tiles == null || r.items == null) return "its board is missing";
         if (r.turn < 1 || r.balls < 0 || r.score < 0 || r.destroyedTiles < 0 || r.rowIndex < 0) return "a counter is out of range";
         if (float.IsNaN(r.launcherX) || r.launcherX < -1 || r.launcherX > 9) return $"the launcher stands outside the board ({r.launcherX})";
@@ -120,7 +120,7 @@ public static class MatchSave
         }
         foreach (var i in r.items)
             if (i == null || !Enum.IsDefined(i.kind) || !OnBoard(i.x, i.y)) return "an item is of no known kind or outside the board";
-        if (r.mode == 2) return null;
+        if (r.mode == GameMode.ENDLESS) return null;
         if (r.levelId < 0 || r.levelId >= GameData.MaxLevelCount) return $"level {r.levelId} is no level";
         var level = GameData.ReadLevel(r.levelId);
         if (level.rowDatas.Count == 0) return $"level {r.levelId + 1} cannot be read";

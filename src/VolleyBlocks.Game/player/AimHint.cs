@@ -23,7 +23,7 @@ public sealed class AimHint : Component
     private bool aiming;
 
     /// <summary>Whether the hint is due: level 1, not yet seen.</summary>
-    public static bool Due => GameData.GAME_MODE == 1 && GameData.CurrentLevelID == 0 && !GameData.AimHintSeen;
+    public static bool Due => GameData.GAME_MODE == GameMode.LEVEL && GameData.CurrentLevelID == 0 && !GameData.AimHintSeen;
 
     protected internal override void Start()
     {

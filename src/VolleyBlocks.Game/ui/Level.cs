@@ -59,7 +59,7 @@ public sealed class Level : Component
         }
         menu?.PlayButtonClickSound();
         GameData.CurrentLevelID = levelScore.LevelID;
-        GameData.GAME_MODE = 1;
+        GameData.GAME_MODE = GameMode.LEVEL;
         Scene.Load("Game");
     }
 

@@ -67,10 +67,10 @@ public sealed class PanelContinue : Popup
     {
         switch (GameData.GAME_MODE)
         {
-            case 1:
+            case GameMode.LEVEL:
                 GameObject.FindObjectOfType<PanelLose>()?.Show();
                 break;
-            case 2:
+            case GameMode.ENDLESS:
                 GameObject.FindObjectOfType<PanelLoseEndless>()?.Show();
                 break;
         }

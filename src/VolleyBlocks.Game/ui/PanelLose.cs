@@ -7,7 +7,7 @@ public sealed class PanelLose : PanelResult
 {
     public GameObject? starArea;
 
-    public override void Show() => ShowPanel(currentStar > 0 && GameData.GAME_MODE == 1);
+    public override void Show() => ShowPanel(currentStar > 0 && GameData.GAME_MODE == GameMode.LEVEL);
 
     public void ButtonRestart() => ClickAndLoad("Game");
 

@@ -74,13 +74,13 @@ public sealed class UIGamePlay : Component
     {
         switch (GameData.GAME_MODE)
         {
-            case 1:
+            case GameMode.LEVEL:
                 starArea?.SetActive(true);
                 HS?.SetActive(false);
                 scoreTextE?.gameObject.SetActive(false);
                 scoreText?.gameObject.SetActive(true);
                 break;
-            case 2:
+            case GameMode.ENDLESS:
                 starArea?.SetActive(false);
                 HS?.SetActive(true);
                 scoreTextE?.gameObject.SetActive(true);
@@ -98,10 +98,10 @@ public sealed class UIGamePlay : Component
         if (levelText == null) return;
         switch (GameData.GAME_MODE)
         {
-            case 1:
+            case GameMode.LEVEL:
                 levelText.text = "STAGE - " + (GameData.CurrentLevelID + 1);
                 break;
-            case 2:
+            case GameMode.ENDLESS:
                 levelText.text = "Endless";
                 break;
         }
@@ -120,7 +120,7 @@ public sealed class UIGamePlay : Component
     public void SetScore(int score, int maxScore, int star)
     {
         if (scoreText != null) scoreText.text = string.Format("{0:n0}", score);
-        if (GameData.GAME_MODE == 2)
+        if (GameData.GAME_MODE == GameMode.ENDLESS)
         {
             bestAtStart ??= GameData.HS_Endless;
             // Stored as soon as it is beaten, so a game abandoned from the pause panel still counts.

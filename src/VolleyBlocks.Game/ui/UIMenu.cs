@@ -244,7 +244,7 @@ public sealed class UIMenu : Component
     public void ButtonClassic()
     {
         PlayButtonClickSound();
-        GameData.GAME_MODE = 2;
+        GameData.GAME_MODE = GameMode.ENDLESS;
         Scene.Load("Game");
     }
 

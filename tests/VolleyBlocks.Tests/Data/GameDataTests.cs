@@ -18,7 +18,7 @@ public class GameDataTests
         Assert.Equal(0, GameData.CurrentLevelID);
         Assert.Equal(0, GameData.CurrentLevelUnlockID);
         Assert.Equal(0, GameData.Star);
-        Assert.Equal(1, GameData.GAME_MODE);
+        Assert.Equal(GameMode.LEVEL, GameData.GAME_MODE);
         Assert.True(GameData.START_SCREEN_ON);
         // Reading never writes an integer key; the records are created on their first read.
         Assert.Equal(new[] { GameData.GAME_SCORE }, KeysOf(f));

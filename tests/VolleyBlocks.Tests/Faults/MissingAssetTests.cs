@@ -77,7 +77,7 @@ public class MissingAssetTests : IDisposable
         host.Runtime.RethrowExceptions = true;
         host.Runtime.Scenes.Register("Game", GameScene.Build);
         host.Runtime.Scenes.Register("Menu", MenuScene.Build);
-        GameData.GAME_MODE = 1;
+        GameData.GAME_MODE = GameMode.LEVEL;
         GameData.CurrentLevelID = 0;
         var names = new SortedSet<string>(StringComparer.Ordinal);
 

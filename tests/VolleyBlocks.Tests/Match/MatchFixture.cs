@@ -58,7 +58,7 @@ public sealed class MatchFixture : IDisposable
 
     public LevelController StartLevel(int id)
     {
-        GameData.GAME_MODE = 1;
+        GameData.GAME_MODE = GameMode.LEVEL;
         GameData.CurrentLevelID = id;
         Runtime.Scenes.LoadSceneNow("Game");
         return Controller;
@@ -66,7 +66,7 @@ public sealed class MatchFixture : IDisposable
 
     public LevelController StartEndless()
     {
-        GameData.GAME_MODE = 2;
+        GameData.GAME_MODE = GameMode.ENDLESS;
         Runtime.Scenes.LoadSceneNow("Game");
         return Controller;
     }

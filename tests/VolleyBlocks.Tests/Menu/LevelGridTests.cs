@@ -135,11 +135,11 @@ public class LevelGridTests
         Assert.Null(f.Menu.NoticeShown);
         Assert.Equal(UIMenu.GridTitle, f.Menu.gridTitle!.text);
 
-        GameData.GAME_MODE = 2;
+        GameData.GAME_MODE = GameMode.ENDLESS;
         f.Tap(f.Grid.ListButton[2].gameObject);
         Assert.Equal(1, f.GameLoads);
         Assert.Equal(2, GameData.CurrentLevelID);
-        Assert.Equal(1, GameData.GAME_MODE);
+        Assert.Equal(GameMode.LEVEL, GameData.GAME_MODE);
     }
 
     [Fact]

@@ -127,7 +127,7 @@ public class MenuTests
     {
         using var f = new MenuFixture().Open();
         f.Tap("StartScreen/ButtonClassic");
-        Assert.Equal(2, GameData.GAME_MODE);
+        Assert.Equal(GameMode.ENDLESS, GameData.GAME_MODE);
         Assert.Equal(1, f.GameLoads);
         Assert.Equal("Game", f.Runtime.Scenes.ActiveSceneName);
     }

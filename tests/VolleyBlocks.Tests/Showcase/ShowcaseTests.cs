@@ -133,7 +133,7 @@ public class ShowcaseTests
         ["endless"] = _ =>
         {
             var hud = GameObject.FindObjectOfType<UIGamePlay>()!;
-            Assert.Equal(2, GameData.GAME_MODE);
+            Assert.Equal(GameMode.ENDLESS, GameData.GAME_MODE);
             Assert.True(Shown(hud.HStext));
             Assert.Equal("1,860", hud.HStext!.text);
             Assert.True(ActiveDots(GameObject.FindObjectOfType<Player>()!.aimBalls) > 0);
