@@ -14,9 +14,8 @@ namespace VolleyBlocks.Engine;
 
 /// <summary>
 /// The game loop and the services it owns. One runtime is current at a time (the game is single-threaded);
-/// hosts (desktop window, headless) create it and call <see cref="Frame"/>.
-/// A frame: clock → physics steps (FixedUpdate, simulate, contact callbacks) → UI pointer events → Update →
-/// tweens → routines and scheduled calls → LateUpdate → particles → writes pending on a locked store → a pending scene load.
+/// hosts (desktop window, headless) create it and call <see cref="Frame"/>. The order of a frame is written
+/// once, beside the hooks it calls: see <see cref="Objects.Component"/>.
 /// </summary>
 public sealed class Runtime
 {

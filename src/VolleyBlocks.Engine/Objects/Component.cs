@@ -14,10 +14,22 @@ namespace VolleyBlocks.Engine.Objects;
 /// 4. <see cref="FixedUpdate"/> — every physics step (0.02 s of scaled time), then the physics world steps.
 /// 5. <see cref="OnCollisionEnter2D"/>, <see cref="OnCollisionExit2D"/>, <see cref="OnTriggerEnter2D"/> — after each
 ///    physics step, in the order the contacts happened.
-/// 6. <see cref="Update"/> — every frame; then routines resume, tweens advance, scheduled calls run, <see cref="LateUpdate"/>.
-/// 7. <see cref="OnDisable"/> — every time the object becomes inactive; its routines, tweens and scheduled calls stop.
-/// 8. <see cref="OnDestroy"/> — once, when the object is destroyed (end of frame) or its scene is unloaded.
+/// 6. <see cref="Update"/> — every frame, after the UI's pointer events.
+/// 7. <see cref="LateUpdate"/> — every frame, after tweens, routines and scheduled calls.
+/// 8. <see cref="OnDisable"/> — every time the object becomes inactive; its routines, tweens and scheduled calls stop.
+/// 9. <see cref="OnDestroy"/> — once, when the object is destroyed (end of frame) or its scene is unloaded.
 /// Per-frame and per-step hooks are opt-in: the runtime only schedules components that override them.
+///
+/// One frame (<see cref="Runtime.Frame"/>), in this order; a test records it:
+/// 1. the clock advances and the input of the frame is latched (pointer, keyboard, gamepad);
+/// 2. pending Starts; then each physics step due: FixedUpdate, the world steps, its contact callbacks;
+/// 3. the UI's pointer events (presses, clicks, scrolls);
+/// 4. Update, in the order components became active; particle systems advance in their own Update;
+/// 5. tweens advance;
+/// 6. routines resume, then scheduled calls run;
+/// 7. LateUpdate;
+/// 8. writes pending on a locked store are tried again;
+/// 9. a scene load asked for during the frame happens.
 /// </summary>
 // Hooks are found and copies remapped by reading each component type's methods and fields: the attribute keeps
 // them on every derived type in trimmed and natively compiled builds.
