@@ -13,6 +13,7 @@ public static class EngineStatics
     /// folder beside the program (or the environment's), an unseeded generator. The data folder is the host's.</summary>
     public static void Reset(IKeyValueStore? store = null, string? assetRoot = null, int? seed = null)
     {
+        EngineState.Begin();
         Prefs.Store = store ?? new MemoryKeyValueStore();
         AssetPaths.UseRoot(assetRoot);
         GameRandom.Reset(seed);

@@ -13,14 +13,19 @@ using VolleyBlocks.Engine.Ui;
 namespace VolleyBlocks.Engine;
 
 /// <summary>
-/// The game loop and the services it owns. One runtime is current at a time (the game is single-threaded);
+/// The game loop and the services it owns. One runtime is current in each flow of work (the game itself is single-threaded);
 /// hosts (desktop window, headless) create it and call <see cref="Frame"/>. The order of a frame is written
 /// once, beside the hooks it calls: see <see cref="Objects.Component"/>.
 /// </summary>
 public sealed class Runtime
 {
-    private static Runtime? current;
+    private static Runtime? current
+    {
+        get => FlowLocal<Runtime>.Value;
+        set => FlowLocal<Runtime>.Value = value;
+    }
 
+    /// <summary>The runtime of this flow of work (see <see cref="FlowLocal{T}"/>): tests side by side each have theirs.</summary>
     public static Runtime Current => current ?? throw new InvalidOperationException("no runtime: create a host first");
     public static bool HasCurrent => current != null;
 
@@ -94,7 +99,8 @@ public sealed class Runtime
 
     public void Frame(float unscaledDelta)
     {
-        current = this;
+        // Setting a flow's value allocates: only when another runtime of this flow ran in between.
+        if (current != this) current = this;
         Clock.Advance(unscaledDelta);
         Pointer.BeginFrame();
         Keyboard.BeginFrame();

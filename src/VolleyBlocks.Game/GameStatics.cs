@@ -1,28 +1,15 @@
 namespace VolleyBlocks.Game;
 
 /// <summary>The game's process-wide counters and flags. They outlive a runtime, so a match played after another
-/// in the same process (the bots, the tests) starts from these rather than inherit the last one's balls.
-/// Every static field of the game is put back here; a test holds any new one to that.</summary>
+/// in the same flow (the bots, the tests) starts from these rather than inherit the last one's balls.
+/// They live in <see cref="GameState"/>, one set for each flow of work; a test holds every static field of the
+/// game to this reset, and to living there.</summary>
 public static class GameStatics
 {
     public static void Reset()
     {
-        Player.startShotCount = 50;
-        Player.totalShotCount = 0;
-        Player.shotAdded = 0;
-        Player.x3On = false;
-        Player.uiOn = false;
-        Player.lastShotAngle = 90f;
-        Player.firing = null;
-        BotWall.firstBallHit = true;
-        Ads.service = null;
-        GameData.GAME_MODE = GameMode.LEVEL;
-        GameData.START_SCREEN_ON = true;
-        Data.data = null;
-        MatchSave.Forget();
-        PoolManager.Forget();
-        BallSlot.ClearScratch();
-        GameData.ForgetReports();
+        GameState.Begin();
+        // Strings shared by every flow: only how far they were made ahead is forgotten.
         NumberText.ForgetReserves();
     }
 }

@@ -1,2 +1,2 @@
-// The engine keeps one current runtime and the game keeps statics, so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's runtime, store and game state belong to its own flow of work, so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = -1)]

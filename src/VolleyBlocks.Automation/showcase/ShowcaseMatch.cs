@@ -10,8 +10,8 @@ namespace VolleyBlocks.Automation;
 /// <summary>What a showcase does in a match: start one, wait for the turn, aim, play a turn out.</summary>
 public static class ShowcaseMatch
 {
-    private static readonly List<Tile> tiles = new();
-    private static readonly List<Shot> shots = new();
+    // One list a thread: showcases run side by side in the tests.
+    [ThreadStatic] private static List<Tile>? tiles;
 
     public static LevelController? Controller => GameObject.FindObjectOfType<LevelController>();
     public static Player? Launcher => GameObject.FindObjectOfType<Player>();
@@ -55,9 +55,10 @@ public static class ShowcaseMatch
 
     public static List<Tile> LiveTiles()
     {
-        tiles.Clear();
-        GameObject.FindObjectsOfType(tiles);
-        return tiles;
+        var live = tiles ??= new List<Tile>();
+        live.Clear();
+        GameObject.FindObjectsOfType(live);
+        return live;
     }
 
     /// <summary>The centre of the lowest tile, as a player clearing the danger first would aim; straight up on an empty board.</summary>

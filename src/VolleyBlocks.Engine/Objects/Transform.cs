@@ -69,7 +69,7 @@ public sealed class Transform
         var worldRotation = rotation;
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
-        hierarchyVersion++;
+        Interlocked.Increment(ref hierarchyVersion); // runtimes side by side (tests) share it
         newParent?.children.Add(this);
         if (worldPositionStays)
         {

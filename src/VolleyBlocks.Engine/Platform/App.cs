@@ -14,7 +14,11 @@ public static class App
     private static string? cachedPackageIdentifier;
 
     /// <summary>The operating system by name ("Linux", "Windows", "macOS", "Android" ...). Settable for tests.</summary>
-    public static string platform { get; set; } = DetectPlatform();
+    public static string platform
+    {
+        get => EngineState.Current.platform;
+        set => EngineState.Current.platform = value;
+    }
 
     /// <summary>The build setting PackageIdentifier (an MSBuild property), as stamped on the program or the engine.</summary>
     public static string packageIdentifier => cachedPackageIdentifier ??= FindPackageIdentifier();
@@ -96,7 +100,7 @@ public static class App
         return info;
     }
 
-    private static string DetectPlatform()
+    internal static string DetectPlatform()
     {
         if (OperatingSystem.IsAndroid()) return "Android";
         if (OperatingSystem.IsIOS()) return "iOS";

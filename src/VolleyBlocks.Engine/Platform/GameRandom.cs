@@ -11,21 +11,19 @@ public static class GameRandom
     private const ulong Multiplier = 6364136223846793005UL;
     private const ulong Increment = 1442695040888963407UL;
 
-    private static ulong state = Unseeded();
-
     /// <summary>Everything the generator is: reading it and setting it back later repeats the same draws.</summary>
     public static ulong State
     {
-        get => state;
-        set => state = value;
+        get => EngineState.Current.randomState;
+        set => EngineState.Current.randomState = value;
     }
 
-    public static void Seed(int seed) => state = Mix((ulong)(uint)seed);
+    public static void Seed(int seed) => State = Mix((ulong)(uint)seed);
 
     /// <summary>Seeded when a seed is given, unseeded (as a fresh process) otherwise.</summary>
-    internal static void Reset(int? seed) => state = seed is { } s ? Mix((ulong)(uint)s) : Unseeded();
+    internal static void Reset(int? seed) => State = seed is { } s ? Mix((ulong)(uint)s) : Unseeded();
 
-    private static ulong Unseeded() => Mix((ulong)Environment.TickCount64 ^ (ulong)Environment.ProcessId << 32);
+    internal static ulong Unseeded() => Mix((ulong)Environment.TickCount64 ^ (ulong)Environment.ProcessId << 32);
 
     /// <summary>A uniform integer from <paramref name="minInclusive"/> up to, not including, <paramref name="maxExclusive"/>;
     /// <paramref name="minInclusive"/> when the range is empty.</summary>
@@ -45,8 +43,9 @@ public static class GameRandom
     /// <summary>The next 32 random bits.</summary>
     public static uint Next()
     {
-        var old = state;
-        state = old * Multiplier + Increment;
+        var flow = EngineState.Current;
+        var old = flow.randomState;
+        flow.randomState = old * Multiplier + Increment;
         var xorShifted = (uint)(((old >> 18) ^ old) >> 27);
         var rotation = (int)(old >> 59);
         return (xorShifted >> rotation) | (xorShifted << (-rotation & 31));

@@ -3,17 +3,15 @@ namespace VolleyBlocks.Engine.Resources;
 /// <summary>Finds files under the game's assets folder: next to the program, or an override.</summary>
 public static class AssetPaths
 {
-    private static string? root;
-
     /// <summary>The assets folder. Defaults to assets/ beside the running program.</summary>
     public static string Root
     {
-        get => root ??= FindDefault();
-        set => root = value;
+        get => EngineState.Current.assetRoot ??= FindDefault();
+        set => EngineState.Current.assetRoot = value;
     }
 
     /// <summary>The given folder, or the default again when null.</summary>
-    internal static void UseRoot(string? folder) => root = folder;
+    internal static void UseRoot(string? folder) => EngineState.Current.assetRoot = folder;
 
     private static string FindDefault()
     {

@@ -9,17 +9,15 @@ public static class DataPaths
     public const string StoreFileName = "progress.db";
     public const string LogFileName = "volley-blocks.log";
 
-    private static string? overrideFolder;
-
     /// <summary>The data folder, resolved on every read so a late change of the environment is seen.</summary>
-    public static string Folder => overrideFolder ?? FromEnvironment();
+    public static string Folder => EngineState.Current.dataFolder ?? FromEnvironment();
 
     public static string StoreFile => Path.Combine(Folder, StoreFileName);
     public static string LogFile => Path.Combine(Folder, LogFileName);
 
     /// <summary>Points the data folder somewhere else (the --data-dir option); null goes back to the default.</summary>
     public static void SetFolder(string? folder) =>
-        overrideFolder = string.IsNullOrWhiteSpace(folder) ? null : Path.GetFullPath(folder);
+        EngineState.Current.dataFolder = string.IsNullOrWhiteSpace(folder) ? null : Path.GetFullPath(folder);
 
     /// <summary>Creates the data folder if needed; false with a reason when it cannot be made.</summary>
     public static bool TryEnsureFolder(out string reason)

@@ -4,12 +4,12 @@ namespace VolleyBlocks.Engine.Storage;
 /// SQLite store), values live in memory and vanish with the process.</summary>
 public static class Prefs
 {
-    private static IKeyValueStore store = new MemoryKeyValueStore();
+    private static IKeyValueStore store => EngineState.Current.store;
 
     public static IKeyValueStore Store
     {
         get => store;
-        set => store = value ?? throw new ArgumentNullException(nameof(value));
+        set => EngineState.Current.store = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);

@@ -14,7 +14,7 @@ public static partial class GameData
 {
     public const string UNREADABLE_SUFFIX = ".unreadable-";
 
-    private static readonly HashSet<string> reportedTexts = new(StringComparer.Ordinal);
+    private static HashSet<string> reportedTexts => GameState.Current.reportedTexts;
 
     private static BallFref ReadBallFref(out string? stored, out bool readable)
     {

@@ -26,10 +26,18 @@ public static partial class GameData
     public const float MAP_MOVE_TIME = 0.2f;
 
     /// <summary>1 level mode, 2 endless mode; set by the menu before it loads the game scene. Not stored.</summary>
-    public static int GAME_MODE = GameMode.LEVEL;
+    public static int GAME_MODE
+    {
+        get => GameState.Current.GAME_MODE;
+        set => GameState.Current.GAME_MODE = value;
+    }
 
     /// <summary>Whether the menu opens on its start screen. Not stored: every launch starts there.</summary>
-    public static bool START_SCREEN_ON = true;
+    public static bool START_SCREEN_ON
+    {
+        get => GameState.Current.START_SCREEN_ON;
+        set => GameState.Current.START_SCREEN_ON = value;
+    }
 
     public static int Gem
     {
@@ -180,7 +188,7 @@ public static partial class GameData
         GameScore = gameScore;
     }
 
-    private static readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
+    private static HashSet<string> reportedKeys => GameState.Current.reportedKeys;
 
     /// <summary>An integer value; one that is stored as something else (edited by hand) reads as its default,
     /// or as the number its text spells, with one log line.</summary>

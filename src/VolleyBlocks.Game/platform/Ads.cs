@@ -4,7 +4,11 @@ namespace VolleyBlocks.Game;
 /// waits for an advertisement goes on at once.</summary>
 public static class Ads
 {
-    public static IAdService? service;
+    public static IAdService? service
+    {
+        get => GameState.Current.adService;
+        set => GameState.Current.adService = value;
+    }
 
     public static bool IsPresent => service != null && service.IsPresent;
 

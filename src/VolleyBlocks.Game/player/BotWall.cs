@@ -8,7 +8,11 @@ namespace VolleyBlocks.Game;
 /// and every ball that reaches it slides to that launcher.</summary>
 public sealed class BotWall : Component
 {
-    public static bool firstBallHit = true;
+    public static bool firstBallHit
+    {
+        get => GameState.Current.firstBallHit;
+        set => GameState.Current.firstBallHit = value;
+    }
 
     public GameObject? player;
 

@@ -25,8 +25,8 @@ public sealed class BallSlot : Component
     public Sprite? priceBG;
     public Sprite? priceGrayBG;
 
-    private static readonly List<BallSlot> slots = new();
-    private static readonly List<AddShot> addShots = new();
+    private static List<BallSlot> slots => GameState.Current.slots;
+    private static List<AddShot> addShots => GameState.Current.addShots;
 
     // Gems change while the shop or its ball tab is closed (gifts, packs, continues): shown afresh on every opening.
     protected internal override void OnEnable() => Setup();

@@ -19,7 +19,7 @@ public sealed class ItemPack : Component
     public Sprite? priceBG;
     public Sprite? priceGrayBG;
 
-    private static readonly List<ItemPack> packs = new();
+    private static List<ItemPack> packs => GameState.Current.packs;
 
     protected internal override void OnEnable() => ShowPrice();
 

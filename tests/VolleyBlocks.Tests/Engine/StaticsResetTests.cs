@@ -11,8 +11,10 @@ using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Tests.Engine;
 
-/// <summary>The two resets own every process-wide value: each static field is spoilt, the reset runs, and the field
-/// must read as a freshly loaded copy of the assembly has it. A static added later fails here until a reset owns it.</summary>
+/// <summary>The two resets own every process-wide value: each static field, and each field of the state a flow of
+/// work keeps (the engine's and the game's), is spoilt, the reset runs, and the field must read as a freshly loaded
+/// copy of the assembly has it. A static added later fails here until a reset owns it; in the game it must also live
+/// in the flow's state, or tests side by side would share it.</summary>
 public class StaticsResetTests
 {
     // Engine statics that are not defaults of a run: the current runtime (each host makes its own), the data folder
@@ -20,11 +22,10 @@ public class StaticsResetTests
     // The random state differs in every fresh process; the seeded reset is held to its sequence below.
     private static readonly string[] EngineExempt =
     {
-        "VolleyBlocks.Engine.Platform.GameRandom.state",
-        "VolleyBlocks.Engine.Runtime.current",
-        "VolleyBlocks.Engine.Storage.DataPaths.overrideFolder",
+        "VolleyBlocks.Engine.EngineState.randomState",
+        "VolleyBlocks.Engine.EngineState.dataFolder",
         "VolleyBlocks.Engine.Platform.App.cachedPackageIdentifier",
-        "VolleyBlocks.Engine.Platform.App.<platform>k__BackingField",
+        "VolleyBlocks.Engine.EngineState.platform",
         "VolleyBlocks.Engine.Rendering.Sprite.sprites",
         "VolleyBlocks.Engine.Audio.AudioClip.clips",
         "VolleyBlocks.Engine.Objects.Cloner.plans",
@@ -38,18 +39,64 @@ public class StaticsResetTests
         "VolleyBlocks.Engine.Ui.RectTransform.drawStamps",
     };
 
+    // The game's statics that every flow may share: caches of strings that never change once made.
+    private static readonly string[] GameShared =
+    {
+        "VolleyBlocks.Game.NumberText.texts",
+        "VolleyBlocks.Game.NumberText.counts",
+        "VolleyBlocks.Game.NumberText.textsUpTo",
+        "VolleyBlocks.Game.NumberText.countsUpTo",
+    };
+
     [Fact]
     public void The_game_reset_restores_every_static_field_of_the_game()
     {
-        var faults = SpoilResetAndCompare(typeof(GameStatics).Assembly, GameStatics.Reset, Array.Empty<string>());
+        // The shared caches are left alone: spoiling them would reach into the tests running beside this one.
+        var faults = SpoilResetAndCompare(typeof(GameStatics).Assembly, GameStatics.Reset, GameShared, typeof(GameState));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     [Fact]
     public void The_engine_reset_restores_every_process_default_of_the_engine()
     {
-        var faults = SpoilResetAndCompare(typeof(Runtime).Assembly, () => EngineStatics.Reset(), EngineExempt);
+        var faults = SpoilResetAndCompare(typeof(Runtime).Assembly, () => EngineStatics.Reset(), EngineExempt, typeof(EngineState));
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Theory]
+    [InlineData("game")]
+    [InlineData("engine")]
+    public void Every_static_lives_in_the_flows_state_or_is_shared_on_purpose(string which)
+    {
+        var (assembly, shared, state) = which == "game"
+            ? (typeof(GameStatics).Assembly, GameShared, nameof(GameState))
+            : (typeof(Runtime).Assembly, EngineExempt, nameof(EngineState));
+        var loose = StateFields(assembly).Select(Name).Except(shared).ToList();
+        Assert.True(loose.Count == 0, $"move into {state}, behind the same static name: " + string.Join(", ", loose));
+    }
+
+    [Fact]
+    public void Two_flows_side_by_side_keep_their_own_state()
+    {
+        GameData.GAME_MODE = GameMode.ENDLESS;
+        Prefs.SetInt("flow", 1);
+        (int, int) seen = default;
+        var child = new Thread(() => seen = (GameData.GAME_MODE, Prefs.GetInt("flow")));
+        child.Start();
+        child.Join();
+        Assert.Equal((GameMode.ENDLESS, 1), seen); // a flow started from this one starts where it stood
+        var other = new Thread(() =>
+        {
+            GameStatics.Reset();
+            EngineStatics.Reset();
+            GameData.GAME_MODE = GameMode.LEVEL;
+            Prefs.SetInt("flow", 2);
+        });
+        other.Start();
+        other.Join();
+        Assert.Equal((GameMode.ENDLESS, 1), (GameData.GAME_MODE, Prefs.GetInt("flow")));
+        GameStatics.Reset();
+        EngineStatics.Reset();
     }
 
     [Fact]
@@ -72,14 +119,14 @@ public class StaticsResetTests
         }
     }
 
-    private static List<string> SpoilResetAndCompare(Assembly live, Action reset, IReadOnlyCollection<string> exempt)
+    private static List<string> SpoilResetAndCompare(Assembly live, Action reset, IReadOnlyCollection<string> exempt, Type flowState)
     {
-        var fresh = FreshValues(live);
+        var fresh = FreshValues(live, flowState);
         var spoilt = new Dictionary<FieldInfo, object?>();
-        foreach (var field in StateFields(live))
+        foreach (var field in StateFields(live).Concat(FlowFields(flowState)))
         {
             if (exempt.Contains(Name(field))) continue;
-            spoilt[field] = Spoil(field);
+            spoilt[field] = Spoil(field, Owner(field));
         }
         try
         {
@@ -87,7 +134,7 @@ public class StaticsResetTests
             var faults = new List<string>();
             foreach (var (field, dirty) in spoilt)
             {
-                var after = field.GetValue(null);
+                var after = field.GetValue(Owner(field));
                 var expected = fresh.GetValueOrDefault(Name(field), "(not in a fresh copy)");
                 // A read-only collection stays the same object; anything else spoilt by reference must be replaced.
                 var kept = !field.IsInitOnly && dirty != null && !dirty.GetType().IsValueType && ReferenceEquals(after, dirty);
@@ -120,6 +167,15 @@ public class StaticsResetTests
         }
     }
 
+    /// <summary>The fields of a flow's state object: each is a static of the game or engine behind a static name.</summary>
+    private static IEnumerable<FieldInfo> FlowFields(Type state) =>
+        state.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => !f.IsInitOnly || IsCollection(f.FieldType));
+
+    /// <summary>Null for a static field; the current flow's state object for a field of one.</summary>
+    private static object? Owner(FieldInfo field) =>
+        field.IsStatic ? null : field.DeclaringType!.GetProperty("Current", BindingFlags.Static | BindingFlags.Public)!.GetValue(null);
+
     private static bool IsCompilerMade(Type type)
     {
         for (var t = type; t != null; t = t.DeclaringType)
@@ -132,9 +188,9 @@ public class StaticsResetTests
     private static string Name(FieldInfo field) => $"{field.DeclaringType!.FullName}.{field.Name}";
 
     /// <summary>Gives the field a value a reset must undo, and returns it.</summary>
-    private static object? Spoil(FieldInfo field)
+    private static object? Spoil(FieldInfo field, object? owner)
     {
-        var value = field.GetValue(null);
+        var value = field.GetValue(owner);
         if (field.IsInitOnly)
         {
             if (value is IList list) list.Add(null);
@@ -159,7 +215,7 @@ public class StaticsResetTests
             _ when type.IsValueType => throw new InvalidOperationException($"{Name(field)}: no way to spoil a {type.Name}"),
             _ => RuntimeHelpers.GetUninitializedObject(value.GetType()),
         };
-        field.SetValue(null, dirty);
+        field.SetValue(owner, dirty);
         return dirty;
     }
 
@@ -185,7 +241,7 @@ public class StaticsResetTests
     };
 
     /// <summary>The static fields of the assembly as a freshly loaded copy has them, its type initialisers run.</summary>
-    private static Dictionary<string, string> FreshValues(Assembly live)
+    private static Dictionary<string, string> FreshValues(Assembly live, Type flowState)
     {
         var context = new FreshContext();
         try
@@ -197,6 +253,8 @@ public class StaticsResetTests
                 RuntimeHelpers.RunClassConstructor(field.DeclaringType!.TypeHandle);
                 values[Name(field)] = Describe(field.GetValue(null));
             }
+            var state = Activator.CreateInstance(copy.GetType(flowState.FullName!)!, nonPublic: true);
+            foreach (var field in FlowFields(state!.GetType())) values[Name(field)] = Describe(field.GetValue(state));
             return values;
         }
         finally

@@ -42,19 +42,7 @@ public class LevelBotTests
     [Theory]
     [InlineData(0)]
     [InlineData(99)]
-    [InlineData(199)]
-    public void TheBotWinsASampleOfTheShippedLevels(int levelId)
-    {
-        AssetPaths.Root = LevelFolders.RepoAssets();
-
-        var result = new LevelBot().Play(levelId);
-
-        Assert.True(result.Won, $"level {levelId + 1}: {result.status} after {result.turns} turns");
-        Assert.True(result.stars >= 1);
-        Assert.Equal(0, result.errors);
-        var again = LevelBot.Replay(levelId, result.aims);
-        Assert.Equal((result.status, result.score, result.turns), (again.status, again.score, again.turns));
-    }
+    public void TheBotWinsASampleOfTheShippedLevels(int levelId) => BotWin.Check(levelId);
 
     [Theory]
     [InlineData(4f)]
@@ -104,5 +92,29 @@ public class LevelBotTests
         Assert.True(fixture.Host.RunUntil(() => fixture.Controller.IsWon, 60f), "level 2 was not won");
         Assert.Equal(0, fixture.Runtime.ExceptionCount);
         GameObject.Destroy(autoplay.gameObject);
+    }
+}
+
+/// <summary>The last level takes the bot longest: a class of its own runs beside the rest instead of after its
+/// neighbours.</summary>
+public class LastLevelBotTests
+{
+    [Fact]
+    public void TheBotWinsTheLastLevel() => BotWin.Check(199);
+}
+
+internal static class BotWin
+{
+    public static void Check(int levelId)
+    {
+        AssetPaths.Root = LevelFolders.RepoAssets();
+
+        var result = new LevelBot().Play(levelId);
+
+        Assert.True(result.Won, $"level {levelId + 1}: {result.status} after {result.turns} turns");
+        Assert.True(result.stars >= 1);
+        Assert.Equal(0, result.errors);
+        var again = LevelBot.Replay(levelId, result.aims);
+        Assert.Equal((result.status, result.score, result.turns), (again.status, again.score, again.turns));
     }
 }

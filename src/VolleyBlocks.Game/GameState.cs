@@ -1,0 +1,43 @@
+using VolleyBlocks.Engine;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>What the game keeps between scenes and matches under static names (<see cref="Player.totalShotCount"/>,
+/// <see cref="GameData.GAME_MODE"/> ...), one set for each flow of work (see <see cref="FlowLocal{T}"/>), so tests
+/// and bots side by side never see each other's. <see cref="GameStatics.Reset"/> starts a flow afresh.</summary>
+internal sealed class GameState
+{
+    public int totalShotCount;
+    public int startShotCount = 50;
+    public bool x3On;
+    public bool uiOn;
+    public int shotAdded;
+    public Player? firing;
+    public float lastShotAngle = 90f;
+    public bool firstBallHit = true;
+    public IAdService? adService;
+    public int GAME_MODE = GameMode.LEVEL;
+    public bool START_SCREEN_ON = true;
+    public Data? data;
+    public PoolManager? pools;
+    public SavedMatch? resumeNext;
+    public Action<LevelController, SavedMatch>? resumed;
+    public Action<SavedMatch>? committed;
+    public double lastSaveMilliseconds;
+    public bool saving;
+    public readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
+    public readonly HashSet<string> reportedTexts = new(StringComparer.Ordinal);
+    // Scratch lists of the menu's refreshes, filled and emptied within one call.
+    public readonly List<BallSlot> slots = new();
+    public readonly List<AddShot> addShots = new();
+    public readonly List<ItemPack> packs = new();
+
+    public static GameState Current => FlowLocal<GameState>.Value ?? Begin();
+
+    internal static GameState Begin()
+    {
+        var state = new GameState();
+        FlowLocal<GameState>.Value = state;
+        return state;
+    }
+}
