@@ -7,6 +7,7 @@ namespace VolleyBlocks.Game;
 public sealed class SetSizeCamera : Component
 {
     private float sceneWidth;
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the design's name")]
     private Camera? _camera;
 
     protected internal override void Awake() => sceneWidth = 12f;

@@ -165,6 +165,7 @@ public static partial class GameData
     }
 
     /// <summary>The first stored entry of level <paramref name="Id"/>, or null.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the design's name")]
     public static LevelScore? GetLevelScore(int Id)
     {
         foreach (var s in GameScore.levelScores)

@@ -19,6 +19,7 @@ public static class MyPools
         return manager.GetObject(poolTag);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the design's name")]
     public static void ReturnObject(string poolTag, GameObject ObjectToReturn)
     {
         var manager = PoolManager.instance;

@@ -134,6 +134,7 @@ public sealed class PanelSelectLevel : Component
 
     private static float Middle(Level button) => button.rect?.rect.center.Y ?? 0f;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the design's name")]
     public void OnScroll(Vector2 Pos)
     {
         var y = ContentY;
@@ -143,6 +144,7 @@ public sealed class PanelSelectLevel : Component
         OldScrollPosY = ContentY;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE1006", Justification = "the design's name")]
     public void ChangePosBtn(bool IsUp)
     {
         if (ListButton.Count == 0) return;
