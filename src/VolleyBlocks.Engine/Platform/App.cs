@@ -14,11 +14,7 @@ public static class App
     private static string? cachedPackageIdentifier;
 
     /// <summary>The operating system by name ("Linux", "Windows", "macOS", "Android" ...). Settable for tests.</summary>
-    public static string platform
-    {
-        get => EngineState.Current.platform;
-        set => EngineState.Current.platform = value;
-    }
+    public static string platform { get => EngineState.Current.platform; set => EngineState.Current.platform = value; }
 
     /// <summary>The build setting PackageIdentifier (an MSBuild property), as stamped on the program or the engine.</summary>
     public static string packageIdentifier => cachedPackageIdentifier ??= FindPackageIdentifier();

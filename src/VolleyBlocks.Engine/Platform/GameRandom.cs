@@ -12,11 +12,7 @@ public static class GameRandom
     private const ulong Increment = 1442695040888963407UL;
 
     /// <summary>Everything the generator is: reading it and setting it back later repeats the same draws.</summary>
-    public static ulong State
-    {
-        get => EngineState.Current.randomState;
-        set => EngineState.Current.randomState = value;
-    }
+    public static ulong State { get => EngineState.Current.randomState; set => EngineState.Current.randomState = value; }
 
     public static void Seed(int seed) => State = Mix((ulong)(uint)seed);
 

@@ -12,11 +12,7 @@ namespace VolleyBlocks.Game;
 /// runs in both scenes and refreshes the menu's gift button.</summary>
 public sealed class Data : Component
 {
-    private static Data? instance
-    {
-        get => GameState.Current.data;
-        set => GameState.Current.data = value;
-    }
+    private static Data? instance { get => GameState.Current.data; set => GameState.Current.data = value; }
 
     /// <summary>The single live catalogue; null before one is made, or once its object is gone
     /// (destroyed, or left behind in a runtime that is no longer current).</summary>

@@ -26,18 +26,10 @@ public static partial class GameData
     public const float MAP_MOVE_TIME = 0.2f;
 
     /// <summary>1 level mode, 2 endless mode; set by the menu before it loads the game scene. Not stored.</summary>
-    public static int GAME_MODE
-    {
-        get => GameState.Current.GAME_MODE;
-        set => GameState.Current.GAME_MODE = value;
-    }
+    public static int GAME_MODE { get => GameState.Current.GAME_MODE; set => GameState.Current.GAME_MODE = value; }
 
     /// <summary>Whether the menu opens on its start screen. Not stored: every launch starts there.</summary>
-    public static bool START_SCREEN_ON
-    {
-        get => GameState.Current.START_SCREEN_ON;
-        set => GameState.Current.START_SCREEN_ON = value;
-    }
+    public static bool START_SCREEN_ON { get => GameState.Current.START_SCREEN_ON; set => GameState.Current.START_SCREEN_ON = value; }
 
     public static int Gem
     {

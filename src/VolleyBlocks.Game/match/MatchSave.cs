@@ -13,26 +13,14 @@ public static class MatchSave
 
     /// <summary>The record the start screen's continue button hands to the next game scene; the match controller
     /// takes it on activation.</summary>
-    private static SavedMatch? resumeNext
-    {
-        get => GameState.Current.resumeNext;
-        set => GameState.Current.resumeNext = value;
-    }
+    private static SavedMatch? resumeNext { get => GameState.Current.resumeNext; set => GameState.Current.resumeNext = value; }
 
     /// <summary>Called when a resumed match has opened its saved turn, before any clearing, refill or offer the record
     /// asks for (the resume bench compares the rebuilt match there).</summary>
-    public static Action<LevelController, SavedMatch>? resumed
-    {
-        get => GameState.Current.resumed;
-        set => GameState.Current.resumed = value;
-    }
+    public static Action<LevelController, SavedMatch>? resumed { get => GameState.Current.resumed; set => GameState.Current.resumed = value; }
 
     /// <summary>Called after every committed save with the record just stored (the resume bench's own snapshot).</summary>
-    public static Action<SavedMatch>? committed
-    {
-        get => GameState.Current.committed;
-        set => GameState.Current.committed = value;
-    }
+    public static Action<SavedMatch>? committed { get => GameState.Current.committed; set => GameState.Current.committed = value; }
 
     /// <summary>Stores the record together with what was spent, all or nothing.</summary>
     public static WriteOutcome Commit(SavedMatch record, ReadOnlySpan<StoreWrite> spent)
@@ -56,19 +44,11 @@ public static class MatchSave
     }
 
     /// <summary>How long the last save took, the board read and the commit (the resume bench reports it).</summary>
-    public static double LastSaveMilliseconds
-    {
-        get => GameState.Current.lastSaveMilliseconds;
-        internal set => GameState.Current.lastSaveMilliseconds = value;
-    }
+    public static double LastSaveMilliseconds { get => GameState.Current.lastSaveMilliseconds; internal set => GameState.Current.lastSaveMilliseconds = value; }
 
     /// <summary>True while a save's transaction runs (the resume bench's kill point looks at it).</summary>
     public static bool Saving => saving;
-    private static bool saving
-    {
-        get => GameState.Current.saving;
-        set => GameState.Current.saving = value;
-    }
+    private static bool saving { get => GameState.Current.saving; set => GameState.Current.saving = value; }
 
     /// <summary>Forgets the saved match (a new match, a win, a declined continue, home from the pause panel).</summary>
     public static void Drop()

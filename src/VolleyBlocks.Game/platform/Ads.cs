@@ -4,11 +4,7 @@ namespace VolleyBlocks.Game;
 /// waits for an advertisement goes on at once.</summary>
 public static class Ads
 {
-    public static IAdService? service
-    {
-        get => GameState.Current.adService;
-        set => GameState.Current.adService = value;
-    }
+    public static IAdService? service { get => GameState.Current.adService; set => GameState.Current.adService = value; }
 
     public static bool IsPresent => service != null && service.IsPresent;
 

@@ -8,11 +8,7 @@ namespace VolleyBlocks.Game;
 /// and every ball that reaches it slides to that launcher.</summary>
 public sealed class BotWall : Component
 {
-    public static bool firstBallHit
-    {
-        get => GameState.Current.firstBallHit;
-        set => GameState.Current.firstBallHit = value;
-    }
+    public static bool firstBallHit { get => GameState.Current.firstBallHit; set => GameState.Current.firstBallHit = value; }
 
     public GameObject? player;
 

@@ -16,43 +16,15 @@ public sealed class Player : ObjectPooling
     private const float Rad2Deg = 57.29578f;
     private const float DotsPerUnit = 3f;
 
-    public static int totalShotCount
-    {
-        get => GameState.Current.totalShotCount;
-        set => GameState.Current.totalShotCount = value;
-    }
-
-    public static int startShotCount
-    {
-        get => GameState.Current.startShotCount;
-        set => GameState.Current.startShotCount = value;
-    }
-
-    public static bool x3On
-    {
-        get => GameState.Current.x3On;
-        set => GameState.Current.x3On = value;
-    }
-
-    public static bool uiOn
-    {
-        get => GameState.Current.uiOn;
-        set => GameState.Current.uiOn = value;
-    }
-
-    public static int shotAdded
-    {
-        get => GameState.Current.shotAdded;
-        set => GameState.Current.shotAdded = value;
-    }
+    public static int totalShotCount { get => GameState.Current.totalShotCount; set => GameState.Current.totalShotCount = value; }
+    public static int startShotCount { get => GameState.Current.startShotCount; set => GameState.Current.startShotCount = value; }
+    public static bool x3On { get => GameState.Current.x3On; set => GameState.Current.x3On = value; }
+    public static bool uiOn { get => GameState.Current.uiOn; set => GameState.Current.uiOn = value; }
+    public static int shotAdded { get => GameState.Current.shotAdded; set => GameState.Current.shotAdded = value; }
 
     /// <summary>The launcher firing the volley: a launcher gathering balls near it keeps its count to itself, so the
     /// two labels never overlap.</summary>
-    internal static Player? firing
-    {
-        get => GameState.Current.firing;
-        set => GameState.Current.firing = value;
-    }
+    internal static Player? firing { get => GameState.Current.firing; set => GameState.Current.firing = value; }
 
     public int currentShotCount;
     public Shot? currentShot;
@@ -168,11 +140,7 @@ public sealed class Player : ObjectPooling
     }
 
     /// <summary>Where the last volley went, in degrees from the right; keys and the pad start aiming there.</summary>
-    public static float lastShotAngle
-    {
-        get => GameState.Current.lastShotAngle;
-        set => GameState.Current.lastShotAngle = value;
-    }
+    public static float lastShotAngle { get => GameState.Current.lastShotAngle; set => GameState.Current.lastShotAngle = value; }
     /// <summary>The angle keys and the pad aim at while <see cref="keyAiming"/>.</summary>
     public float keyAngle = 90f;
     /// <summary>True once a key or the pad turned the aim this turn: the preview shows where it points.</summary>

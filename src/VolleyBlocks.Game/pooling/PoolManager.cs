@@ -21,11 +21,7 @@ public sealed class PoolManager : Component
         }
     }
 
-    private static PoolManager? live
-    {
-        get => GameState.Current.pools;
-        set => GameState.Current.pools = value;
-    }
+    private static PoolManager? live { get => GameState.Current.pools; set => GameState.Current.pools = value; }
     private Runtime? runtime;
 
     /// <summary>The live registry; empty again once its object is gone with its scene (or its runtime was
