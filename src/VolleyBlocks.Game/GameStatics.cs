@@ -18,6 +18,7 @@ public static class GameStatics
         Ads.service = null;
         GameData.GAME_MODE = GameMode.LEVEL;
         GameData.START_SCREEN_ON = true;
+        GameData.refusedLevelLine = null;
         Data.data = null;
         MatchSave.Forget();
         PoolManager.Forget();
