@@ -83,7 +83,7 @@ public sealed class Options
         ("--after", "SECONDS", $"seconds of running before the screenshot (default {DefaultAfter}); with --scene, after the screen is reached (default {DefaultSceneAfter})"),
         ("--frames", "N", "exit after N frames"),
         ("--frametime", null, $"print median and worst frame time (default {DefaultFrameTimeFrames} frames, uncapped; with a screen, from when it is reached)"),
-        ("--balls", "N", "keep N balls in flight in a level (the volley screen; in the renderer demo with --demo-renderer)"),
+        ("--balls", "N", $"keep N balls in flight in a level, at most {MatchLimits.MaxBalls.ToString("n0", CultureInfo.InvariantCulture)} (the volley screen; in the renderer demo with --demo-renderer)"),
         ("--time-scale", "S", "game time scale with --balls or the renderer demo (default 1)"),
         ("--msaa", "MODE", "multisampling: auto (on with a hardware GPU, off on a software renderer; the default), on or off"),
         ("--text-cache", "MODE", "on (the default): a short text seen again is drawn as one quad from a field kept for it; off: glyph by glyph"),
@@ -195,7 +195,7 @@ public sealed class Options
                 return null;
             case "--frametime": o.FrameTime = true; return null;
             case "--balls":
-                if (!TryInt(value!, 0, 100_000, out var balls)) return $"--balls needs a whole number from 0 to 100000, not '{value}'";
+                if (!TryInt(value!, 0, MatchLimits.MaxBalls, out var balls)) return $"--balls needs a whole number from 0 to {MatchLimits.MaxBalls}, not '{value}'";
                 o.Balls = balls;
                 return null;
             case "--time-scale":
@@ -203,9 +203,10 @@ public sealed class Options
                 o.TimeScale = (float)scale;
                 return null;
             case "--msaa":
-                if (!Enum.TryParse<MsaaMode>(value, ignoreCase: true, out var msaa) || !Enum.IsDefined(msaa) || char.IsDigit(value![0]))
-                    return $"--msaa needs auto, on or off, not '{value}'";
-                o.Msaa = msaa;
+                // The words alone, in any case: an enum parse would also take "auto,on", " off" or a number.
+                MsaaMode? msaa = value?.ToLowerInvariant() switch { "auto" => MsaaMode.Auto, "on" => MsaaMode.On, "off" => MsaaMode.Off, _ => null };
+                if (msaa == null) return $"--msaa needs auto, on or off, not '{value}'";
+                o.Msaa = msaa.Value;
                 return null;
             case "--text-cache":
                 var cache = value?.ToLowerInvariant();
@@ -259,6 +260,20 @@ public sealed class Options
         if (Level is not { } level || level <= levelCount) return null;
         if (levelCount <= 0) return $"--level {level}: no levels could be read from the assets folder (see the log)";
         return $"--level {level} is past the last level: the game has levels 1 to {levelCount}";
+    }
+
+    /// <summary>The message for a --screenshot into a folder that does not exist, or null: the game makes no
+    /// folders for a picture (a mistyped path would otherwise leave new folders behind, even at the root).</summary>
+    public string? CheckScreenshotFolder()
+    {
+        if (ScreenshotPath is not { } path) return null;
+        string? dir;
+        try { dir = Path.GetDirectoryName(Path.GetFullPath(path)); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"--screenshot '{path}' is not a valid path: {e.Message}";
+        }
+        return string.IsNullOrEmpty(dir) || Directory.Exists(dir) ? null : $"--screenshot: the folder '{dir}' does not exist (the game makes no folders; create it first)";
     }
 
     private bool afterGiven;

@@ -26,6 +26,7 @@ public static class Program
         }
         var levelError = options.Level == null ? null : options.CheckLevel(GameData.TotalLevelCount.count);
         if (levelError != null) return Refuse(levelError);
+        if (options.CheckScreenshotFolder() is { } folderError) return Refuse(folderError);
         if (options.BareWindow) return ColdStart.RunBareWindow(options);
         LinuxHeap.FixLargeBlockThreshold();
 

@@ -18,6 +18,7 @@ internal sealed class GameState
     public IAdService? adService;
     public int GAME_MODE = GameMode.LEVEL;
     public bool START_SCREEN_ON = true;
+    public string? refusedLevelLine;
     public Data? data;
     public PoolManager? pools;
     public SavedMatch? resumeNext;

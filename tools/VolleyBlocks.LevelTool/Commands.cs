@@ -38,7 +38,9 @@ public static class Commands
     {
         args.RejectUnknown();
         var dir = args.Words.Count > 0 ? args.Words[0] : RepoPaths.LevelFolder();
-        var faults = LevelValidator.ValidateFolder(dir);
+        var warnings = new List<LevelFault>();
+        var faults = LevelValidator.ValidateFolder(dir, warnings);
+        foreach (var w in warnings) Console.WriteLine(w);
         foreach (var f in faults) Console.WriteLine(f);
         var count = Directory.Exists(dir) ? Directory.EnumerateFiles(dir, "levelData*.json").Count() : 0;
         Console.WriteLine(faults.Count == 0 ? $"{dir}: {count} levels, no faults" : $"{dir}: {faults.Count} faults");

@@ -10,8 +10,6 @@ public static class LevelFiles
 {
     public static string FileName(int id) => $"levelData{id}.json";
 
-    public static LevelData? Read(string text) => Json.Read(text, GameJsonContext.Default.LevelData, out _);
-
     public static string Write(LevelData level) => Json.Write(level, GameJsonContext.Default.LevelData);
 
     public static string WriteCount(int count) => Json.Write(new TotalLevelCount { count = count }, GameJsonContext.Default.TotalLevelCount);

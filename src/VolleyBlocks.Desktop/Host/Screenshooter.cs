@@ -43,9 +43,8 @@ public sealed class Screenshooter
     {
         try
         {
+            // The folder was checked at start; the game makes none.
             var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // Flush the batch so the picture holds this frame, then read it before the buffers swap.
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();

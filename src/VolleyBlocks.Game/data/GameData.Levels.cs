@@ -1,3 +1,4 @@
+using System.Globalization;
 using VolleyBlocks.Engine.Resources;
 
 namespace VolleyBlocks.Game;
@@ -11,7 +12,7 @@ public static partial class GameData
     public const int MaxLevelCount = 10_000;
 
     /// <summary>The level of <see cref="CurrentLevelID"/>, read afresh from its asset on every access.
-    /// A missing or faulty file reads as an empty level (with a log line).</summary>
+    /// A missing or faulty file reads as an empty level (with a log line); a match never opens on it.</summary>
     public static LevelData CurrentLevelData => ReadLevel(CurrentLevelID);
 
     /// <summary>The level count, read afresh on every access; 0 when the asset is missing or faulty.</summary>
@@ -39,54 +40,33 @@ public static partial class GameData
         }
     }
 
-    /// <summary>Level <paramref name="id"/> from its asset; an empty level when it is missing, is not valid JSON or
-    /// holds values outside the level format. One log line names the file and the fault.</summary>
-    public static LevelData ReadLevel(int id)
+    /// <summary>Level <paramref name="id"/> read from its asset by the level reader, without a word in the log:
+    /// the level, or why it cannot be played.</summary>
+    public static LevelReading LevelFile(int id)
     {
-        var name = LEVEL_DATA_ASSET + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var name = LevelAssetName(id);
         if (!TextAssets.TryLoad(name, out var text, out var fault))
-        {
-            Log.Warn($"level file {name}.json {fault ?? "is missing"}; the level reads as empty");
-            return new LevelData();
-        }
-        var level = Json.Read(text, GameJsonContext.Default.LevelData, out var reason);
-        if (level == null)
-        {
-            Log.Error($"level file {name}.json is not valid JSON for a level: {reason}; the level reads as empty");
-            return new LevelData();
-        }
-        var outside = FindFormatFault(level);
-        if (outside != null)
-        {
-            Log.Error($"level file {name}.json: {outside}; the level reads as empty");
-            return new LevelData();
-        }
-        return level;
+            return new LevelReading { Faults = new[] { new LevelFault(name + ".json", fault ?? "is missing") } };
+        return LevelReader.Read(text, name + ".json", id);
     }
 
-    /// <summary>The first value outside the level format (columns 0 to 8, startHP at least 1, known kinds), or null.</summary>
-    internal static string? FindFormatFault(LevelData level)
+    /// <summary>Level <paramref name="id"/> from its asset; an empty level when it cannot be read, with one log line
+    /// naming the file and the fault (and one per warning).</summary>
+    public static LevelData ReadLevel(int id)
     {
-        for (var r = 0; r < level.rowDatas.Count; r++)
-        {
-            var row = level.rowDatas[r];
-            if (row == null) return $"row {r} is null";
-            for (var t = 0; t < row.tileDatas.Count; t++)
-            {
-                var tile = row.tileDatas[t];
-                if (tile == null) return $"row {r}, tile {t} is null";
-                if (!Enum.IsDefined(tile.name)) return $"row {r}, tile {t}: kind {(int)tile.name} is not a tile kind (0 to 8)";
-                if (tile.startHP < 1) return $"row {r}, tile {t}: startHP {tile.startHP} is below 1";
-                if (tile.Xposition is < 0 or > 8) return $"row {r}, tile {t}: column {tile.Xposition} is outside 0 to 8";
-            }
-            for (var i = 0; i < row.itemMapDatas.Count; i++)
-            {
-                var item = row.itemMapDatas[i];
-                if (item == null) return $"row {r}, item {i} is null";
-                if (!Enum.IsDefined(item.name)) return $"row {r}, item {i}: kind {(int)item.name} is not an item kind (0 to 3)";
-                if (item.Xposition is < 0 or > 8) return $"row {r}, item {i}: column {item.Xposition} is outside 0 to 8";
-            }
-        }
-        return null;
+        var reading = LevelFile(id);
+        foreach (var warning in reading.Warnings) Log.Warn($"level file {warning}");
+        if (reading.Level is { } level) return level;
+        Log.Error($"level {id + 1} cannot be read: {reading.Faults[0].File}: {reading.Reason}");
+        return new LevelData();
     }
+
+    /// <summary>What the level grid and the match say of a level that cannot be read: "level 57 cannot be read: …".</summary>
+    public static string UnreadableLine(int id, LevelReading reading) =>
+        $"level {(id + 1).ToString(CultureInfo.InvariantCulture)} cannot be read: {reading.Reason}";
+
+    private static string LevelAssetName(int id) => LEVEL_DATA_ASSET + id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Set when a match was asked for a level that cannot be read; the menu shows it once.</summary>
+    internal static string? refusedLevelLine { get => GameState.Current.refusedLevelLine; set => GameState.Current.refusedLevelLine = value; }
 }

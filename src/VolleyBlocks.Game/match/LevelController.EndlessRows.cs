@@ -28,11 +28,12 @@ public sealed partial class LevelController
     internal void RowSpawnE()
     {
         var inc = GameRandom.Range(minHPPlusPerTurn, maxHPPlusPerTurn);
-        var candidate = tileStartHP + inc;
+        var candidate = (long)tileStartHP + inc;
         var balls = Player.totalShotCount;
         var extra = GameRandom.Range(1, 3);
-        var cap = balls + extra + balls / 10 * 5;
-        tileStartHP = Math.Min(candidate, cap);
+        var cap = (long)balls + extra + balls / 10 * 5;
+        // Saturates at the limit a saved match is checked against, so a long match can always be resumed.
+        tileStartHP = (int)Math.Clamp(Math.Min(candidate, cap), 1, MatchLimits.MaxTileHP);
 
         for (var c = 0; c <= 8; c++)
         {

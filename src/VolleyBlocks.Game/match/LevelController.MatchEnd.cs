@@ -167,7 +167,8 @@ public sealed partial class LevelController
 
     public void CheckGameWin()
     {
-        if (GameData.GAME_MODE != GameMode.LEVEL || destroyedTileCount != totalTileCount) return;
+        // A level with no tiles is no win: a booster or a continue clearing nothing must not earn stars.
+        if (GameData.GAME_MODE != GameMode.LEVEL || totalTileCount == 0 || destroyedTileCount != totalTileCount) return;
         Time.timeScale = 1;
         GameWin();
     }

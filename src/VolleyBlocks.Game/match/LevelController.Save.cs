@@ -53,7 +53,7 @@ public sealed partial class LevelController
             var kept = lastSaved!;
             kept.saveNumber = ++saveNumber;
             // The triple-ball booster's balls are the player's for good, as they would have been after this volley.
-            kept.balls += Player.TripleBalls * (x3Uses - kept.x3Uses);
+            kept.balls = MatchLimits.Add(kept.balls, Player.TripleBalls * (x3Uses - kept.x3Uses), MatchLimits.MaxBalls);
             kept.boomUses = boomUses;
             kept.x3Uses = x3Uses;
             kept.x3Used = Player.x3On;
@@ -125,8 +125,8 @@ public sealed partial class LevelController
     /// <summary>A booster used in the match: the spend and the match it leaves are stored together.</summary>
     internal bool BoosterSpent(bool bomb, StoreWrite spent)
     {
-        if (bomb) boomUses++;
-        else x3Uses++;
+        if (bomb) boomUses = MatchLimits.Add(boomUses, 1, MatchLimits.MaxCount);
+        else x3Uses = MatchLimits.Add(x3Uses, 1, MatchLimits.MaxCount);
         return Save(spent);
     }
 

@@ -9,14 +9,14 @@ public sealed partial class LevelController
 {
     public void TileDestroyed()
     {
-        destroyedTileCount++;
+        destroyedTileCount = MatchLimits.Add(destroyedTileCount, 1, MatchLimits.MaxCount);
         destroyedTileCountPerTurn++;
-        currentScore -= scoreOfTurn;
+        var before = currentScore - scoreOfTurn;
         BonusScore();
-        currentScore += scoreOfTurn;
+        currentScore = MatchLimits.Add(before, scoreOfTurn, MatchLimits.MaxCount);
         currentStar = StarByScore(currentScore, maxLevelScore);
         SetScoreView();
-        if (destroyedTileCount >= totalTileCount && GameData.GAME_MODE != GameMode.ENDLESS)
+        if (totalTileCount > 0 && destroyedTileCount >= totalTileCount && GameData.GAME_MODE != GameMode.ENDLESS)
         {
             // The turn loop calls the volley home, fast; the turn end declares the win.
             Time.timeScale = 2;

@@ -86,6 +86,11 @@ public sealed partial class LevelController : Component
         lastSaved = null;
         queuedContinue = null;
         GetMapData();
+        if (GameData.GAME_MODE == GameMode.LEVEL && totalTileCount == 0)
+        {
+            RefuseLevel();
+            return;
+        }
         var resumed = MatchSave.TakeResume(GameData.GAME_MODE);
         if (resumed != null)
         {
@@ -98,6 +103,17 @@ public sealed partial class LevelController : Component
         SetScoreView();
         SpawnPlayer();
         StartGame();
+    }
+
+    /// <summary>A level that cannot be read never opens as an empty board: the level grid says why instead.
+    /// Whatever match was saved stays saved.</summary>
+    private void RefuseLevel()
+    {
+        var id = GameData.CurrentLevelID;
+        GameData.refusedLevelLine = GameData.UnreadableLine(id, GameData.LevelFile(id));
+        GameData.START_SCREEN_ON = false;
+        MatchSave.TakeResume(GameData.GAME_MODE);
+        VolleyBlocks.Engine.Scenes.Scene.Load("Menu");
     }
 
     private void SpawnPlayer()
@@ -217,7 +233,7 @@ public sealed partial class LevelController : Component
         launcher?.OnTurn();
         scoreOfTurn = 0;
         destroyedTileCountPerTurn = 0;
-        turnNumber++;
+        turnNumber = MatchLimits.Add(turnNumber, 1, MatchLimits.MaxCount);
         atTurnStart = true;
     }
 

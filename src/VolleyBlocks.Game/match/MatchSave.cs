@@ -105,31 +105,68 @@ public static class MatchSave
         return mode == GameMode.ENDLESS || record.levelId == GameData.CurrentLevelID ? record : null;
     }
 
-    /// <summary>Why a parsed record cannot be resumed, or null.</summary>
+    /// <summary>Why a parsed record cannot be resumed, or null. Every value is checked before any is played: a
+    /// record of values real play never reaches would otherwise freeze or flood the match it rebuilds.</summary>
     internal static string? Fault(SavedMatch r)
     {
         if (r.version != SavedMatch.CurrentVersion) return $"it was saved as version {r.version}, this game reads version {SavedMatch.CurrentVersion}";
         if (r.mode is not (GameMode.LEVEL or GameMode.ENDLESS)) return $"mode {r.mode} is no mode of the game";
-        if (r.tiles == null || r.items == null) return "its board is missing";
-        if (r.turn < 1 || r.balls < 0 || r.score < 0 || r.destroyedTiles < 0 || r.rowIndex < 0) return "a counter is out of range";
-        if (float.IsNaN(r.launcherX) || r.launcherX < -1 || r.launcherX > 9) return $"the launcher stands outside the board ({r.launcherX})";
+        if (r.tiles == null || r.items == null || r.levelDigest == null) return "its board is missing";
+        var outside = Outside("turn", r.turn, 1, MatchLimits.MaxCount)
+            ?? Outside("score", r.score, 0, MatchLimits.MaxCount)
+            ?? Outside("stars", r.star, 0, MatchLimits.MaxStars)
+            ?? Outside("destroyed tiles", r.destroyedTiles, 0, MatchLimits.MaxCount)
+            ?? Outside("row", r.rowIndex, 0, MatchLimits.MaxCount)
+            ?? Outside("balls", r.balls, 0, MatchLimits.MaxBalls)
+            ?? Outside("bomb uses", r.boomUses, 0, MatchLimits.MaxCount)
+            ?? Outside("triple-ball uses", r.x3Uses, 0, MatchLimits.MaxCount)
+            ?? Outside("tileStartHP", r.tileStartHP, 0, MatchLimits.MaxTileHP);
+        if (outside != null) return outside;
+        if (!float.IsFinite(r.launcherX) || r.launcherX < -1 || r.launcherX > 9) return $"the launcher stands outside the board ({r.launcherX})";
+        // The physics step leaves a remainder within one step; rounding may take it a hair below zero.
+        var step = Engine.Runtime.Current.Clock.fixedDeltaTime;
+        if (!float.IsFinite(r.fixedPhase) || r.fixedPhase < -1e-4f || r.fixedPhase >= step) return $"fixedPhase {r.fixedPhase} is outside its step of {step} s";
+        // One object to a cell, which also bounds how many a record can bring.
+        var taken = new bool[9 * (BoardTop - BoardBottom + 1)];
         foreach (var t in r.tiles)
         {
             if (t == null || !Enum.IsDefined(t.kind) || !OnBoard(t.x, t.y)) return "a tile is of no known kind or outside the board";
-            if (t.startHP < 1 || t.hp < 1 || t.hp > t.startHP) return $"a tile's numbers do not fit ({t.hp} of {t.startHP})";
+            if (t.startHP < 1 || t.startHP > MatchLimits.MaxTileHP || t.hp < 1 || t.hp > t.startHP) return $"a tile's numbers do not fit ({t.hp} of {t.startHP})";
+            if (t.picture < -1 || t.picture >= GameSceneConfig.Tiles.Pictures) return $"a tile's picture {t.picture} is none of the {GameSceneConfig.Tiles.Pictures}";
+            if (!Take(taken, t.x, t.y)) return $"two objects stand in the cell {t.x},{t.y}";
         }
         foreach (var i in r.items)
+        {
             if (i == null || !Enum.IsDefined(i.kind) || !OnBoard(i.x, i.y)) return "an item is of no known kind or outside the board";
+            if (!Take(taken, i.x, i.y)) return $"two objects stand in the cell {i.x},{i.y}";
+        }
         if (r.mode == GameMode.ENDLESS) return null;
         if (r.levelId < 0 || r.levelId >= GameData.MaxLevelCount) return $"level {r.levelId} is no level";
-        var level = GameData.ReadLevel(r.levelId);
-        if (level.rowDatas.Count == 0) return $"level {r.levelId + 1} cannot be read";
+        var read = GameData.LevelFile(r.levelId);
+        if (read.Level is not { } level) return $"level {r.levelId + 1} cannot be read";
         if (Digest(level) != r.levelDigest) return $"the file of level {r.levelId + 1} changed since it was saved";
         if (r.rowIndex > level.rowDatas.Count) return "its place in the level's rows is past the level's end";
+        var total = 0;
+        foreach (var row in level.rowDatas) total += row.tileDatas.Count;
+        if (r.destroyedTiles + r.tiles.Count > total) return $"it holds more tiles than the level's {total}";
         return null;
     }
 
-    private static bool OnBoard(int x, int y) => x is >= 0 and <= 8 && y is >= -3 and <= 8;
+    private const int BoardBottom = -3;
+    private const int BoardTop = 8;
+
+    private static string? Outside(string what, int value, int min, int max) =>
+        value < min || value > max ? $"{what} {value} is outside {min} to {max}" : null;
+
+    private static bool OnBoard(int x, int y) => x is >= 0 and <= 8 && y is >= BoardBottom and <= BoardTop;
+
+    private static bool Take(bool[] taken, int x, int y)
+    {
+        var cell = (y - BoardBottom) * 9 + x;
+        if (taken[cell]) return false;
+        taken[cell] = true;
+        return true;
+    }
 
     /// <summary>FNV-1a over everything a level's rows place, as hex.</summary>
     internal static string Digest(LevelData level)

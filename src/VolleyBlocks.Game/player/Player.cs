@@ -335,8 +335,9 @@ public sealed class Player : ObjectPooling
 
     public void AddShot(int num)
     {
-        totalShotCount += num;
-        currentShotCount += num;
+        // Held at the limit a saved match is checked against: past it, a pick-up is a ball no more.
+        totalShotCount = MatchLimits.Add(totalShotCount, num, MatchLimits.MaxBalls);
+        currentShotCount = MatchLimits.Add(currentShotCount, num, MatchLimits.MaxBalls);
         SetShotCountView();
     }
 

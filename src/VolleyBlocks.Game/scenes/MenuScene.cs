@@ -109,6 +109,8 @@ public static class MenuScene
         }
         var lockIcon = Picture(template.transform, "Lock", "icon_lock", new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, 22f), Size = new Vector2(Grid.LockSize, Grid.LockSize) });
         level.Lock = lockIcon.gameObject;
+        level.unreadableText = Text(template.transform, "Unreadable", Grid.UnreadableWord, Look.Style(Grid.UnreadableFont, Look.Warning), new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, 34f), Size = new Vector2(size.X, 40f) });
+        level.unreadableText.gameObject.SetActive(false);
         return level;
     }
 

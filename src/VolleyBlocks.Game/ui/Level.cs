@@ -19,6 +19,9 @@ public sealed class Level : Component
     public Sprite? StarOn;
     public Sprite? StarOff;
     public GameObject? Lock;
+    public UiText? unreadableText;
+    /// <summary>Why this level's file cannot be played ("level 57 cannot be read: …"); null when it reads.</summary>
+    public string? unreadable;
     public LevelScore levelScore = new();
     public RectTransform? rect;
     /// <summary>A tap on a locked level shakes it this far and this long.</summary>
@@ -34,12 +37,15 @@ public sealed class Level : Component
         StopShake();
         this.levelScore = levelScore;
         if (levelText != null) levelText.text = (levelScore.LevelID + 1).ToString();
+        var reading = GameData.LevelFile(levelScore.LevelID);
+        unreadable = reading.Level == null ? GameData.UnreadableLine(levelScore.LevelID, reading) : null;
+        unreadableText?.gameObject.SetActive(unreadable != null);
         var locked = levelScore.StarCount <= 0 && levelScore.LevelID >= 1 && levelScore.LevelID != GameData.CurrentLevelUnlockID;
-        Lock?.SetActive(locked);
+        Lock?.SetActive(locked && unreadable == null);
         // The keyboard's focus opens on the level to play next.
         if (GetComponent<UiButton>() is { } button) button.focusFirst = levelScore.LevelID == GameData.CurrentLevelUnlockID;
-        if (LevelImg != null) LevelImg.sprite = locked ? LevelOff : LevelOn;
-        for (var i = 0; i < Stars.Count; i++) Stars[i].gameObject.SetActive(!locked);
+        if (LevelImg != null) LevelImg.sprite = locked || unreadable != null ? LevelOff : LevelOn;
+        for (var i = 0; i < Stars.Count; i++) Stars[i].gameObject.SetActive(!locked && unreadable == null);
         ActiveStar(levelScore.StarCount);
     }
 
@@ -51,6 +57,12 @@ public sealed class Level : Component
     public void OnClick()
     {
         var menu = GameObject.FindObjectOfType<UIMenu>();
+        if (unreadable != null)
+        {
+            Shake();
+            menu?.Say(unreadable);
+            return;
+        }
         if (levelScore.StarCount <= 0 && levelScore.LevelID != GameData.CurrentLevelUnlockID)
         {
             Shake();

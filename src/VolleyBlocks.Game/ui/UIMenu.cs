@@ -85,6 +85,11 @@ public sealed class UIMenu : Component
         SetStarView();
         if (GameData.START_SCREEN_ON) startSceen?.SetActive(true);
         ShowContinue();
+        if (GameData.refusedLevelLine is { } refused)
+        {
+            GameData.refusedLevelLine = null;
+            Say(refused);
+        }
         if (Ads.IsPresent && GameData.START_SCREEN_ON)
         {
             Ads.HideBanner();

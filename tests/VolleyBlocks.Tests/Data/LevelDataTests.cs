@@ -44,8 +44,8 @@ public class LevelDataTests
         Assert.NotSame(first, second);
         Assert.Equal(Json.Write(first, GameJsonContext.Default.LevelData), Json.Write(second, GameJsonContext.Default.LevelData));
 
-        File.WriteAllText(path, """{"rowDatas":[],"LevelID":3}""");
-        Assert.Equal(3, GameData.CurrentLevelData.LevelID);
+        File.WriteAllText(path, ThreeRows.Replace("\"LevelID\":12", "\"LevelID\":0", StringComparison.Ordinal));
+        Assert.Equal(0, GameData.CurrentLevelData.LevelID);
     }
 
     [Fact]
@@ -63,13 +63,27 @@ public class LevelDataTests
     }
 
     [Fact]
-    public void Keys_are_case_sensitive_and_missing_keys_keep_the_defaults()
+    public void Keys_are_case_sensitive_and_a_misspelt_key_is_refused_not_read_as_missing()
     {
         using var f = new GameDataFixture();
         f.WriteAsset("mapDatas/levelData0", """{"RowDatas":[{"tileDatas":[]}],"levelID":4,"extra":true}""");
         var level = GameData.CurrentLevelData;
         Assert.Empty(level.rowDatas);
-        Assert.Equal(0, level.LevelID);
+        Assert.Contains("unknown key \"RowDatas\"", Assert.Single(f.Lines.Lines));
+    }
+
+    [Fact]
+    public void A_missing_LevelID_reads_as_0_and_one_other_than_the_files_id_is_a_warning()
+    {
+        using var f = new GameDataFixture();
+        f.WriteAsset("mapDatas/levelData0", """{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"Xposition":0}]}]}""");
+        f.WriteAsset("mapDatas/levelData1", """{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"Xposition":0}]}],"LevelID":5}""");
+
+        Assert.Equal(0, GameData.CurrentLevelData.LevelID);
+        Assert.Empty(f.Lines.Lines);
+        GameData.CurrentLevelID = 1;
+        Assert.Single(GameData.CurrentLevelData.rowDatas);
+        Assert.Contains("LevelID 5 is not the file's level id 1", Assert.Single(f.Lines.Lines));
     }
 
     [Fact]
@@ -86,17 +100,22 @@ public class LevelDataTests
     // A faulty level file reads as an empty level, with one line naming the file and the fault.
     [Theory]
     [InlineData("""{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"Xposition":2}]""", "not valid JSON")]
-    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":"BOOM","startHP":3,"Xposition":2}],"itemMapDatas":[]}],"LevelID":0}""", "not valid JSON")]
-    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":0,"startHP":2.5,"Xposition":2}],"itemMapDatas":[]}],"LevelID":0}""", "not valid JSON")]
-    [InlineData("""{"rowDatas":null,"LevelID":0}""", "not valid JSON")]
-    [InlineData("""{"rowDatas":[],"LevelID":0} {"rowDatas":[]}""", "not valid JSON")]
-    [InlineData("""{"rowDatas":[{"tileDatas":[],"itemMapDatas":[]},{"tileDatas":[{"name":0,"startHP":3,"Xposition":9}],"itemMapDatas":[]}],"LevelID":0}""", "row 1, tile 0: column 9 is outside 0 to 8")]
-    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"Xposition":-1}],"itemMapDatas":[]}],"LevelID":0}""", "column -1 is outside 0 to 8")]
-    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":0,"startHP":0,"Xposition":1}],"itemMapDatas":[]}],"LevelID":0}""", "startHP 0 is below 1")]
-    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":9,"startHP":3,"Xposition":1}],"itemMapDatas":[]}],"LevelID":0}""", "kind 9 is not a tile kind")]
-    [InlineData("""{"rowDatas":[{"tileDatas":[],"itemMapDatas":[{"name":4,"Xposition":1}]}],"LevelID":0}""", "item 0: kind 4 is not an item kind")]
-    [InlineData("""{"rowDatas":[{"tileDatas":[],"itemMapDatas":[{"name":0,"Xposition":12}]}],"LevelID":0}""", "item 0: column 12 is outside 0 to 8")]
-    [InlineData("""{"rowDatas":[null],"LevelID":0}""", "row 0 is null")]
+    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":"BOOM","startHP":3,"Xposition":2}],"itemMapDatas":[]}],"LevelID":4}""", "name must be a whole number")]
+    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":0,"startHP":2.5,"Xposition":2}],"itemMapDatas":[]}],"LevelID":4}""", "startHP must be a whole number")]
+    [InlineData("""{"rowDatas":null,"LevelID":4}""", "rowDatas is missing or not a list")]
+    [InlineData("""{"rowDatas":[],"LevelID":4} {"rowDatas":[]}""", "not valid JSON")]
+    [InlineData("""{"rowDatas":[{"tileDatas":[],"itemMapDatas":[]},{"tileDatas":[{"name":0,"startHP":3,"Xposition":9}],"itemMapDatas":[]}],"LevelID":4}""", "row 1, tile 0: column 9 is outside 0 to 8")]
+    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"Xposition":-1}],"itemMapDatas":[]}],"LevelID":4}""", "column -1 is outside 0 to 8")]
+    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":0,"startHP":0,"Xposition":1}],"itemMapDatas":[]}],"LevelID":4}""", "startHP 0 is below 1")]
+    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":9,"startHP":3,"Xposition":1}],"itemMapDatas":[]}],"LevelID":4}""", "unknown tile kind number 9")]
+    [InlineData("""{"rowDatas":[{"tileDatas":[],"itemMapDatas":[{"name":4,"Xposition":1}]}],"LevelID":4}""", "item 0: unknown item kind number 4")]
+    [InlineData("""{"rowDatas":[{"tileDatas":[],"itemMapDatas":[{"name":0,"Xposition":12}]}],"LevelID":4}""", "item 0: column 12 is outside 0 to 8")]
+    [InlineData("""{"rowDatas":[null],"LevelID":4}""", "row 0: a row is null")]
+    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"Xposition":2,"Xposition":5}]}],"LevelID":4}""", "row 0, tile 0: key \"Xposition\" is given twice")]
+    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"Xposition":4},{"name":1,"startHP":3,"Xposition":4}]}],"LevelID":4}""", "row 0, tile 1: column 4 is already taken by tile 0")]
+    [InlineData("""{"LevelID":4}""", "rowDatas is missing")]
+    [InlineData("""{"rowDatas":[{"tileDatas":[],"itemMapDatas":[{"name":0,"Xposition":1}]}],"LevelID":4}""", "holds no tiles")]
+    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":0,"startHP":1000001,"Xposition":1}]}],"LevelID":4}""", "startHP 1000001 is over the game's limit of 1,000,000")]
     public void A_faulty_level_file_reads_as_an_empty_level_with_one_line(string text, string fault)
     {
         using var f = new GameDataFixture();

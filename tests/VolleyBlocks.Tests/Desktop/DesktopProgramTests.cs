@@ -29,11 +29,30 @@ public class DesktopProgramTests
     }
 
     [Fact]
+    public void A_screenshot_into_a_missing_folder_is_refused_and_no_folder_is_made()
+    {
+        var root = Directory.CreateTempSubdirectory("volley-shot-").FullName;
+        try
+        {
+            var missing = Path.Combine(root, "no", "such");
+            var run = DesktopProgram.Start(Quick, "--screenshot", Path.Combine(missing, "x.png"), "--data-dir", Path.Combine(root, "data"));
+            Assert.Equal(2, run.ExitCode);
+            Assert.Contains($"the folder '{missing}' does not exist", run.Stderr);
+            Assert.False(Directory.Exists(Path.Combine(root, "no")));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void HelpPrintsEveryOptionAndExitsCleanly()
     {
         var run = DesktopProgram.Start(Quick, "--help");
         Assert.Equal(0, run.ExitCode);
         foreach (var name in Options.OptionNames) Assert.Contains(name, run.Stdout);
+        Assert.Contains("at most 50,000", run.Stdout);
         foreach (var binding in VolleyBlocks.Game.Controls.Help) Assert.Contains(binding, run.Stdout);
     }
 
@@ -43,7 +62,7 @@ public class DesktopProgramTests
         var dir = Directory.CreateTempSubdirectory("vb-window-");
         try
         {
-            var png = Path.Combine(dir.FullName, "shots", "window.png");
+            var png = Path.Combine(dir.FullName, "window.png");
             var run = DesktopProgram.Start(TimeSpan.FromSeconds(90),
                 "--size", "360x640", "--screenshot", png, "--after", "0.5", "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");

@@ -111,6 +111,7 @@ public class OptionsTests
     [InlineData("--scene shop --balls 10", "--balls")]
     [InlineData("--demo-renderer --scene menu", "--demo-renderer")]
     [InlineData("--msaa 4", "--msaa needs auto, on or off")]
+    [InlineData("--balls 50001", "--balls needs a whole number from 0 to 50000")]
     [InlineData("--msaa yes", "--msaa needs auto, on or off")]
     [InlineData("--text-cache 0", "--text-cache needs on or off")]
     [InlineData("--physics-threads 0", "--physics-threads needs a whole number from 1")]
@@ -121,6 +122,19 @@ public class OptionsTests
         Assert.False(result.Ok);
         Assert.Null(result.Value);
         Assert.Contains(expected, result.Error);
+    }
+
+    // Values an enum parse took: a list, padding, a number.
+    [Theory]
+    [InlineData("auto,on")]
+    [InlineData(" off")]
+    [InlineData("on ")]
+    [InlineData("2")]
+    public void Msaa_takes_auto_on_or_off_and_nothing_more(string value)
+    {
+        var result = Options.Parse(new[] { "--msaa", value });
+        Assert.False(result.Ok);
+        Assert.Equal($"--msaa needs auto, on or off, not '{value}'", result.Error);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using VolleyBlocks.Game;
 using VolleyBlocks.LevelTool;
 using VolleyBlocks.LevelTool.Validation;
 
@@ -47,6 +48,35 @@ public class LevelValidatorTests
         Assert.Equal("levelData7.json", fault.File);
         Assert.Equal(row, fault.Row);
         Assert.Equal(entry, fault.Entry);
+    }
+
+    // The tool and the game read through one reader: what validate refuses the game refuses, in the same words.
+    [Theory]
+    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"Xposition":4},{"name":2,"startHP":1,"Xposition":4}]}],"LevelID":0}""")]
+    [InlineData("""{"LevelID":0}""")]
+    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"startHP":4,"Xposition":4}]}],"LevelID":0}""")]
+    [InlineData("""{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"Xposition":4}]}],"LevelID":0,"levelId":0}""")]
+    public void The_game_refuses_what_validate_refuses_in_the_same_words(string json)
+    {
+        using var f = new VolleyBlocks.Tests.Progress.GameDataFixture(levelCount: 1);
+        f.WriteAsset("mapDatas/levelData0", json);
+
+        var fault = Assert.Single(LevelValidator.ValidateFolder(Path.Combine(f.Assets, "mapDatas")));
+        Assert.Empty(GameData.CurrentLevelData.rowDatas);
+
+        Assert.Contains($"level 1 cannot be read: mapDatas/levelData0.json: {fault.Detail}", Assert.Single(f.Lines.Lines));
+    }
+
+    [Fact]
+    public void A_LevelID_other_than_the_files_is_a_warning_in_both_and_the_level_plays()
+    {
+        var dir = Path.Combine(LevelFolders.TempAssets(), "mapDatas");
+        LevelFolders.Write(dir, 1, (0, Good.Replace("\"LevelID\":0", "\"LevelID\":5", StringComparison.Ordinal)));
+        var warnings = new List<LevelFault>();
+
+        Assert.Empty(LevelValidator.ValidateFolder(dir, warnings));
+
+        Assert.Equal("levelData0.json: warning: LevelID 5 is not the file's level id 0 (the game goes by the file's name)", Assert.Single(warnings).ToString());
     }
 
     [Fact]

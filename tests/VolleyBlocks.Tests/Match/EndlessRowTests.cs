@@ -30,6 +30,21 @@ public class EndlessRowTests
         Assert.Equal(0, match.Runtime.ExceptionCount);
     }
 
+    [Theory]
+    [InlineData(MatchLimits.MaxTileHP - 1)]
+    [InlineData(int.MaxValue)]
+    public void A_rows_number_stops_at_the_matchs_limit_and_never_wraps(int startHP)
+    {
+        using var match = new MatchFixture();
+        var controller = match.StartEndless();
+        controller.tileStartHP = startHP;
+        Player.totalShotCount = MatchLimits.MaxBalls;
+        controller.RowSpawnE();
+
+        Assert.InRange(controller.tileStartHP, 1, MatchLimits.MaxTileHP);
+        Assert.All(match.Live<Tile>(), t => Assert.InRange(t.GetStartHP(), 1, MatchLimits.MaxTileHP));
+    }
+
     public static TheoryData<string, (string name, int prob)[], (string? name, double share)[]> Tables => new()
     {
         { "a sure entry after a likely one", new[] { ("ADD_BALL", 30), ("SQUARE_TILE", 100) }, new[] { ("ADD_BALL", 0.30), ("SQUARE_TILE", 0.70), (null, 0.0) } },

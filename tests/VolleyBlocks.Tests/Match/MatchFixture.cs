@@ -51,6 +51,8 @@ public sealed class MatchFixture : IDisposable
 
     public void WriteLevel(int id, string json)
     {
+        // The fixture levels are drawn without their id; the file carries it like a shipped one.
+        json = json.Replace("\"LevelID\":0}", $"\"LevelID\":{id}}}", StringComparison.Ordinal);
         File.WriteAllText(Path.Combine(assets, "mapDatas", $"levelData{id}.json"), json);
         levelCount = Math.Max(levelCount, id + 1);
         File.WriteAllText(Path.Combine(assets, "mapDatas", "totalLevelCount.json"), $"{{\"count\":{levelCount}}}");

@@ -250,4 +250,26 @@ public sealed class SavedMatchTests
         if (spend == "bomb") Assert.Equal(4, saved.tiles.Single(t => t.y == 2 && t.x == 0).hp);
         if (spend == "triple") Assert.Equal(70, saved.balls);
     }
+
+    [Fact]
+    public void A_level_that_cannot_be_read_never_opens_the_grid_says_why_and_the_saved_match_stays()
+    {
+        using var match = new MatchFixture();
+        match.Runtime.Scenes.Register("Menu", MenuScene.Build);
+        match.WriteLevel(0, FixtureLevel.Json(5, "", "", "", "SSS......"));
+        match.WriteLevel(1, """{"rowDatas":[{"tileDatas":[],"itemMapDatas":[{"name":0,"Xposition":4}]}],"LevelID":1}""");
+        match.StartLevel(0);
+        Assert.True(match.AwaitInput());
+        var saved = Prefs.GetString(MatchSave.Key);
+
+        match.StartLevel(1);
+        match.Host.Step(3);
+
+        Assert.Equal("Menu", match.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal("level 2 cannot be read: holds no tiles: only a destroyed tile can win a level, so it can never be won",
+            GameObject.FindObjectOfType<UIMenu>()!.NoticeShown);
+        Assert.Equal(saved, Prefs.GetString(MatchSave.Key));
+        Assert.Empty(match.Live<Tile>());
+        Assert.Contains(match.LogLines.Lines, l => l.Contains("level 2 cannot be read: mapDatas/levelData1.json: holds no tiles", StringComparison.Ordinal));
+    }
 }

@@ -143,6 +143,34 @@ public class LevelGridTests
     }
 
     [Fact]
+    public void A_level_that_cannot_be_read_shows_as_unplayable_and_a_tap_says_why_without_opening_it()
+    {
+        using var f = new MenuFixture(200);
+        File.WriteAllText(Path.Combine(f.Assets, "mapDatas", "levelData2.json"),
+            """{"rowDatas":[{"tileDatas":[{"name":0,"startHP":3,"Xposition":4},{"name":0,"startHP":3,"Xposition":4}]}],"LevelID":2}""");
+        File.Delete(Path.Combine(f.Assets, "mapDatas", "levelData4.json"));
+        GameData.CurrentLevelUnlockID = 2;
+        f.Open();
+        f.Menu.ButtonPlay();
+        f.Host.RunFor(0.3f);
+
+        var broken = f.Grid.ListButton[2];
+        Assert.True(broken.unreadableText!.gameObject.activeSelf);
+        Assert.False(broken.Lock!.activeSelf);
+        Assert.All(broken.Stars, s => Assert.False(s.gameObject.activeSelf));
+        Assert.Equal("level_off", broken.LevelImg!.sprite!.name);
+        Assert.False(f.Grid.ListButton[1].unreadableText!.gameObject.activeSelf);
+        Assert.True(f.Grid.ListButton[4].unreadableText!.gameObject.activeSelf);
+
+        f.Tap(broken.gameObject);
+        Assert.Equal(0, f.GameLoads);
+        Assert.Equal("level 3 cannot be read: row 0, tile 1: column 4 is already taken by tile 0: two objects in one cell", f.Menu.NoticeShown);
+        f.Tap(f.Grid.ListButton[4].gameObject);
+        Assert.Equal("level 5 cannot be read: is missing", f.Menu.NoticeShown);
+        Assert.Equal(0, f.GameLoads);
+    }
+
+    [Fact]
     public void Scrolling_up_and_down_recycles_the_same_fifty_buttons()
     {
         using var f = OpenGrid(300, 0);

@@ -21,6 +21,9 @@ public sealed class MenuFixture : IDisposable
         assets = Directory.CreateTempSubdirectory("volley-menu-").FullName;
         Directory.CreateDirectory(Path.Combine(assets, "mapDatas"));
         File.WriteAllText(Path.Combine(assets, "mapDatas", "totalLevelCount.json"), $"{{\"count\":{levelCount}}}");
+        // Every level one tile, so the grid shows each as playable.
+        for (var id = 0; id < levelCount; id++)
+            File.WriteAllText(Path.Combine(assets, "mapDatas", $"levelData{id}.json"), OneTileLevel(id));
         EngineStatics.Reset(store: Store, assetRoot: assets);
         GameStatics.Reset();
         var log = new Log();
@@ -30,6 +33,9 @@ public sealed class MenuFixture : IDisposable
         Runtime.Scenes.Register("Menu", MenuScene.Build);
         Runtime.Scenes.Register("Game", () => GameLoads++);
     }
+
+    public static string OneTileLevel(int id) =>
+        $"{{\"rowDatas\":[{{\"tileDatas\":[{{\"name\":0,\"startHP\":1,\"Xposition\":4}}],\"itemMapDatas\":[]}}],\"LevelID\":{id}}}";
 
     public string Assets => assets;
     public HeadlessHost Host { get; }
