@@ -79,8 +79,9 @@ public sealed class InstallScriptTests : IDisposable
         var install = Run(Path.Combine(Unpack("Games"), "install.sh"));
         Assert.True(install.code == 0, install.output);
         Assert.False(File.Exists(old));
-        Assert.True(File.Exists(Entry));
-        foreach (var size in Sizes) Assert.True(File.Exists(Path.Combine(Data, "icons", "hicolor", $"{size}x{size}", "apps", Id + ".png")));
+        // The menu finds the icon the entry names at every size.
+        var icon = File.ReadAllLines(Entry).Single(l => l.StartsWith("Icon=", StringComparison.Ordinal))["Icon=".Length..];
+        foreach (var size in Sizes) Assert.True(File.Exists(Path.Combine(Data, "icons", "hicolor", $"{size}x{size}", "apps", icon + ".png")), $"{icon} at {size}");
         Assert.Empty(Directory.GetFiles(Data, "*.tmp.*", SearchOption.AllDirectories));
     }
 
