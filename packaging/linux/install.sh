@@ -60,35 +60,19 @@ for file in $id.desktop $id.metainfo.xml $(for size in $sizes; do echo icons/${s
   fi
 done
 
-# One argument of a quoted Exec value: inside the quotes " ` $ \ take a backslash, and the key file's own
-# string escaping doubles every backslash again; a literal % is written %%.
-exec_quoted() {
-  rest=$1
+# One layer of the entry's escaping for $2. exec: an argument inside a quoted Exec value, where " ` $ and \ take a
+# backslash and a literal % is written %%. string: the key file's own escaping of any string value, which writes a
+# backslash twice. An Exec value takes both, exec first.
+escape() {
+  rest=$2
   out=
   while [ -n "$rest" ]; do
     tail=${rest#?}
     c=${rest%"$tail"}
     rest=$tail
-    case $c in
-      '"' | '`' | '$') out="$out\\\\$c" ;;
-      '\') out="$out\\\\\\\\" ;;
-      '%') out="$out%%" ;;
-      *) out="$out$c" ;;
-    esac
-  done
-  printf '"%s"' "$out"
-}
-
-# A string value's own escaping: a backslash is written twice.
-string_value() {
-  rest=$1
-  out=
-  while [ -n "$rest" ]; do
-    tail=${rest#?}
-    c=${rest%"$tail"}
-    rest=$tail
-    case $c in
-      '\') out="$out\\\\" ;;
+    case $1$c in
+      exec'"' | exec'`' | exec'$' | exec'\' | string'\') out="$out\\$c" ;;
+      exec%) out="$out%%" ;;
       *) out="$out$c" ;;
     esac
   done
@@ -120,14 +104,15 @@ begin "$metainfo"
 cat "$here/$id.metainfo.xml" > "$tmp"
 commit "$metainfo"
 program="$here/VolleyBlocks"
+quoted="\"$(escape string "$(escape exec "$program")")\""
 case $program in
   # glib looks the program up before it turns %% into %, and finds no such file: env starts it instead, with the
   # same path as its $0, and TryExec still hides the entry once the folder is gone.
-  *%*) exec_line="Exec=env $(exec_quoted "$program")" ;;
-  *) exec_line="Exec=$(exec_quoted "$program")" ;;
+  *%*) exec_line="Exec=env $quoted" ;;
+  *) exec_line="Exec=$quoted" ;;
 esac
 exec_line="$exec_line
-TryExec=$(string_value "$program")"
+TryExec=$(escape string "$program")"
 begin "$entry"
 while IFS= read -r line || [ -n "$line" ]; do
   case $line in
