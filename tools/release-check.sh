@@ -1,11 +1,11 @@
 #!/usr/bin/env bash
 # The downloads as a player meets them: both archives built, each with the program, its readme, licence and notices;
 # the Linux one unpacked under a folder name full of shell and Desktop Entry specials, installed, started from its
-# menu entry, closed and removed. Needs a display, desktop-file-validate, gio, xdotool and zip.
+# menu entry, closed and removed. Needs a display, desktop-file-validate, gio, xdotool, zip and wrestool (icoutils).
 # Usage: tools/release-check.sh        (under xvfb-run when there is no display)
 set -euo pipefail
 cd "$(dirname "$0")/.."
-for tool in desktop-file-validate gio xdotool zip unzip; do
+for tool in desktop-file-validate gio xdotool zip unzip wrestool; do
   command -v "$tool" >/dev/null 2>&1 || { echo "release check: $tool is missing" >&2; exit 1; }
 done
 [ -n "${DISPLAY:-}" ] || { echo "release check: no display (run it under xvfb-run)" >&2; exit 1; }
@@ -26,6 +26,13 @@ listing=$(unzip -Z1 "$windows")
 for file in VolleyBlocks.exe README.txt LICENSE.txt THIRD-PARTY-NOTICES.txt raylib.dll; do
   grep -qx "volley-blocks-$version-win-x64/$file" <<< "$listing" || fail "$(basename "$windows") has no $file"
 done
+
+# The .exe as Explorer shows it: the game's icon, and a manifest of its own rather than the SDK's default.
+unzip -q -d "$work/windows" "$windows" "volley-blocks-$version-win-x64/VolleyBlocks.exe"
+exe="$work/windows/volley-blocks-$version-win-x64/VolleyBlocks.exe"
+wrestool -l "$exe" | grep -q "type=group_icon" || fail "VolleyBlocks.exe has no icon"
+manifest=$(wrestool -x --raw -t 24 "$exe")
+grep -q 'name="VolleyBlocks"' <<< "$manifest" || fail "VolleyBlocks.exe's manifest does not name the game: $manifest"
 
 folder="$work/My Games/Volley \"Blocks\" \$HOME & 100%; it's"
 mkdir -p "$folder"

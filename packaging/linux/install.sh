@@ -83,6 +83,7 @@ escape() {
 # leaves a partial entry that a menu would read.
 tmp=
 trap 'if [ -n "$tmp" ]; then rm -f "$tmp"; fi' EXIT
+trap 'exit 1' HUP INT TERM
 begin() {
   mkdir -p "$(dirname "$1")"
   tmp="$1.tmp.$$"
