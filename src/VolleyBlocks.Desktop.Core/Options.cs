@@ -16,6 +16,7 @@ public sealed class Options
     public const double DefaultSceneAfter = 0;
 
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
     public string? DataDir { get; private set; }
     /// <summary>The level as the player counts them (1 is the first).</summary>
     public int? Level { get; private set; }
@@ -72,6 +73,7 @@ public sealed class Options
     private static readonly (string name, string? value, string help)[] Table =
     {
         ("--help", null, "print this list and exit"),
+        ("--version", null, "print the game's name and version and exit"),
         ("--data-dir", "DIR", "keep progress and the log in DIR"),
         ("--level", "N", "start straight into level N (1 is the first)"),
         ("--endless", null, "start straight into endless mode"),
@@ -165,6 +167,7 @@ public sealed class Options
         switch (name)
         {
             case "--help": o.Help = true; return null;
+            case "--version": o.Version = true; return null;
             case "--data-dir": o.DataDir = value; return null;
             case "--level":
                 if (!TryInt(value!, 1, 1_000_000, out var level)) return $"--level needs a level number from 1, not '{value}'";

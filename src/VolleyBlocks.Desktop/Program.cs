@@ -24,6 +24,11 @@ public static class Program
             Console.Out.Write(Options.Usage());
             return 0;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine($"{BuildInfo.Product} {BuildInfo.Version}");
+            return 0;
+        }
         var levelError = options.Level == null ? null : options.CheckLevel(GameData.TotalLevelCount.count);
         if (levelError != null) return Refuse(levelError);
         if (options.CheckScreenshotFolder() is { } folderError) return Refuse(folderError);

@@ -34,6 +34,7 @@ for (int i = 0; i < args.Length; i++)
 }
 
 string? repoRoot = RepoPaths.FindRepoRoot(Directory.GetCurrentDirectory());
+bool outGiven = outDir is not null;
 if (outDir is null)
 {
     if (repoRoot is null)
@@ -77,6 +78,20 @@ if (command is "icon" or "all")
     string iconPath = Path.Combine(outDir, "icon.png");
     AppIconArt.Write(iconPath, fonts);
     Console.WriteLine($"wrote {iconPath}");
+    // The Windows program's icon and the Linux menu's, from the same art, beside the files that ship them.
+    string packaging = outGiven || repoRoot is null ? Path.Combine(outDir, "packaging") : Path.Combine(repoRoot, "packaging");
+    var images = IcoFile.Sizes.Select(size => AppIconArt.Render(size, fonts)).ToList();
+    string icoPath = Path.Combine(packaging, "windows", "VolleyBlocks.ico");
+    IcoFile.Write(icoPath, images);
+    images.ForEach(b => b.Dispose());
+    Console.WriteLine($"wrote {icoPath}");
+    foreach (int size in AppIconArt.MenuSizes)
+    {
+        using var bitmap = AppIconArt.Render(size, fonts);
+        string path = Path.Combine(packaging, "linux", "icons", $"{size}x{size}", AppIconArt.LinuxAppId + ".png");
+        AppIconArt.WritePng(bitmap, path);
+        Console.WriteLine($"wrote {path}");
+    }
 }
 
 if (command is "sounds" or "all")

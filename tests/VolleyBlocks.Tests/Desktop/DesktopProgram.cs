@@ -7,7 +7,8 @@ internal static class DesktopProgram
 {
     public sealed record Run(int ExitCode, string Stdout, string Stderr);
 
-    public static string Path
+    /// <summary>The checkout the tests were built from: the folder holding VolleyBlocks.sln.</summary>
+    public static string RepoRoot
     {
         get
         {
@@ -15,8 +16,17 @@ internal static class DesktopProgram
             var root = new DirectoryInfo(here);
             while (root != null && !File.Exists(System.IO.Path.Combine(root.FullName, "VolleyBlocks.sln"))) root = root.Parent;
             Assert.True(root != null, $"no VolleyBlocks.sln above {here}");
+            return root!.FullName;
+        }
+    }
+
+    public static string Path
+    {
+        get
+        {
+            var here = AppContext.BaseDirectory;
             var configuration = here.Contains($"{System.IO.Path.DirectorySeparatorChar}Release{System.IO.Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-            var dll = System.IO.Path.Combine(root!.FullName, "src", "VolleyBlocks.Desktop", "bin", configuration, "net10.0", "VolleyBlocks.dll");
+            var dll = System.IO.Path.Combine(RepoRoot, "src", "VolleyBlocks.Desktop", "bin", configuration, "net10.0", "VolleyBlocks.dll");
             Assert.True(File.Exists(dll), $"{dll} is missing: build the solution (dotnet build VolleyBlocks.sln) first");
             return dll;
         }

@@ -56,6 +56,16 @@ public class DesktopProgramTests
         foreach (var binding in VolleyBlocks.Game.Controls.Help) Assert.Contains(binding, run.Stdout);
     }
 
+    [Fact]
+    public void VersionPrintsTheBuildsOneVersion()
+    {
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(DesktopProgram.RepoRoot, "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        var run = DesktopProgram.Start(Quick, "--version");
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal($"Volley Blocks {version}", run.Stdout.TrimEnd());
+    }
+
     [DisplayFact]
     public void ScreenshotOptionWritesAPictureOfTheWindowAndExits()
     {

@@ -6,15 +6,29 @@ namespace VolleyBlocks.AssetTool.Art;
 internal static class AppIconArt
 {
     public const int Size = 256;
+    /// <summary>The hicolor sizes a Linux menu looks for, under the game's desktop id.</summary>
+    public static readonly int[] MenuSizes = [48, 64, 128, 256];
+    public const string LinuxAppId = "invalid.volleyblocks.VolleyBlocks";
 
     public static void Write(string path, Fonts fonts)
     {
-        using var bitmap = new SKBitmap(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using (var c = new SKCanvas(bitmap))
-        {
-            c.Clear(SKColors.Transparent);
-            Draw(c, fonts);
-        }
+        using var bitmap = Render(Size, fonts);
+        WritePng(bitmap, path);
+    }
+
+    /// <summary>The same picture drawn at <paramref name="size"/> px square: each size is drawn from the shapes, not scaled from pixels.</summary>
+    public static SKBitmap Render(int size, Fonts fonts)
+    {
+        var bitmap = new SKBitmap(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var c = new SKCanvas(bitmap);
+        c.Clear(SKColors.Transparent);
+        c.Scale(size / (float)Size);
+        Draw(c, fonts);
+        return bitmap;
+    }
+
+    public static void WritePng(SKBitmap bitmap, string path)
+    {
         using var image = SKImage.FromBitmap(bitmap);
         using var png = image.Encode(SKEncodedImageFormat.Png, 100);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
