@@ -389,6 +389,8 @@ public static class GameSceneConfig
             /// wide, and as far beyond the right edge on a wider one.</summary>
             public const float HiddenX = 1300f;
             public const float TransitionTime = 0.3f;
+            /// <summary>Seconds from a spending panel's start before Enter, Space and pad A (fire keys too) press it.</summary>
+            public const float SpendKeysQuiet = 0.5f;
             public const float ButtonHeight = 130f;
             public static readonly Vector2 HeaderSize = new(620f, 124f);
             public const float HeaderY = -10f;

@@ -244,13 +244,15 @@ public class KeyControlTests
         match.Host.RunFor(0.5f);
         Assert.True(offer.isShown);
         Assert.False(GameObject.FindObjectOfType<PanelPause>()!.isShown);
-        // The focus opens on PLAY ON; down and Enter pick NO THANKS.
+        // The focus opens on NO THANKS; up and Enter pick PLAY ON.
         var ui = match.Runtime.Ui;
-        Assert.Equal("Play On", ui.focused!.gameObject.name);
-        match.Host.TapKey(Key.Down);
         Assert.Equal("No Thanks", ui.focused!.gameObject.name);
+        var gems = GameData.Gem;
+        match.Host.TapKey(Key.Up);
+        Assert.Equal("Play On", ui.focused!.gameObject.name);
         match.Host.TapKey(Key.Enter);
         Assert.False(offer.isShown);
+        Assert.Equal(gems - offer.GemToPlayOn, GameData.Gem);
     }
 
     /// <summary>Frames from the fire key to the next open turn, on a board whose tiles outlast the volley.</summary>
