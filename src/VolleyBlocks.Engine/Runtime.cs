@@ -26,6 +26,8 @@ public sealed class Runtime
     public static bool HasCurrent => current != null;
 
     public GameClock Clock { get; } = new();
+    /// <summary>The date and time outside the game, for waits that run whether the game runs or not (the gift).</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
     internal ObjectRegistry Objects { get; }
     internal RoutineScheduler Routines { get; }
     internal TweenRunner Tweens { get; }
