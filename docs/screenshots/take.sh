@@ -33,6 +33,7 @@ shot_at() {
 for screen in aim volley big-volley bomb pause continue continue-short win endless new-best first-aim menu levels locked shop packs-short gift; do
   shot "$screen" --scene "$screen"
 done
+shot lose-line --scene danger
 for level in 20 88 188; do
   shot "level-$level-opening" --scene opening --level "$level"
 done

@@ -49,6 +49,15 @@ public static class GameSceneConfig
         public const float WallLineWidth = 0.14f;
     }
 
+    /// <summary>The drawn lose line: dashes along the board's inner end, where a tile moving past ends the match.</summary>
+    public static class LoseLineLook
+    {
+        public const float Y = Board.Bottom;
+        public const float DashLength = 0.3f, Gap = 0.16f, Thickness = 0.06f;
+        public static readonly Color Calm = new(1f, 0.45f, 0.45f, 0.5f);
+        public static readonly Color Danger = new(1f, 0.3f, 0.3f, 1f);
+    }
+
     public static class Sorting
     {
         public const int Background = 0, Walls = 1, Tiles = 10, TileFlash = 11, TileNumbers = 12, Items = 20, ItemPictures = 21, ItemBadges = 22;
