@@ -263,6 +263,8 @@ public static class GameSceneConfig
         public const float TopBarBottom = Hud.TopBar.Height + 10f;
         /// <summary>The narrowest HUD column worth standing beside the board: the star bar and a margin each side (a 16:10 window has it).</summary>
         public const float ColumnMinWidth = 580f;
+        /// <summary>The widest a HUD column grows (a 16:9 window's): wider windows leave the room beyond it empty.</summary>
+        public const float ColumnMaxWidth = 740f;
     }
 
     /// <summary>The in-match display. Canvas units: the canvas is at least 1080 wide and 1620 tall (see
