@@ -33,6 +33,7 @@ shot_at() {
 for screen in aim volley big-volley bomb pause continue continue-short win endless new-best first-aim menu levels locked shop packs-short gift; do
   shot "$screen" --scene "$screen"
 done
+shot lose-line --scene danger
 for level in 20 88 188; do
   shot "level-$level-opening" --scene opening --level "$level"
 done
@@ -40,3 +41,5 @@ done
 shot_at 1920x1080 1920x1080 wide-volley --scene volley
 shot_at 1920x1080 1920x1080 wide-menu --scene menu
 shot_at 1920x1080 1920x1080 wide-levels --scene levels
+# 21:9: the HUD's columns stay beside the board.
+shot_at 3440x1440 3440x1440 ultrawide-aim --scene aim

@@ -30,6 +30,8 @@ public sealed class Runtime
     public static bool HasCurrent => current != null;
 
     public GameClock Clock { get; } = new();
+    /// <summary>The date and time outside the game, for waits that run whether the game runs or not (the gift).</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
     internal ObjectRegistry Objects { get; }
     internal RoutineScheduler Routines { get; }
     internal TweenRunner Tweens { get; }
@@ -37,6 +39,8 @@ public sealed class Runtime
     public PointerState Pointer { get; } = new();
     public KeyboardState Keyboard { get; } = new();
     public GamepadState Gamepad { get; } = new();
+    /// <summary>The input the player used last (a press, or the stick leant), kept across scenes.</summary>
+    public InputDevice LastInput { get; private set; }
     public ScreenInfo Screen { get; } = new();
     public PhysicsWorld Physics { get; }
     public AudioSystem Audio { get; }
@@ -105,6 +109,7 @@ public sealed class Runtime
         Pointer.BeginFrame();
         Keyboard.BeginFrame();
         Gamepad.BeginFrame();
+        TrackLastInput();
         runningHooks = true;
         try
         {
@@ -119,6 +124,14 @@ public sealed class Runtime
     }
 
     private bool runningHooks;
+
+    private void TrackLastInput()
+    {
+        const float stickLean = 0.5f;
+        if (Keyboard.anyPressed) LastInput = InputDevice.Keyboard;
+        else if (Gamepad.anyPressed || MathF.Abs(Gamepad.leftX) > stickLean || MathF.Abs(Gamepad.leftY) > stickLean) LastInput = InputDevice.Gamepad;
+        else if (Pointer.pressedThisFrame) LastInput = InputDevice.Pointer;
+    }
 
     private void RunFrameHooks()
     {

@@ -114,6 +114,17 @@ public static partial class ShowcaseScreens
         yield return ShowcaseStep.Seconds(Timing.TurnSettle);
     }
 
+    /// <summary>Idle volleys into the side walls until a tile stands in the last row before the lose line.</summary>
+    public static IEnumerator Danger()
+    {
+        yield return StartLevel(ShowcaseConfig.Levels.Hard);
+        for (var turn = 0; turn < Timing.MaxTurns && Controller is { gameOver: false, IsWon: false, loseLine.inDanger: false }; turn++)
+            yield return PlayTurn(AimAt(turn % 2 == 0 ? 22f : 158f));
+        yield return ShowcaseStep.Until(() => Controller is { loseLine.inDanger: true, gameOver: false }, "a tile next to the lose line", 1f);
+        yield return ShowcaseStep.Until(AwaitingAim, "a turn to aim");
+        yield return ShowcaseStep.Seconds(Timing.TurnSettle);
+    }
+
     /// <summary>A level the bomb booster clears in one turn, tapped until it is won: three stars.</summary>
     public static IEnumerator Win()
     {

@@ -25,10 +25,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// <summary>The device's backend, or silence (one log line) when the machine has no usable sound device.</summary>
     public static IAudioBackend Create(Log log)
     {
+        var alsaQuiet = AlsaMessages.Hide();
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Warn("no audio device: the game plays silently");
+            var hidden = alsaQuiet && AlsaMessages.Hidden > 0 ? $" ({AlsaMessages.Hidden} messages of alsa-lib not shown)" : "";
+            log.Warn("no audio device: the game plays silently" + hidden);
             return new SilentAudioBackend(keepNames: false);
         }
         return new RaylibAudioBackend(log);

@@ -2,6 +2,7 @@ using System.Numerics;
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Diagnostics;
 using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Time;
 
 namespace VolleyBlocks.Engine.Hosting;
 
@@ -15,7 +16,17 @@ public sealed class HeadlessHost
         Runtime = new Runtime(audio ?? Audio, log);
         Runtime.Screen.width = width;
         Runtime.Screen.height = height;
+        Runtime.WallClock = WallClock;
         FrameDelta = frameDelta;
+    }
+
+    /// <summary>The runtime's wall clock: starts at the real time and moves one frame's time with every frame.</summary>
+    public SteppedClock WallClock { get; } = new(DateTimeOffset.UtcNow);
+
+    private void Frame()
+    {
+        WallClock.Advance(TimeSpan.FromSeconds(FrameDelta));
+        Runtime.Frame(FrameDelta);
     }
 
     public Runtime Runtime { get; }
@@ -24,7 +35,7 @@ public sealed class HeadlessHost
 
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++) Runtime.Frame(FrameDelta);
+        for (var i = 0; i < frames; i++) Frame();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of real (unscaled) time have passed.</summary>
@@ -41,7 +52,7 @@ public sealed class HeadlessHost
         for (var i = 0; i < frames; i++)
         {
             if (condition()) return true;
-            Runtime.Frame(FrameDelta);
+            Frame();
         }
         return condition();
     }

@@ -19,6 +19,9 @@ public static class Input
     public static bool GetKey(Key key) => Runtime.Current.Keyboard.IsDown(key);
     public static bool GetKeyDown(Key key) => Runtime.Current.Keyboard.WasPressed(key);
 
+    /// <summary>The input the player used last.</summary>
+    public static InputDevice lastDevice => Runtime.Current.LastInput;
+
     /// <summary>True while the press now held began on a UI graphic: it belongs to the UI, never to the game.</summary>
     public static bool pointerOwnedByUi => Runtime.Current.Ui.pressOwnedByUi;
 }

@@ -67,7 +67,7 @@ public sealed partial class UiSystem
         }
         heldMove = move;
 
-        if (!firstKey && keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space) || pad.WasPressed(PadButton.A)) Submit();
+        if (!firstKey && (keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space) || pad.WasPressed(PadButton.A))) Submit();
     }
 
     private FocusMove HeldDirection(out bool fresh)
@@ -126,10 +126,12 @@ public sealed partial class UiSystem
         if (best != null) SetFocus(best);
     }
 
-    /// <summary>Presses the focused button.</summary>
+    /// <summary>Presses the focused button, unless a gate over it does not take keys yet.</summary>
     public void Submit()
     {
-        if (focused != null && Reachable(focused)) focused.Click();
+        if (focused == null || !Reachable(focused)) return;
+        if (FindUp<UiGate>(focused.gameObject) is { TakesKeysNow: false }) return;
+        focused.Click();
     }
 
     /// <summary>Presses the topmost reachable back button; false when the screen has none.</summary>
@@ -202,6 +204,8 @@ public sealed partial class UiSystem
     private bool Reachable(UiButton b)
     {
         if (!b.isLive || !b.isActiveAndEnabled || !b.interactable || !b.gameObject.activeInHierarchy) return false;
+        // A panel still coming in takes no focus, so its first focus is chosen once it stands.
+        if (FindUp<UiGate>(b.gameObject) is { isOpen: false }) return false;
         var rt = b.GetComponent<RectTransform>();
         if (rt == null) return false;
         var scroll = FindUp<ScrollView>(b.gameObject);

@@ -13,6 +13,7 @@ public sealed partial class UiSystem
     private UiButton? pressedButton;
     private ScrollView? pressedScroll;
     private Vector2 pressPosition, lastPosition;
+    private float pressedAt;
     private bool dragStarted;
 
     /// <summary>Screen pixels a press must travel before it scrolls instead of clicking.</summary>
@@ -130,6 +131,9 @@ public sealed partial class UiSystem
             HideFocus();
             pressedButton = hit == null ? null : FindUp<UiButton>(hit.gameObject);
             if (pressedButton != null && (!pressedButton.interactable || !pressedButton.isActiveAndEnabled)) pressedButton = null;
+            pressedAt = runtime.Clock.unscaledTime;
+            // A press on a panel still coming in was meant for what stood there before.
+            if (pressedButton != null && FindUp<UiGate>(pressedButton.gameObject) is { } gate && !gate.TakesPointerPressAt(pressedAt)) pressedButton = null;
             pressedScroll = hit == null ? null : FindUp<ScrollView>(hit.gameObject);
             if (pressedButton != null) pressedButton.pressed = true;
             pressPosition = lastPosition = pointer.position;
@@ -167,6 +171,7 @@ public sealed partial class UiSystem
             if (button == null) return;
             button.pressed = false;
             var hit = HitTest(pointer.position);
+            if (FindUp<UiGate>(button.gameObject) is { } shut && !shut.TakesPointerPressAt(pressedAt)) return;
             if (hit != null && FindUp<UiButton>(hit.gameObject) == button) button.Click();
         }
     }

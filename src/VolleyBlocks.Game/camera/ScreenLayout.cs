@@ -29,12 +29,15 @@ public readonly record struct ScreenLayout(ScreenShape shape, int width, int hei
 
     public Vector2 canvas => new(width / scale, height / scale);
 
-    /// <summary>A column's span as fractions of the canvas width.</summary>
+    /// <summary>A column's span as fractions of the canvas width: beside the board, at most
+    /// <see cref="Framing.ColumnMaxWidth"/> wide, so in a very wide window the HUD stays next to the board rather
+    /// than at the window's far edges.</summary>
     public (float left, float right) Span(HudColumn column)
     {
         if (shape != ScreenShape.Columns || column == HudColumn.None) return (0f, 1f);
-        var share = columnWidth / canvas.X;
-        return column == HudColumn.Left ? (0f, share) : (1f - share, 1f);
+        var room = columnWidth / canvas.X;
+        var outer = (columnWidth - MathF.Min(columnWidth, Framing.ColumnMaxWidth)) / canvas.X;
+        return column == HudColumn.Left ? (outer, room) : (1f - room, 1f - outer);
     }
 
     public static ScreenLayout For(int width, int height)

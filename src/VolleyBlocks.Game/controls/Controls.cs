@@ -59,6 +59,17 @@ public static class Controls
         return direction * (SlowTurn + (FastTurn - SlowTurn) * ramp) * dt;
     }
 
+    /// <summary>Whether a key or the pad turns the aim this frame (pressed, held or the stick leant).</summary>
+    public static bool AimTouched()
+    {
+        var keys = Keys;
+        var pad = Pad;
+        return keys.IsDown(Key.Left) || keys.IsDown(Key.A) || keys.IsDown(Key.Right) || keys.IsDown(Key.D)
+            || keys.WasPressed(Key.Left) || keys.WasPressed(Key.A) || keys.WasPressed(Key.Right) || keys.WasPressed(Key.D)
+            || pad.IsDown(PadButton.DpadLeft) || pad.IsDown(PadButton.DpadRight)
+            || pad.WasPressed(PadButton.DpadLeft) || pad.WasPressed(PadButton.DpadRight) || MathF.Abs(pad.leftX) >= StickDeadZone;
+    }
+
     public static bool FirePressed() =>
         Keys.WasPressed(Key.Space) || Keys.WasPressed(Key.Enter) || Keys.WasPressed(Key.Up) || Pad.WasPressed(PadButton.A);
 

@@ -15,7 +15,8 @@ public sealed class MatchControls : Component
     public UiImage? fastButtonImage;
     public Sprite? fastOnSprite, fastOffSprite;
 
-    /// <summary>Fast-forward switched on (F or the HUD button); it stays on across turns until switched off.</summary>
+    /// <summary>Fast-forward switched on (F or the HUD button): a stored preference, kept across turns, matches
+    /// and launches until switched off.</summary>
     public bool fastToggle { get; private set; }
     /// <summary>Whether this frame plays fast (toggled, or held on the right mouse button or trigger).</summary>
     public bool fast { get; private set; }
@@ -26,6 +27,7 @@ public sealed class MatchControls : Component
     public void ToggleFast()
     {
         fastToggle = !fastToggle;
+        GameData.FastForward = fastToggle;
         ShowFast();
     }
 
@@ -34,6 +36,7 @@ public sealed class MatchControls : Component
         ui ??= GameObject.FindObjectOfType<UIGamePlay>();
         controller = GameObject.FindObjectOfType<LevelController>();
         pause = GameObject.FindObjectOfType<PanelPause>();
+        fastToggle = GameData.FastForward;
         ShowFast();
     }
 

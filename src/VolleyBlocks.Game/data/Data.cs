@@ -8,8 +8,8 @@ using VolleyBlocks.Engine.Time;
 namespace VolleyBlocks.Game;
 
 /// <summary>The catalogue object: lives for the whole run, across scene loads. It answers questions about the
-/// configured balls and tile pictures, and keeps the gift clock, a countdown in whole seconds of game time that
-/// runs in both scenes and refreshes the menu's gift button.</summary>
+/// configured balls and tile pictures, and keeps the gift clock: a stored wall-clock moment, so the wait runs at
+/// real time whatever the game's speed, goes on while the game is closed, and refreshes the menu's gift button.</summary>
 public sealed class Data : Component
 {
     private static Data? instance { get => GameState.Current.data; set => GameState.Current.data = value; }
@@ -22,7 +22,7 @@ public sealed class Data : Component
         set => instance = value;
     }
 
-    /// <summary>Seconds gathered toward the next whole second of the gift clock.</summary>
+    /// <summary>The part of a second past the whole seconds <see cref="CurrentTimeOfGift"/> shows.</summary>
     public float currentTimeOut;
     /// <summary>Length of a gift period, in seconds.</summary>
     public int timeToGetGift = 5;
@@ -34,8 +34,42 @@ public sealed class Data : Component
     private Runtime? home;
     private string? lastFault;
 
-    /// <summary>Seconds until the gift can be collected; 0 or less means now.</summary>
-    public int CurrentTimeOfGift { get; set; }
+    /// <summary>Seconds until the gift can be collected, rounded up; 0 means now. Setting it stores the moment
+    /// that many seconds from now.</summary>
+    public int CurrentTimeOfGift
+    {
+        get
+        {
+            if (!readyKnown) ReadReadyAt();
+            var left = readyAt - NowMs;
+            if (left <= 0) return 0;
+            // A clock set back never makes the wait longer than one period.
+            return (int)Math.Min((left + 999) / 1000, Math.Max(timeToGetGift, 0));
+        }
+        set
+        {
+            readyKnown = true;
+            readyAt = NowMs + value * 1000L;
+            GameData.GiftReadyAt = readyAt;
+        }
+    }
+
+    private long readyAt;
+    private bool readyKnown;
+    private int shownLeft = int.MinValue;
+
+    private static long NowMs => (Runtime.HasCurrent ? Runtime.Current.WallClock : TimeProvider.System).GetUtcNow().ToUnixTimeMilliseconds();
+
+    /// <summary>The stored moment, or one period from now when none is stored; a moment more than a period
+    /// away (the clock was set back since) comes back to one period from now.</summary>
+    private void ReadReadyAt()
+    {
+        var period = Math.Max(timeToGetGift, 0) * 1000L;
+        var stored = GameData.GiftReadyAt;
+        readyKnown = true;
+        readyAt = stored ?? NowMs + period;
+        if (stored == null || readyAt - NowMs > period) CurrentTimeOfGift = timeToGetGift;
+    }
 
     private bool IsAlive => gameObject.Exists && Runtime.HasCurrent && home == Runtime.Current;
 
@@ -57,25 +91,34 @@ public sealed class Data : Component
     protected internal override void Start()
     {
         currentTimeOut = 0;
-        CurrentTimeOfGift = timeToGetGift;
+        ReadReadyAt();
     }
 
-    // Whole seconds of scaled time, at most one per frame; the part of a frame beyond the second is dropped.
+    // The button is refreshed each time the whole seconds left change, at most once a frame.
     protected internal override void Update()
     {
-        if (CurrentTimeOfGift <= 0) return;
-        currentTimeOut += Time.deltaTime;
-        if (currentTimeOut < 1) return;
-        currentTimeOut = 0;
-        CurrentTimeOfGift--;
+        var left = readyAt - NowMs;
+        if (left > Math.Max(timeToGetGift, 0) * 1000L) ReadReadyAt();
+        var seconds = CurrentTimeOfGift;
+        currentTimeOut = seconds > 0 ? 1f - (left % 1000) / 1000f : 0f;
+        if (seconds == shownLeft) return;
+        shownLeft = seconds;
         if (Scene.activeName != "Menu") return;
-        // The button found on this tick is refreshed at once too: on the tick that reaches 0 the clock stops, and
-        // waiting for the next second would leave "0:01" on a gift that is ready.
         if (gift == null || !gift.gameObject.Exists) gift = GameObject.FindObjectOfType<Gift>();
-        gift?.SetTime(CurrentTimeOfGift);
+        gift?.SetTime(seconds);
     }
 
     public void ResetTime() => CurrentTimeOfGift = timeToGetGift;
+
+    /// <summary>The moment one period from now, for a collection to store with its gems.</summary>
+    internal long NextReadyAt() => NowMs + Math.Max(timeToGetGift, 0) * 1000L;
+
+    /// <summary>Takes a ready moment already stored (a kept collection).</summary>
+    internal void Restart(long storedReadyAt)
+    {
+        readyKnown = true;
+        readyAt = storedReadyAt;
+    }
 
     public Sprite? GetShotSprite(int id) => BallAt(id).sprite;
 

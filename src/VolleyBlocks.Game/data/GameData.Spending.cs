@@ -19,9 +19,6 @@ public static partial class GameData
         return Kept(Prefs.Write([StoreWrite.Int(GEM, gems - cost), .. RecordWrites(BALL_FREF_STRING, BallFrefText(fref))]));
     }
 
-    /// <summary>Adds the gift's gems; the gift clock restarts only when this is kept.</summary>
-    public static bool CollectGift(int gems) => Kept(Prefs.Write(StoreWrite.Int(GEM, Gem + gems)));
-
     /// <summary>Stored, or pending on a locked file (already shown, written on a later frame).</summary>
     internal static bool Kept(WriteOutcome outcome) => outcome != WriteOutcome.Failed;
 

@@ -64,8 +64,11 @@ public sealed partial class LevelController
 
     private void CheckGameOver()
     {
-        if (Physics2D.Raycast(new Vector2(0, LoseLine), Vector2.UnitX, BoardLines.Length, mask)) GameOver();
-        else if (Physics2D.Raycast(new Vector2(0, DangerRow), Vector2.UnitX, BoardLines.Length, mask)) WarningOn();
+        var lost = (bool)Physics2D.Raycast(new Vector2(0, LoseLine), Vector2.UnitX, BoardLines.Length, mask);
+        var danger = !lost && Physics2D.Raycast(new Vector2(0, DangerRow), Vector2.UnitX, BoardLines.Length, mask);
+        loseLine?.SetDanger(lost || danger);
+        if (lost) GameOver();
+        else if (danger) WarningOn();
     }
 
     private void WarningOn() => StartRoutine(WarningRoutine());
@@ -111,6 +114,8 @@ public sealed partial class LevelController
         }
         gameOver = false;
         continueDue = false;
+        // The rows next to the line are empty now.
+        loseLine?.SetDanger(false);
         CheckGameWin();
         // The cleared board is where the turn goes on: a save point like a turn's opening.
         if (!won && atTurnStart) Save();

@@ -35,6 +35,8 @@ public sealed partial class LevelController : Component
     public float boomTileDamagePerCent;
     public ItemBoomEffect? itemBoomEffect;
     public WarningEffect? warningEffect;
+    /// <summary>The drawn lose line; glows while the danger row is taken.</summary>
+    public LoseLineView? loseLine;
     public TileHitBotEffect? tileHitBotEffect;
     public bool LevelClear;
     public bool gameOver;

@@ -7,12 +7,14 @@ using VolleyBlocks.Engine.Time;
 namespace VolleyBlocks.Game;
 
 /// <summary>The first level's one-time hint: a fingertip drags up from the launcher and the real preview follows
-/// it, over "drag to aim, release to fire". It goes at the player's first aim and is stored as seen, so it never
-/// comes back.</summary>
+/// it, over words for the input the player used last ("drag to aim, release to fire", or the keys', or the pad's).
+/// It goes at the player's first aim, by pointer, keys or pad, and is stored as seen, so it never comes back.</summary>
 public sealed class AimHint : Component
 {
     public GameObject? finger;
     public TextLabel? words;
+    /// <summary>The words for each input, in <see cref="InputDevice"/> order.</summary>
+    public string[] wordsFor = { "drag to aim, release to fire", "Left and Right to aim, Space to fire", "stick to aim, A to fire" };
     /// <summary>One loop: the finger rests on the launcher, drags to the aim, and lifts.</summary>
     public float restTime = 0.35f, dragTime = 1.1f, liftTime = 0.45f;
     /// <summary>Where the drag ends, from the launcher.</summary>
@@ -35,9 +37,13 @@ public sealed class AimHint : Component
     {
         if (launcher == null || !launcher.gameObject.activeInHierarchy) launcher = GameObject.FindObjectOfType<Player>();
         if (launcher == null) return;
-        // The first aim (or a volley someone else started) ends it for good.
-        if (Input.GetPointerHeld() && launcher.canShoot && !Player.uiOn && AimsAt(launcher) || launcher.isShooting)
+        var open = launcher.canShoot && !Player.uiOn;
+        // The first aim, by finger, keys or pad (or a volley someone else started) ends it for good. The keys'
+        // aim is left to the launcher, which sets its own preview this frame.
+        var byKeys = open && (Controls.AimTouched() || Controls.FirePressed());
+        if (byKeys || Input.GetPointerHeld() && open && AimsAt(launcher) || launcher.isShooting)
         {
+            if (byKeys && aiming && !launcher.keyAiming) launcher.SetAim(false);
             GameData.AimHintSeen = true;
             Show(false);
             gameObject.SetActive(false);
@@ -60,6 +66,8 @@ public sealed class AimHint : Component
         var eased = t * t * (3 - 2 * t);
         var at = from + dragTo * eased;
         Show(true);
+        var line = wordsFor[Math.Clamp((int)Input.lastDevice, 0, wordsFor.Length - 1)];
+        if (words != null && !ReferenceEquals(words.text, line)) words.text = line;
         if (finger != null) finger.transform.position = at;
         var dragging = loop > restTime && loop < restTime + dragTime;
         if (dragging)

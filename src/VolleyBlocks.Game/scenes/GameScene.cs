@@ -29,6 +29,7 @@ public static class GameScene
 
         var controller = BuildController(fx);
         tileLimit.levelController = controller;
+        controller.loseLine = BuildLoseLine();
 
         var refs = new GameSceneRefs(controller, BuildShop(), Board.LauncherStart, Prices.GemToPlayOn, fx.star);
         controller.uiGamePlay = GameUi.Build(refs);
@@ -126,6 +127,32 @@ public static class GameScene
         itemLimit.GetComponent<BoxCollider2D>()!.isTrigger = true;
         itemLimit.AddComponent<ItemMapLimit>();
         return tileLimit.AddComponent<TileLimit>();
+    }
+
+    private static LoseLineView BuildLoseLine()
+    {
+        var go = new GameObject("Lose Line");
+        var view = go.AddComponent<LoseLineView>();
+        view.calm = LoseLineLook.Calm;
+        view.danger = LoseLineLook.Danger;
+        var width = Board.Right - Board.Left;
+        var step = LoseLineLook.DashLength + LoseLineLook.Gap;
+        var count = (int)((width + LoseLineLook.Gap) / step);
+        // Centred, so the line ends the same short way from each wall.
+        var start = Board.Left + (width - (count * step - LoseLineLook.Gap)) / 2 + LoseLineLook.DashLength / 2;
+        for (var i = 0; i < count; i++)
+        {
+            var dash = new GameObject("Dash");
+            dash.transform.SetParent(go.transform, false);
+            dash.transform.position = new Vector3(start + i * step, LoseLineLook.Y, 0);
+            var picture = dash.AddComponent<SpriteRenderer>();
+            picture.sprite = Sprite.Get("white");
+            picture.size = new Vector2(LoseLineLook.DashLength, LoseLineLook.Thickness);
+            picture.sortingOrder = Sorting.Walls;
+            picture.color = LoseLineLook.Calm;
+            view.dashes.Add(picture);
+        }
+        return view;
     }
 
     private static GameObject Wall(string name, int layer, Vector2 centre, Vector2 size)

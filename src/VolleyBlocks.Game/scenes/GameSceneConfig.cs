@@ -49,6 +49,15 @@ public static class GameSceneConfig
         public const float WallLineWidth = 0.14f;
     }
 
+    /// <summary>The drawn lose line: dashes along the board's inner end, where a tile moving past ends the match.</summary>
+    public static class LoseLineLook
+    {
+        public const float Y = Board.Bottom;
+        public const float DashLength = 0.3f, Gap = 0.16f, Thickness = 0.06f;
+        public static readonly Color Calm = new(1f, 0.45f, 0.45f, 0.5f);
+        public static readonly Color Danger = new(1f, 0.3f, 0.3f, 1f);
+    }
+
     public static class Sorting
     {
         public const int Background = 0, Walls = 1, Tiles = 10, TileFlash = 11, TileNumbers = 12, Items = 20, ItemPictures = 21, ItemBadges = 22;
@@ -254,6 +263,8 @@ public static class GameSceneConfig
         public const float TopBarBottom = Hud.TopBar.Height + 10f;
         /// <summary>The narrowest HUD column worth standing beside the board: the star bar and a margin each side (a 16:10 window has it).</summary>
         public const float ColumnMinWidth = 580f;
+        /// <summary>The widest a HUD column grows (a 16:9 window's): wider windows leave the room beyond it empty.</summary>
+        public const float ColumnMaxWidth = 740f;
     }
 
     /// <summary>The in-match display. Canvas units: the canvas is at least 1080 wide and 1620 tall (see
@@ -389,6 +400,8 @@ public static class GameSceneConfig
             /// wide, and as far beyond the right edge on a wider one.</summary>
             public const float HiddenX = 1300f;
             public const float TransitionTime = 0.3f;
+            /// <summary>Seconds from a spending panel's start before Enter, Space and pad A (fire keys too) press it.</summary>
+            public const float SpendKeysQuiet = 0.5f;
             public const float ButtonHeight = 130f;
             public static readonly Vector2 HeaderSize = new(620f, 124f);
             public const float HeaderY = -10f;

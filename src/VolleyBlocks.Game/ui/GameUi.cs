@@ -207,7 +207,7 @@ public static class GameUi
         popup.payReady = Sprite.Get("button_green");
         popup.payTooDear = Sprite.Get("button_gray");
         // No back button here: the player chooses PLAY ON or NO THANKS.
-        pay.focusFirst = true;
+        popup.keysQuiet = Panels.SpendKeysQuiet;
         var lift = Panels.TitleLift;
         var word = Outlined(Fonts.Button, Palette.Primary);
         Text(pay.transform, "Label", "CONTINUE", word, At(new Vector2(Panels.PlayOnWordX, lift), Panels.PlayOnWord));
@@ -225,6 +225,7 @@ public static class GameUi
         // Blue, not grey: with too few gems it is the way on, and the pay button is the grey one.
         var close = Button(panel.transform, "No Thanks", "button_blue", At(new Vector2(0, Panels.NoThanksY), Panels.NoThanksSize));
         close.AddListener(popup.ButtonClose);
+        close.focusFirst = true;
         popup.closeButton = close;
         Text(close.transform, "Label", "NO THANKS", Outlined(Fonts.Body, Palette.Primary), At(new Vector2(0, lift), Panels.NoThanksLabel));
     }

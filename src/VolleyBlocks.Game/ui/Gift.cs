@@ -4,7 +4,7 @@ using VolleyBlocks.Engine.Ui;
 namespace VolleyBlocks.Game;
 
 /// <summary>The free-gem button of the menu. It shows the countdown of the gift clock (kept by <see cref="Data"/>,
-/// which calls <see cref="SetTime"/> every second) or the ready gift with its gems; a tap on a ready gift collects it.</summary>
+/// which calls <see cref="SetTime"/> as each second passes) or the ready gift with its gems; a tap on a ready gift collects it.</summary>
 public sealed class Gift : Component
 {
     public GameObject? GiftOnEffect;
@@ -46,11 +46,13 @@ public sealed class Gift : Component
         GameObject.FindObjectOfType<UIMenu>()?.PlayButtonClickSound();
         var data = Data.data;
         if (data == null || data.CurrentTimeOfGift > 0) return;
-        if (!GameData.CollectGift(gemOfGift)) return;
+        // The gems and the next ready moment are one write: a lost write leaves the gift ready.
+        var next = data.NextReadyAt();
+        if (!GameData.CollectGift(gemOfGift, next)) return;
+        data.Restart(next);
         GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
         // The shop may be open beneath the top bar: prices now within reach turn green.
         BallSlot.SetupAll();
         SetTime(data.timeToGetGift);
-        data.CurrentTimeOfGift = data.timeToGetGift;
     }
 }

@@ -18,7 +18,7 @@ public sealed class PanelContinue : Popup
     public UiImage? payImage;
     public UiText? priceText;
     public Sprite? payReady, payTooDear;
-    /// <summary>NO THANKS: the first focus when the balance is short, as the pay button is when it is not.</summary>
+    /// <summary>NO THANKS: the first focus, so a key pressed without looking never pays.</summary>
     public UiButton? closeButton;
 
     private Action? afterClose;
@@ -83,8 +83,6 @@ public sealed class PanelContinue : Popup
         if (gemsText != null) gemsText.text = $"You have {gems:n0} gems";
         if (priceText != null) priceText.text = GemToPlayOn.ToString();
         if (payImage != null && (affordable ? payReady : payTooDear) is { } look) payImage.sprite = look;
-        if (payImage?.GetComponent<UiButton>() is { } pay) pay.focusFirst = affordable;
-        if (closeButton != null) closeButton.focusFirst = !affordable;
         if (refusalText == null) return;
         refusalText.text = $"Not enough gems: a continue costs {GemToPlayOn}";
         refusalText.gameObject.SetActive(!affordable);

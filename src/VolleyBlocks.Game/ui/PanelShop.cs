@@ -36,7 +36,22 @@ public sealed class PanelShop : Component
 
     private Action? opened, closed, hideNotice;
 
-    protected internal override void OnEnable() => HideNotice();
+    /// <summary>Seconds from the shop's opening before Enter, Space and pad A count in it (they are fire keys too).</summary>
+    public float keysQuiet;
+
+    private UiGate? gate;
+
+    /// <summary>Shut while the shop slides, open once it stands: a press that began before cannot buy.</summary>
+    private UiGate Gate => gate ??= GetComponent<UiGate>() ?? gameObject.AddComponent<UiGate>();
+
+    protected internal override void OnEnable()
+    {
+        HideNotice();
+        // The menu's shop is switched on, not slid in: it stands at once.
+        if (slides) return;
+        Gate.Shut();
+        Gate.Open(keysQuiet);
+    }
 
     /// <summary>Where the closed shop waits: just off the canvas's left edge, however wide the window.</summary>
     private Vector2 ClosedPlace()
@@ -127,11 +142,16 @@ public sealed class PanelShop : Component
     public void SlideIn()
     {
         isOpen = true;
+        Gate.Shut();
         // Gems may have changed since the shop was last in (a continue, a gift in the menu).
         BallSlot.SetupAll();
         Player.uiOn = true;
         var rect = GetComponent<RectTransform>();
-        if (rect == null) return;
+        if (rect == null)
+        {
+            Gate.Open(keysQuiet);
+            return;
+        }
         Tween.Cancel(gameObject);
         Tween.MoveAnchored(rect, Vector2.Zero, SlideTime).SetOnComplete(opened ??= Opened);
     }
@@ -139,6 +159,7 @@ public sealed class PanelShop : Component
     public void ButtonClose()
     {
         isOpen = false;
+        Gate.Shut();
         PlayClick();
         if (Scene.activeName == "Menu")
         {
@@ -174,7 +195,11 @@ public sealed class PanelShop : Component
         content1.anchoredPosition = new Vector2(content1.anchoredPosition.X, -range);
     }
 
-    private static void Opened() => Player.uiOn = true;
+    private void Opened()
+    {
+        Player.uiOn = true;
+        Gate.Open(keysQuiet);
+    }
 
     private static void Closed() => Player.uiOn = Popup.AnyUiUp();
 }

@@ -16,6 +16,9 @@ public class Popup : Component
     public float transitionTime = 0.3f;
     /// <summary>Optional backdrop that darkens the match behind the panel while it is up.</summary>
     public UiImage? dim;
+    /// <summary>Seconds from the start of the slide before Enter, Space and pad A count on the panel: a panel
+    /// that spends waits longer than its slide, so a fire key hammered as it came in presses nothing.</summary>
+    public float keysQuiet;
     protected RectTransform? rectTransform;
     protected LevelController? levelController;
 
@@ -61,12 +64,22 @@ public class Popup : Component
         return GameObject.FindObjectOfType<PanelShop>() is { isOpen: true };
     }
 
+    private UiGate? gate;
+
+    /// <summary>Shut while the panel slides, open once it stands: a press that began before cannot reach it.</summary>
+    protected UiGate Gate => gate ??= GetComponent<UiGate>() ?? gameObject.AddComponent<UiGate>();
+
     public virtual void Show()
     {
         isShown = true;
         Player.uiOn = true;
+        Gate.Shut();
         var rect = Rect;
-        if (rect == null) return;
+        if (rect == null)
+        {
+            Gate.Open(keysQuiet);
+            return;
+        }
         Tween.Cancel(gameObject);
         afterHide = null;
         // Unscaled: the pause panel must arrive while the time scale is 0.
@@ -87,6 +100,7 @@ public class Popup : Component
     private void SlideOut(Action? then)
     {
         isShown = false;
+        Gate.Shut();
         var rect = Rect;
         if (rect == null)
         {
@@ -104,7 +118,11 @@ public class Popup : Component
         }
     }
 
-    private void Shown() => Player.uiOn = true;
+    private void Shown()
+    {
+        Player.uiOn = true;
+        Gate.Open(keysQuiet);
+    }
 
     private void Hidden()
     {

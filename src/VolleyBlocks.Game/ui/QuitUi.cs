@@ -34,9 +34,8 @@ public static class QuitUi
         var go = root.gameObject;
         quit.AddListener(UIMenu.Quit);
         cancel.AddListener(() => go.SetActive(false));
-        // Esc again is "no"; Enter at once is "yes", as the question was asked with Esc.
-        cancel.isBack = true;
-        quit.focusFirst = true;
+        // Esc again is "no", and so is Enter at once: leaving takes a deliberate step.
+        cancel.isBack = cancel.focusFirst = true;
         go.SetActive(false);
         return go;
     }

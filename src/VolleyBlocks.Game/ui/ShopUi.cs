@@ -16,6 +16,7 @@ public static class ShopUi
         var root = Stretch(canvasRoot, "PanelShop");
         var shop = root.gameObject.AddComponent<PanelShop>();
         shop.slides = inMatch;
+        shop.keysQuiet = GameSceneConfig.Hud.Panels.SpendKeysQuiet;
         if (inMatch)
         {
             root.anchoredPosition = PanelShop.ClosedPosition;
@@ -75,7 +76,8 @@ public static class ShopUi
         Text(header.transform, "Title", "SHOP", Look.Style(Look.TitleFont, Look.Text), new Place { Size = new Vector2(500f, MenuConfig.Shop.HeaderHeight) });
         var close = IconButton(header.transform, "ButtonClose", "button_red", "icon_close", new Place { Anchor = Anchor.Right, Position = new Vector2(-20f, 0f), Size = Square(100f) }, Look.IconFor(100f));
         close.AddListener(shop.ButtonClose);
-        close.isBack = true;
+        // The free choice first: a key pressed without looking closes the shop rather than buying.
+        close.isBack = close.focusFirst = true;
         // The menu's top bar shows the balance above the shop; over a match only the shop can.
         if (!inMatch) return;
         var pill = new Vector2(230f, MenuConfig.Layout.PillHeight);

@@ -101,11 +101,7 @@ public sealed class UIMenu : Component
 
     public void SetGemView()
     {
-        var gems = GameData.Gem;
-        var log = Runtime.Current.Log;
-        log.Info("SetGemView");
-        log.Info(gems.ToString());
-        if (gemCountText != null) gemCountText.text = gems.ToString();
+        if (gemCountText != null) gemCountText.text = GameData.Gem.ToString();
     }
 
     public void SetStarView()

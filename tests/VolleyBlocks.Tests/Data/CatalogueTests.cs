@@ -40,25 +40,26 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void One_long_frame_counts_one_second_and_a_stopped_clock_counts_none()
+    public void The_gift_counts_real_time_whatever_the_game_speed()
     {
         using var f = new GameDataFixture();
         var data = MenuWithCatalogue(f);
         f.Host.Step();
         Time.maximumDeltaTime = 5f;
 
+        // A long frame counts all of its time: the wait is the world's, not the game's.
         f.Host.FrameDelta = 2.5f;
         f.Host.Step();
-        Assert.Equal(4, data.CurrentTimeOfGift);
-        Assert.Equal(0f, data.currentTimeOut);
+        Assert.Equal(3, data.CurrentTimeOfGift);
 
         f.Host.FrameDelta = 1f / 60f;
         Time.timeScale = 0f;
-        f.Host.RunFor(10f);
-        Assert.Equal(4, data.CurrentTimeOfGift);
-        Time.timeScale = 2f;
-        f.Host.RunFor(0.55f);
-        Assert.Equal(3, data.CurrentTimeOfGift);
+        f.Host.RunFor(1f);
+        Assert.Equal(2, data.CurrentTimeOfGift);
+        Time.timeScale = 1f;
+        Time.speedMultiplier = 3f; // fast-forward
+        f.Host.RunFor(1f);
+        Assert.Equal(1, data.CurrentTimeOfGift);
     }
 
     [Fact]

@@ -85,6 +85,10 @@ public class DesktopProgramTests
             Assert.Equal(640, BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
             // A cleared window compresses to a few kilobytes; a drawn board and UI do not.
             Assert.True(bytes.Length > 20_000, $"the screenshot is only {bytes.Length} bytes: was anything drawn?");
+            // The console speaks of the game only: no sound library's complaints, no debug lines.
+            var console = run.Stdout + run.Stderr;
+            Assert.DoesNotContain("ALSA lib", console);
+            Assert.DoesNotContain("SetGemView", console);
         }
         finally
         {

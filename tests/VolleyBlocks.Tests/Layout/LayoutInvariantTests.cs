@@ -18,7 +18,7 @@ public class LayoutInvariantTests
 {
     private static readonly (int w, int h)[] Shapes =
     {
-        (540, 960), (720, 1280), (360, 800), (768, 1024), (1024, 1024), (1280, 1024), (1920, 1080), (2560, 1080), (180, 320), (1920, 1200),
+        (540, 960), (720, 1280), (360, 800), (768, 1024), (1024, 1024), (1280, 1024), (1920, 1080), (2560, 1080), (3440, 1440), (180, 320), (1920, 1200),
     };
 
     public static TheoryData<string> Scenes()
@@ -102,6 +102,16 @@ public class LayoutInvariantTests
             foreach (var w in r.buttons.Concat(r.texts).Where(IsHud))
                 if (w.rect.Overlaps(board)) faults.Add($"{at} {w.name} lies over the board");
             if (r.width == 1920 && r.height == 1080 && board.h < 0.85f * r.height) faults.Add($"{at} board only {board.h / r.height:P0} of the height");
+            if (r.shape == ScreenShape.Columns)
+            {
+                // However wide the window, the HUD's columns stand beside the board, not at the window's far edges.
+                var reach = GameSceneConfig.Framing.ColumnMaxWidth * ScreenLayout.For(r.width, r.height).scale;
+                foreach (var w in r.buttons.Concat(r.texts).Where(IsHud))
+                {
+                    var gap = w.rect.x >= board.right ? w.rect.x - board.right : board.x - w.rect.right;
+                    if (gap > reach) faults.Add($"{at} {w.name} stands {gap:F0} px from the board");
+                }
+            }
             CheckPointer(r, board, at, faults);
         }
         if (r.label is { } label)

@@ -117,6 +117,33 @@ public class MatchScenarioTests
     }
 
     [Fact]
+    public void The_lose_line_is_drawn_where_a_tile_ends_the_match_and_glows_while_the_row_above_it_is_taken()
+    {
+        using var match = new MatchFixture();
+        Player.startShotCount = 1;
+        match.WriteLevel(0, FixtureLevel.Json(999, "", "S........", "", "", "", "", "", "", "........S"));
+        var controller = match.StartLevel(0);
+        var line = GameObject.FindObjectOfType<LoseLineView>()!;
+        var y = Assert.Single(line.dashes.Select(d => d.transform.position.Y).Distinct());
+        Assert.All(line.dashes, d => Assert.InRange(d.transform.position.X, GameSceneConfig.Board.Left, GameSceneConfig.Board.Right));
+        Assert.False(line.inDanger);
+
+        Assert.True(match.PlayTurn(match.AimAt(80f)));
+        var lowest = match.Live<Tile>().Min(t => t.transform.position.Y);
+        Assert.False(controller.gameOver);
+        Assert.True(line.inDanger);
+        // The line is the edge between the last row a tile may stand on and the row that loses.
+        Assert.Equal(lowest - 0.5f, y, 3);
+
+        Assert.True(match.PlayTurn(match.AimAt(80f)));
+        Assert.True(controller.gameOver);
+        GameObject.FindObjectOfType<PanelContinue>()!.ButtonPlayOn();
+        match.Host.RunFor(1f);
+        Assert.False(controller.gameOver);
+        Assert.False(line.inDanger);
+    }
+
+    [Fact]
     public void A_paid_continue_clears_the_three_lowest_rows_scores_them_and_gives_input_back()
     {
         using var match = new MatchFixture();

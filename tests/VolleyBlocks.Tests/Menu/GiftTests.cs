@@ -85,4 +85,50 @@ public class GiftTests
         f.Host.Step();
         Assert.True(Ready(TheGift));
     }
+
+    [Fact]
+    public void The_wait_goes_on_while_the_game_is_closed()
+    {
+        var store = new VolleyBlocks.Engine.Storage.MemoryKeyValueStore();
+        using (var first = new MenuFixture(store: store).Open())
+        {
+            Game.Data.data!.CurrentTimeOfGift = 62;
+            first.Host.Step();
+            Assert.Equal("1:02", Shown(TheGift));
+        }
+        // Started again half a minute later, on the same store.
+        using var again = new MenuFixture(store: store);
+        again.Host.WallClock.Advance(TimeSpan.FromSeconds(30));
+        again.Open();
+        again.Host.Step();
+        Assert.Equal("0:32", Shown(TheGift));
+
+        // Closed past the moment, the gift is waiting at the next start.
+        using var later = new MenuFixture(store: store);
+        later.Host.WallClock.Advance(TimeSpan.FromMinutes(10));
+        later.Open();
+        later.Host.Step();
+        Assert.True(Ready(TheGift));
+    }
+
+    [Theory]
+    [InlineData(-3600)] // an hour back while the game runs
+    [InlineData(-86400 * 400)] // more than a year back
+    public void A_clock_set_back_never_makes_the_wait_longer_than_one_period(int seconds)
+    {
+        var store = new VolleyBlocks.Engine.Storage.MemoryKeyValueStore();
+        using var f = new MenuFixture(store: store).Open();
+        var period = MenuConfig.Gift.PeriodSeconds;
+        Game.Data.data!.CurrentTimeOfGift = 40;
+        f.Host.WallClock.Advance(TimeSpan.FromSeconds(seconds));
+        f.Host.Step();
+        Assert.Equal(period, Game.Data.data.CurrentTimeOfGift);
+        Assert.Equal(Gift.Clock(period), Shown(TheGift));
+
+        // And the stored moment is mended too: a restart on the same clock waits no longer.
+        using var again = new MenuFixture(store: store);
+        again.Host.WallClock.Advance(TimeSpan.FromSeconds(seconds));
+        again.Open();
+        Assert.InRange(Game.Data.data!.CurrentTimeOfGift, period - 2, period);
+    }
 }

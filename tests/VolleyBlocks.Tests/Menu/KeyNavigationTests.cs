@@ -102,6 +102,10 @@ public class KeyNavigationTests
         Assert.False(menu.quitPanel.activeSelf, "back again is no");
         Assert.False(match.Runtime.QuitRequested);
         Back();
+        // The question opens on CANCEL: quitting takes a step over to QUIT.
+        Assert.Equal("ButtonCancel", Focused(match));
+        if (device == "pad") host.TapPad(PadButton.DpadLeft);
+        else host.TapKey(Key.Left);
         Assert.Equal("ButtonQuit", Focused(match));
         if (device == "pad") host.TapPad(PadButton.A);
         else host.TapKey(Key.Enter);

@@ -31,6 +31,7 @@ public class PurchaseFaultTests
         var pack = MenuFixture.Get<ItemPack>("PanelShop/Panel/Body/ItemPack1");
         f.Tap("PanelShop/Panel/ButtonBallTab");
         var slot = Slot(1);
+        if (purchase == "gift") Game.Data.data!.CurrentTimeOfGift = 0;
         var before = store.CommitCount;
         store.FailCommit = fault switch
         {
@@ -46,7 +47,6 @@ public class PurchaseFaultTests
             case "ball": slot.OnClick(); break;
             case "pack": pack.Buy(); break;
             default:
-                Game.Data.data!.CurrentTimeOfGift = 0;
                 GameObject.FindObjectOfType<Gift>()!.OnClick();
                 break;
         }

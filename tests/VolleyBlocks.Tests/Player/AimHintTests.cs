@@ -1,4 +1,5 @@
 using System.Numerics;
+using VolleyBlocks.Engine.Input;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Game;
 using VolleyBlocks.Tests.Match;
@@ -55,5 +56,61 @@ public class AimHintTests
         GameData.CurrentLevelID = level;
         GameData.AimHintSeen = seen;
         Assert.Equal(due, AimHint.Due);
+    }
+
+    // How the player aims: a turn then fire, or fire at once; the volley goes where the keys point, never along
+    // the hint's line.
+    [Theory]
+    [InlineData("keys", true)]
+    [InlineData("keys", false)]
+    [InlineData("pad", true)]
+    [InlineData("pad", false)]
+    public void Keys_and_the_pad_end_the_hint_as_a_drag_does_and_fire_where_they_aim(string device, bool turn)
+    {
+        using var match = new MatchFixture();
+        match.WriteLevel(0, Level);
+        var pad = device == "pad";
+        if (pad) match.Runtime.Gamepad.ReportConnected(true);
+        // Used in the menus before: the hint speaks of it.
+        if (pad) match.Host.TapPad(PadButton.B);
+        else match.Host.TapKey(Key.Tab);
+        match.StartLevel(0);
+        Assert.True(match.AwaitInput());
+        var hint = GameObject.FindObjectOfType<AimHint>()!;
+        var launcher = match.Launcher!;
+        Assert.True(match.Host.RunUntil(() => launcher.aimBalls.Any(d => d.activeSelf), 3f));
+        Assert.Equal(pad ? "stick to aim, A to fire" : "Left and Right to aim, Space to fire", hint.words!.text);
+        match.Host.Step(20); // well into the finger's drag
+
+        var expected = Game.Player.lastShotAngle;
+        if (turn)
+        {
+            if (pad) match.Host.TapPad(PadButton.DpadLeft);
+            else match.Host.TapKey(Key.Left);
+            Assert.False(hint.gameObject.activeSelf);
+            Assert.True(GameData.AimHintSeen);
+            match.Host.Step(5);
+            Assert.True(launcher.aimBalls.Any(d => d.activeSelf), "the keys' own preview shows");
+            expected = launcher.keyAngle;
+            Assert.NotEqual(Game.Player.lastShotAngle, expected);
+        }
+        if (pad) match.Host.TapPad(PadButton.A);
+        else match.Host.TapKey(Key.Space);
+        Assert.True(launcher.isShooting);
+        Assert.True(GameData.AimHintSeen);
+        Assert.Equal(expected, Game.Player.lastShotAngle, 0.01f);
+    }
+
+    [Fact]
+    public void The_hint_speaks_of_dragging_when_the_pointer_was_used_last()
+    {
+        using var match = new MatchFixture();
+        match.WriteLevel(0, Level);
+        match.Host.TapKey(Key.Tab);
+        match.Host.ClickScreen(new Vector2(5f, 5f));
+        match.StartLevel(0);
+        Assert.True(match.AwaitInput());
+        Assert.True(match.Host.RunUntil(() => match.Launcher!.aimBalls.Any(d => d.activeSelf), 3f));
+        Assert.Equal("drag to aim, release to fire", GameObject.FindObjectOfType<AimHint>()!.words!.text);
     }
 }

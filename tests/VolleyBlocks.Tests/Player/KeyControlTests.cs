@@ -1,6 +1,7 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Input;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Engine.Ui;
 using VolleyBlocks.Game;
@@ -244,13 +245,15 @@ public class KeyControlTests
         match.Host.RunFor(0.5f);
         Assert.True(offer.isShown);
         Assert.False(GameObject.FindObjectOfType<PanelPause>()!.isShown);
-        // The focus opens on PLAY ON; down and Enter pick NO THANKS.
+        // The focus opens on NO THANKS; up and Enter pick PLAY ON.
         var ui = match.Runtime.Ui;
-        Assert.Equal("Play On", ui.focused!.gameObject.name);
-        match.Host.TapKey(Key.Down);
         Assert.Equal("No Thanks", ui.focused!.gameObject.name);
+        var gems = GameData.Gem;
+        match.Host.TapKey(Key.Up);
+        Assert.Equal("Play On", ui.focused!.gameObject.name);
         match.Host.TapKey(Key.Enter);
         Assert.False(offer.isShown);
+        Assert.Equal(gems - offer.GemToPlayOn, GameData.Gem);
     }
 
     /// <summary>Frames from the fire key to the next open turn, on a board whose tiles outlast the volley.</summary>
@@ -315,5 +318,51 @@ public class KeyControlTests
         match.Host.TapKey(Key.F);
         match.Host.Step();
         Assert.Equal(1f, Time.speedMultiplier);
+    }
+
+    [Fact]
+    public void Fast_forward_is_kept_across_retry_next_resume_and_launches()
+    {
+        using var match = new MatchFixture();
+        match.WriteLevel(1, QuietLevel);
+        match.Runtime.Scenes.Register(GameApp.MenuScene, () => { });
+        StartAiming(match);
+        MatchControls Controls() => GameObject.FindObjectOfType<MatchControls>()!;
+        match.Host.TapKey(Key.F);
+        Assert.Equal(1, Prefs.GetInt(GameData.FAST_FORWARD)); // stored, so the next launch reads it
+        void Playing(string after)
+        {
+            Assert.True(match.AwaitInput(), match.State());
+            match.Host.Step();
+            Assert.True(Controls().fast, $"fast-forward off after {after}");
+            Assert.Equal(Game.Controls.FastForwardFactor, Time.speedMultiplier);
+        }
+
+        GameObject.FindObjectOfType<PanelPause>()!.ButtonRestart(); // RETRY
+        match.Host.Step();
+        Playing("a retry");
+        GameObject.FindObjectOfType<UIGamePlay>()!.ButtonPause();
+        match.Host.Step();
+        Assert.Equal(1f, Time.speedMultiplier); // off while paused
+        GameObject.FindObjectOfType<PanelPause>()!.ButtonResume();
+        match.Host.RunFor(0.5f);
+        Playing("a resume");
+        GameObject.FindObjectOfType<UIGamePlay>()!.GameWin(1, 100);
+        match.Host.RunFor(0.5f);
+        GameObject.FindObjectOfType<PanelWin>()!.ButtonNext();
+        match.Host.Step();
+        Playing("NEXT");
+        match.Runtime.Scenes.LoadSceneNow(GameApp.MenuScene);
+        match.Host.Step();
+        Assert.Equal(1f, Time.speedMultiplier); // off in the menus
+
+        match.StartEndless();
+        Playing("a new match");
+        match.Host.TapKey(Key.F);
+        Assert.Equal(0, Prefs.GetInt(GameData.FAST_FORWARD));
+        match.StartLevel(0);
+        Assert.True(match.AwaitInput(), match.State());
+        match.Host.Step();
+        Assert.False(Controls().fast);
     }
 }

@@ -95,6 +95,12 @@ public class ShowcaseTests
             Assert.True(Up(GameObject.FindObjectOfType<PanelPause>()));
             Assert.Equal(0f, Time.timeScale);
         },
+        ["danger"] = _ =>
+        {
+            var controller = GameObject.FindObjectOfType<LevelController>()!;
+            Assert.True(controller.loseLine!.inDanger);
+            Assert.False(controller.gameOver);
+        },
         ["continue"] = _ =>
         {
             Assert.True(Up(GameObject.FindObjectOfType<PanelContinue>()));

@@ -98,8 +98,8 @@ public class PanelTests
         Assert.Equal($"You have {gems} gems", offer.gemsText!.text);
         Assert.Equal(!pays, offer.refusalText!.gameObject.activeSelf);
         Assert.Same(pays ? offer.payReady : offer.payTooDear, offer.payImage!.sprite);
-        // The keyboard starts on the way on: pay when it can, NO THANKS when it cannot.
-        Assert.Equal(!pays, offer.closeButton!.focusFirst);
+        // The keyboard starts on the free choice, whatever the balance.
+        Assert.True(offer.closeButton!.focusFirst);
 
         offer.ButtonPlayOn();
         match.Host.RunFor(1f);
