@@ -109,6 +109,7 @@ public sealed class Runtime
         {
             runningHooks = false;
         }
+        Audio.Update(unscaledDelta);
         Storage.Prefs.Store.RetryPending();
         Scenes.ApplyPendingLoad();
     }

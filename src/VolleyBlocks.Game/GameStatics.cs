@@ -24,5 +24,7 @@ public static class GameStatics
         BallSlot.ClearScratch();
         GameData.ForgetReports();
         NumberText.ForgetReserves();
+        Settings.reducedMotion = false;
+        Teacher.on = false;
     }
 }

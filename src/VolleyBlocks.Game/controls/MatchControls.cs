@@ -34,6 +34,7 @@ public sealed class MatchControls : Component
         ui ??= GameObject.FindObjectOfType<UIGamePlay>();
         controller = GameObject.FindObjectOfType<LevelController>();
         pause = GameObject.FindObjectOfType<PanelPause>();
+        fastToggle = GameData.FastForwardOn;
         ShowFast();
     }
 

@@ -394,11 +394,11 @@ public static class GameSceneConfig
             public const float HeaderY = -10f;
             public static readonly Vector2 TitleSize = new(580f, 90f);
             public const float TitleLift = 4f;
-            public const float PauseHeight = 900f, ContinueHeight = 860f, ResultHeight = 1020f, EndlessHeight = 920f;
+            public const float PauseHeight = 1060f, ContinueHeight = 860f, ResultHeight = 1020f, EndlessHeight = 920f;
             public static readonly Vector2 LineSize = new(760f, 56f);
             public static readonly Vector2 WideButton = new(560f, ButtonHeight);
             public static readonly Vector2 SoundButton = new(420f, 120f);
-            public const float ResumeY = 190f, RestartY = 35f, HomeY = -120f, SoundY = -290f;
+            public const float ResumeY = 270f, RestartY = 115f, HomeY = -40f, SoundY = -210f, SettingsY = -370f;
             public const float ContinueLine1Y = 220f, ContinueLine2Y = 165f;
             public static readonly Vector2 PlayOnSize = new(600f, 160f);
             public const float PlayOnY = 10f;
