@@ -48,7 +48,7 @@ public static class CardUi
         page.playClick = playClick;
         page.face = Face(panel, 60f);
         page.pageText = Text(panel.transform, "Page", "", Look.Style(Look.SmallFont, Look.Muted),
-            new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, 200f), Size = new Vector2(200f, 60f) });
+            new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, 240f), Size = new Vector2(200f, 56f) });
 
         var back = IconButton(panel.transform, "Previous", "button_blue", "icon_back",
             new Place { Anchor = Anchor.Bottom, Position = new Vector2(-290f, 90f), Size = PageButton }, Look.IconFor(PageButton.Y));

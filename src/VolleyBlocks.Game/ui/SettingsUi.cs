@@ -11,14 +11,14 @@ namespace VolleyBlocks.Game;
 /// stepper on the right, DONE at the foot. Every control is a button, so the arrows, the pad and the mouse all work.</summary>
 public static class SettingsUi
 {
-    private static readonly Vector2 PanelSize = new(940f, 1330f);
-    private const float FirstRowY = 420f, RowStep = 116f, DoneY = -560f;
+    private static readonly Vector2 PanelSize = new(940f, 1100f);
+    private const float FirstRowY = 360f, RowStep = 100f, DoneY = -455f;
     private const float NameX = -215f, ControlX = 250f, StepperGap = 115f;
-    private static readonly Vector2 NameSize = new(420f, 80f);
-    private static readonly Vector2 SwitchSize = new(326f, 96f);
-    private static readonly Vector2 StepSize = new(96f, 96f);
-    private static readonly Vector2 ValueSize = new(130f, 80f);
-    private static readonly Vector2 DoneSize = new(420f, 130f);
+    private static readonly Vector2 NameSize = new(420f, 76f);
+    private static readonly Vector2 SwitchSize = new(326f, 88f);
+    private static readonly Vector2 StepSize = new(88f, 88f);
+    private static readonly Vector2 ValueSize = new(136f, 76f);
+    private static readonly Vector2 DoneSize = new(400f, 120f);
 
     public static PanelSettings Build(Transform canvas, Action toggleSound, Action playClick)
     {
@@ -28,7 +28,7 @@ public static class SettingsUi
         var panel = Rect(root.transform, "Panel", new Place { Size = PanelSize });
         Image(panel, "panel", Color.White, sliced: true, raycast: true);
         Text(panel.transform, "Title", "SETTINGS", Look.Style(Look.TitleFont, Look.Text),
-            new Place { Anchor = Anchor.Top, Position = new Vector2(0f, -70f), Size = new Vector2(760f, 100f) });
+            new Place { Anchor = Anchor.Top, Position = new Vector2(0f, -40f), Size = new Vector2(760f, 90f) });
 
         var settings = root.gameObject.AddComponent<PanelSettings>();
         settings.toggleSound = toggleSound;
