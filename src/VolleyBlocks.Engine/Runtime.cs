@@ -119,6 +119,7 @@ public sealed class Runtime
         {
             runningHooks = false;
         }
+        Audio.Update(unscaledDelta);
         Storage.Prefs.Store.RetryPending();
         Scenes.ApplyPendingLoad();
     }

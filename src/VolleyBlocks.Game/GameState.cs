@@ -19,6 +19,8 @@ internal sealed class GameState
     public int GAME_MODE = GameMode.LEVEL;
     public bool START_SCREEN_ON = true;
     public string? refusedLevelLine;
+    public bool cardsOn;
+    public bool reducedMotion;
     public Data? data;
     public PoolManager? pools;
     public SavedMatch? resumeNext;

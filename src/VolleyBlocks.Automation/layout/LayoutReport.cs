@@ -110,8 +110,9 @@ public sealed class LayoutReport
     /// alignment in its rectangle (the headless game has no font to measure).</summary>
     private static PixelRect Ink(UiText text, PixelRect box, float scale)
     {
-        var h = MathF.Min(box.h, text.fontSize * scale);
-        var w = MathF.Min(box.w, text.text.Length * text.fontSize * InkWidth * scale);
+        var size = text.SizeIn(box.w / scale, box.h / scale, Runtime.Current.Ui.textScale);
+        var h = MathF.Min(box.h, size * scale);
+        var w = MathF.Min(box.w, text.text.Length * size * InkWidth * scale);
         var x = text.alignment switch
         {
             TextAlign.Left => box.x,

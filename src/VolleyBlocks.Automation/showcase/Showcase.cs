@@ -1,4 +1,5 @@
 using System.Collections;
+using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Automation;
 
@@ -43,6 +44,14 @@ public static class Showcase
         new("packs-short", "the shop's packs with a tap on one the gems do not reach"),
         new("gift", "the gift ready"),
         new(Opening, "a level's opening board (--level N)"),
+        new("settings", "the settings over the start screen"),
+        new("pause-settings", "the settings over the pause panel"),
+        new("how-to-play", "the How to play page, its first card"),
+        new("card-bomb", "the card a first bomb tile brings"),
+        new("card-plus-one", "the card a first +1 ball pick-up brings"),
+        new("card-strike", "the card a first strike pick-up brings"),
+        new("card-bomb-booster", "the card the bomb booster brings on a second turn"),
+        new("card-triple-ball", "the card the triple-ball booster brings on a second turn"),
     };
 
     public static bool Has(string name) => Array.FindIndex(Screens, s => s.name == name) >= 0;
@@ -72,6 +81,14 @@ public static class Showcase
             "packs-short" => ShowcaseScreens.PacksShort(),
             "gift" => ShowcaseScreens.Gift(),
             Opening => ShowcaseScreens.OpeningBoard(settings.Level ?? 0),
+            "settings" => ShowcaseScreens.Settings(),
+            "pause-settings" => ShowcaseScreens.PauseSettings(),
+            "how-to-play" => ShowcaseScreens.HowToPlay(),
+            "card-bomb" => ShowcaseScreens.Teaching(Card.Bomb),
+            "card-plus-one" => ShowcaseScreens.Teaching(Card.PlusOne),
+            "card-strike" => ShowcaseScreens.Teaching(Card.Strike),
+            "card-bomb-booster" => ShowcaseScreens.Teaching(Card.BombBooster),
+            "card-triple-ball" => ShowcaseScreens.Teaching(Card.TripleBall),
             _ => throw new ArgumentException($"no showcase screen \"{name}\"", nameof(name)),
         };
         return ShowcaseDirector.Run(name, script);

@@ -59,6 +59,18 @@ public static class ShowcaseLevels
         return best;
     }
 
+    /// <summary>The first level whose opening board holds a tile or an item the test accepts.</summary>
+    public static int? FirstOpeningWith(int levelCount, Func<TileID, bool> tile, Func<ItemMapID, bool> item)
+    {
+        for (var id = 0; id < levelCount; id++)
+        {
+            var rows = GameData.ReadLevel(id).rowDatas;
+            for (var h = 0; h < OpeningRows && h < rows.Count; h++)
+                if (rows[h].tileDatas.Exists(t => tile(t.name)) || rows[h].itemMapDatas.Exists(i => item(i.name))) return id;
+        }
+        return null;
+    }
+
     private static Dictionary<(int x, int y), TileID> Opening(LevelData level)
     {
         var cells = new Dictionary<(int x, int y), TileID>();

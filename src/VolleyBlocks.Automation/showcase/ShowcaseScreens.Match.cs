@@ -100,6 +100,37 @@ public static partial class ShowcaseScreens
         yield return ShowcaseStep.Until(() => IsUp(GameObject.FindObjectOfType<PanelPause>()), "the pause panel", 5f);
     }
 
+    public static IEnumerator PauseSettings()
+    {
+        yield return Pause();
+        yield return ShowcaseHand.Tap(ShowcaseHand.Find(Hud, "Pause Panel/Settings"));
+        yield return ShowcaseStep.Until(() => PanelSettings.Open != null, "the settings", 5f);
+    }
+
+    /// <summary>A player's run that has seen every card but this one, on the first level that calls for it; a
+    /// booster's card comes on the second turn.</summary>
+    public static IEnumerator Teaching(Card card)
+    {
+        GameData.CardsSeen = ((1 << Cards.All.Length) - 1) & ~(1 << (int)card);
+        GameData.AimHintSeen = true;
+        Teacher.on = true;
+        var level = card switch
+        {
+            Card.Bomb => ShowcaseLevels.FirstOpeningWith(GameData.TotalLevelCount.count, t => t >= TileID.BOOM, _ => false),
+            Card.PlusOne => ShowcaseLevels.FirstOpeningWith(GameData.TotalLevelCount.count, _ => false, i => i == ItemMapID.ADD_BALL),
+            Card.Strike => ShowcaseLevels.FirstOpeningWith(GameData.TotalLevelCount.count, _ => false, i => i != ItemMapID.ADD_BALL),
+            _ => ShowcaseConfig.Levels.MidGame,
+        } ?? throw new InvalidOperationException($"no level opens with what the {card} card is about");
+        yield return StartLevel(level);
+        if (card is Card.BombBooster or Card.TripleBall)
+        {
+            yield return ShowcaseStep.Until(AwaitingAim, "the first turn");
+            yield return PlayTurn(AimAtLowestTile());
+        }
+        yield return ShowcaseStep.Until(() => GameObject.FindObjectOfType<CardView>() is { gameObject.activeSelf: true }, "the card", 10f);
+        yield return ShowcaseStep.Seconds(Timing.TurnSettle);
+    }
+
     /// <summary>Idle volleys into the side walls until the board reaches the bottom; <paramref name="gems"/>, when given,
     /// is the balance the offer meets.</summary>
     public static IEnumerator Continue(int? gems = null)

@@ -36,6 +36,26 @@ public static partial class ShowcaseScreens
         yield return ShowcaseStep.Seconds(MenuSettle);
     }
 
+    public static IEnumerator Settings()
+    {
+        GameData.Gem = Progress.Gems;
+        ShowcaseProgress.CompletedUpTo(12);
+        yield return OpenMenu();
+        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.startSceen, "ButtonSettings"));
+        yield return ShowcaseStep.Until(() => MenuController?.settings is { isOpen: true }, "the settings", 5f);
+        yield return ShowcaseStep.Seconds(MenuSettle);
+    }
+
+    public static IEnumerator HowToPlay()
+    {
+        GameData.Gem = Progress.Gems;
+        ShowcaseProgress.CompletedUpTo(12);
+        yield return OpenMenu();
+        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.startSceen, "ButtonHelp"));
+        yield return ShowcaseStep.Until(() => MenuController?.howToPlay is { isOpen: true }, "the How to play page", 5f);
+        yield return ShowcaseStep.Seconds(MenuSettle);
+    }
+
     public static IEnumerator Levels()
     {
         GameData.Gem = Progress.Gems;

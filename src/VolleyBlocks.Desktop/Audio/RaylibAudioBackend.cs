@@ -79,6 +79,48 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
 
+    private Music music;
+    private bool musicLoaded;
+
+    public void PlayMusic(AudioClip clip, float volume)
+    {
+        StopMusic();
+        var path = AssetPaths.Resolve($"sounds/{clip.name}.wav");
+        if (path == null)
+        {
+            log.Warn($"music \"{clip.name}\" not found under assets/sounds: it stays silent");
+            return;
+        }
+        music = Raylib.LoadMusicStream(path);
+        if (!Raylib.IsMusicValid(music))
+        {
+            log.Warn($"music {Path.GetFileName(path)} could not be read: it stays silent");
+            return;
+        }
+        musicLoaded = true;
+        music.Looping = true;
+        Raylib.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
+        Raylib.PlayMusicStream(music);
+    }
+
+    public void StopMusic()
+    {
+        if (!musicLoaded) return;
+        musicLoaded = false;
+        Raylib.StopMusicStream(music);
+        Raylib.UnloadMusicStream(music);
+    }
+
+    public void SetMusicVolume(float volume)
+    {
+        if (musicLoaded) Raylib.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
+    }
+
+    public void UpdateMusic()
+    {
+        if (musicLoaded) Raylib.UpdateMusicStream(music);
+    }
+
     public void Dispose()
     {
         foreach (var v in loaded.Values)
@@ -87,6 +129,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (v.sounds.Length > 0) Raylib.UnloadSound(v.sounds[0]);
         }
         loaded.Clear();
+        StopMusic();
         Raylib.CloseAudioDevice();
     }
 }

@@ -168,7 +168,12 @@ public sealed class GameWindow
         {
             GameApp.Register(runtime);
             if (options.ShowcaseScreen is { } screen) director = Showcase.Start(screen, options.ToShowcaseSettings());
-            else GameApp.Start(runtime, options.ToStartOptions());
+            else
+            {
+                // The teaching cards are for a player, not for the bot at play.
+                Teacher.on = !options.Autoplay;
+                GameApp.Start(runtime, options.ToStartOptions());
+            }
             return true;
         }
         catch (Exception e)
@@ -246,8 +251,17 @@ public sealed class GameWindow
 
     private static void ReadScreen(Runtime runtime)
     {
-        runtime.Screen.width = Math.Max(1, Raylib.GetScreenWidth());
-        runtime.Screen.height = Math.Max(1, Raylib.GetScreenHeight());
+        var screen = runtime.Screen;
+        screen.fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // The settings' switch, taken between frames as F11 is.
+        if (screen.wantFullscreen is { } want)
+        {
+            screen.wantFullscreen = null;
+            if (want != screen.fullscreen) Raylib.ToggleBorderlessWindowed();
+            screen.fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        }
+        screen.width = Math.Max(1, Raylib.GetScreenWidth());
+        screen.height = Math.Max(1, Raylib.GetScreenHeight());
     }
 
     private void Report(FrameTimer timer, AllocationMeter allocations, FrameRenderer renderer, Runtime runtime, VolleyWatch volley)

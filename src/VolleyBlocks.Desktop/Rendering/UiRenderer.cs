@@ -18,6 +18,7 @@ public sealed class UiRenderer
     private bool clipping;
     private UiRect currentClip;
     private int screenW, screenH;
+    private float textScale = 1f;
 
     public UiRenderer(SpriteDrawer sprites, TextDrawer text)
     {
@@ -30,6 +31,7 @@ public sealed class UiRenderer
     /// <summary>Draws every live graphic; <paramref name="height"/> is the screen's, to turn y up into y down.</summary>
     public void Draw(UiSystem ui, int width, int height)
     {
+        textScale = ui.textScale;
         screenW = width;
         screenH = height;
         order.Clear();
@@ -139,7 +141,7 @@ public sealed class UiRenderer
                 return true;
             case UiText label:
                 if (string.IsNullOrEmpty(label.text)) return false;
-                var size = label.fontSize * k * scale;
+                var size = label.SizeIn(r.width, r.height, textScale) * k * scale;
                 var align = label.alignment switch { TextAlign.Left => 0, TextAlign.Right => 2, _ => 1 };
                 var ax = align switch { 0 => x, 2 => x + w, _ => x + w * 0.5f };
                 var outlineWidth = label.outlineWidth * k * scale;

@@ -66,6 +66,7 @@ public sealed class WorldRenderer : IDisposable
     }
 
     public int DrawnLastFrame { get; private set; }
+    private bool colourSafe;
 
     public void Draw(Camera camera, RenderRegistry registry, int width, int height)
     {
@@ -81,6 +82,7 @@ public sealed class WorldRenderer : IDisposable
         runsUsable = quads.Ready && Raylib.GetRenderWidth() == width && Raylib.GetRenderHeight() == height;
 
         frame = registry;
+        colourSafe = registry.colourSafe;
         var n = 0;
         var slots = registry.SlotCount;
         if (run.Length < slots) run = new Queued[Math.Max(slots, run.Length * 2)];
@@ -153,6 +155,7 @@ public sealed class WorldRenderer : IDisposable
         var sprite = s.sprite;
         var color = s.color;
         if (sprite == null || color.a <= 0) return false;
+        if (colourSafe && sprite.safeTwin != null) sprite = sprite.safeTwin;
         var t = s.transform;
         // A ball has no parent: its own fields are its world ones.
         Vector3 position, scale;

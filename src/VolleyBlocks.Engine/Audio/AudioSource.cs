@@ -14,7 +14,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (clip == null) return;
-        Runtime.Current.Audio.Backend.Play(clip, volume);
+        Runtime.Current.Audio.Backend.Play(clip, volume * Runtime.Current.Audio.effectsVolume);
         playingUntil = Runtime.Current.Clock.unscaledTime + clip.length;
     }
 
@@ -24,6 +24,6 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot == null) return;
-        Runtime.Current.Audio.Backend.Play(oneShot, volume * volumeScale);
+        Runtime.Current.Audio.Backend.Play(oneShot, volume * volumeScale * Runtime.Current.Audio.effectsVolume);
     }
 }

@@ -32,6 +32,8 @@ public sealed class GamepadState
     /// <summary>Right trigger, 0 (released) to 1.</summary>
     public float rightTrigger { get; private set; }
     public bool anyPressed { get; private set; }
+    /// <summary>True while any key or button is held.</summary>
+    public bool anyDown { get; private set; }
 
     public void ReportConnected(bool isConnected)
     {
@@ -71,12 +73,14 @@ public sealed class GamepadState
     {
         connected = reportedConnected;
         anyPressed = false;
+        anyDown = false;
         for (var i = 1; i < Count; i++)
         {
             down[i] = reported[i];
             pressed[i] = queuedPress[i];
             queuedPress[i] = false;
             anyPressed |= pressed[i];
+            anyDown |= down[i];
         }
         leftX = reportedX;
         leftY = reportedY;

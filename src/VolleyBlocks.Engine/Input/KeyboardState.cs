@@ -24,6 +24,8 @@ public sealed class KeyboardState
 
     /// <summary>True when any key was pressed this frame (the UI shows its focus from then on).</summary>
     public bool anyPressed { get; private set; }
+    /// <summary>True while any key or button is held.</summary>
+    public bool anyDown { get; private set; }
 
     /// <summary>Whether a key is held, as the host sees it now.</summary>
     public void Report(Key key, bool isDown)
@@ -57,6 +59,7 @@ public sealed class KeyboardState
     internal void BeginFrame()
     {
         anyPressed = false;
+        anyDown = false;
         for (var i = 1; i < Count; i++)
         {
             downBefore[i] = down[i];
@@ -64,6 +67,7 @@ public sealed class KeyboardState
             pressed[i] = queuedPress[i];
             queuedPress[i] = false;
             anyPressed |= pressed[i];
+            anyDown |= down[i];
         }
     }
 }

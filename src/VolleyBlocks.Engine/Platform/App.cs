@@ -25,6 +25,14 @@ public static class App
         set => Runtime.Current.Clock.targetFrameRate = value;
     }
 
+    /// <summary>Whether the window fills the monitor; setting it asks the host to switch at the end of the frame
+    /// (a headless host only takes note).</summary>
+    public static bool fullscreen
+    {
+        get => Runtime.Current.Screen.wantFullscreen ?? Runtime.Current.Screen.fullscreen;
+        set => Runtime.Current.Screen.wantFullscreen = value;
+    }
+
     /// <summary>Asks the host to close the game at the end of this frame.</summary>
     public static void Quit() => Runtime.Current.QuitRequested = true;
 

@@ -13,6 +13,9 @@ public sealed class RenderRegistry
     private readonly List<Canvas> canvases = new();
     private readonly List<Camera> cameras = new();
 
+    /// <summary>Draw each sprite's <see cref="Sprite.safeTwin"/> where it has one (the player's colour-safe look).</summary>
+    public bool colourSafe;
+
     public int SlotCount => count;
     public Renderer? this[int slot] => items[slot];
     public IReadOnlyList<Canvas> Canvases => canvases;

@@ -5,6 +5,10 @@ public sealed class ScreenInfo
 {
     public int width = 540;
     public int height = 960;
+    /// <summary>Whether the window fills its monitor, as the host last saw it.</summary>
+    public bool fullscreen;
+    /// <summary>The game's wish for the window, set until the host has acted on it.</summary>
+    public bool? wantFullscreen;
 }
 
 public static class Screen

@@ -11,6 +11,8 @@ public sealed class Sprite
     public string name { get; }
     /// <summary>Index the renderer caches its lookup in (-1 until resolved).</summary>
     public int rendererIndex = -1;
+    /// <summary>The same picture in the colour-safe look, drawn instead while <see cref="RenderRegistry.colourSafe"/>.</summary>
+    public Sprite? safeTwin;
 
     public static Sprite Get(string name)
     {

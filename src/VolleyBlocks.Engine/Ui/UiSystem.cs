@@ -19,6 +19,9 @@ public sealed partial class UiSystem
     /// <summary>Screen pixels a press must travel before it scrolls instead of clicking.</summary>
     public float dragThreshold = 12f;
 
+    /// <summary>The player's text size (1 to 1.5): every text grows by it as far as its own rectangle allows.</summary>
+    public float textScale = 1f;
+
     internal UiSystem(Runtime runtime) => this.runtime = runtime;
 
     /// <summary>True when the last press landed on a UI graphic (game input may ignore it).</summary>

@@ -14,4 +14,34 @@ public sealed class UiText : UiGraphic
     public float outlineWidth;
 
     public UiText() => raycastTarget = false;
+
+    /// <summary>About how wide a letter is, as a share of the font size (the headless game has no font to measure).</summary>
+    public const float InkWidth = 0.6f;
+
+    /// <summary>The size to draw at in a rectangle of this size: the font size grown by the player's text scale as far
+    /// as the letters still fit the rectangle, and never below the font size, so no screen's layout changes.</summary>
+    public float SizeIn(float width, float height, float textScale)
+    {
+        if (textScale <= 1f || text.Length == 0) return fontSize;
+        var fits = MathF.Min(width / (LongestLine() * InkWidth), height / LineCount());
+        return MathF.Max(fontSize, MathF.Min(fontSize * textScale, fits));
+    }
+
+    private int LineCount()
+    {
+        var lines = 1;
+        foreach (var c in text) if (c == '\n') lines++;
+        return lines;
+    }
+
+    private int LongestLine()
+    {
+        int longest = 0, run = 0;
+        foreach (var c in text)
+        {
+            run = c == '\n' ? 0 : run + 1;
+            longest = Math.Max(longest, run);
+        }
+        return Math.Max(1, longest);
+    }
 }

@@ -67,7 +67,8 @@ public abstract class Tile : ObjectPooling
         RefreshHPText();
         if (currentHP > 0)
         {
-            glow = 1;
+            // The swell and glow are motion a player may have turned off.
+            glow = Settings.reducedMotion ? 0 : 1;
             ShowHit();
             return;
         }

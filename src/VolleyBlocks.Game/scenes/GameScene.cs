@@ -14,6 +14,7 @@ public static class GameScene
 {
     public static void Build()
     {
+        Settings.Apply();
         GameCamera.Build();
 
         var fx = GameTemplates.BuildEffects();

@@ -335,13 +335,13 @@ public static class GameSceneConfig
             public static readonly Place Edge = new() { Anchor = Anchor.Bottom, Origin = Anchor.Centre, Across = true, Size = new Vector2(0f, EdgeHeight) };
             public static readonly Places Stage = new()
             {
-                Tall = Centred(Anchor.Top, new Vector2(0f, -40f), new Vector2(640f, 44f)),
-                Wide = Centred(Anchor.Top, new Vector2(0f, -196f), new Vector2(WideTextWidth, 44f)),
+                Tall = Centred(Anchor.Top, new Vector2(0f, -40f), new Vector2(640f, 40f)),
+                Wide = Centred(Anchor.Top, new Vector2(0f, -196f), new Vector2(WideTextWidth, 40f)),
             };
             public static readonly Places Score = new()
             {
-                Tall = Centred(Anchor.Top, new Vector2(0f, -92f), new Vector2(640f, 66f)),
-                Wide = Centred(Anchor.Top, new Vector2(0f, -248f), new Vector2(WideTextWidth, 66f)),
+                Tall = Centred(Anchor.Top, new Vector2(0f, -93f), new Vector2(640f, 64f)),
+                Wide = Centred(Anchor.Top, new Vector2(0f, -249f), new Vector2(WideTextWidth, 64f)),
             };
             public static readonly Places StarBar = new()
             {
@@ -407,11 +407,11 @@ public static class GameSceneConfig
             public const float HeaderY = -10f;
             public static readonly Vector2 TitleSize = new(580f, 90f);
             public const float TitleLift = 4f;
-            public const float PauseHeight = 900f, ContinueHeight = 860f, ResultHeight = 1020f, EndlessHeight = 920f;
-            public static readonly Vector2 LineSize = new(760f, 56f);
+            public const float PauseHeight = 1060f, ContinueHeight = 860f, ResultHeight = 1020f, EndlessHeight = 920f;
+            public static readonly Vector2 LineSize = new(760f, 54f);
             public static readonly Vector2 WideButton = new(560f, ButtonHeight);
             public static readonly Vector2 SoundButton = new(420f, 120f);
-            public const float ResumeY = 190f, RestartY = 35f, HomeY = -120f, SoundY = -290f;
+            public const float ResumeY = 270f, RestartY = 115f, HomeY = -40f, SoundY = -210f, SettingsY = -370f;
             public const float ContinueLine1Y = 220f, ContinueLine2Y = 165f;
             public static readonly Vector2 PlayOnSize = new(600f, 160f);
             public const float PlayOnY = 10f;
@@ -430,7 +430,7 @@ public static class GameSceneConfig
             public const float ResultStarsY = 140f, ResultScoreY = -110f, ResultButtonsY = -350f;
             public const float StarSize = 170f, BigStarSize = 210f, BigStarLift = 40f, StarSpacing = 230f, GlowScale = 1.6f;
             public const float StarAreaHeight = 300f;
-            public const float ScoreLabelAbove = 62f;
+            public const float ScoreLabelAbove = 72f;
             public static readonly Vector2 ScoreLabelSize = new(600f, 46f);
             public static readonly Vector2 ScoreValueSize = new(700f, 96f);
             public static readonly Vector2 HomeButtonSize = new(200f, 140f);

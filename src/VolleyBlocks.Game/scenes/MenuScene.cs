@@ -16,6 +16,7 @@ public static class MenuScene
 {
     public static void Build()
     {
+        Settings.Apply();
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.backgroundColor = Look.Background;
         EnsureData();
@@ -40,6 +41,8 @@ public static class MenuScene
         BuildNotice(canvas, menu);
         BuildTopBar(canvas, menu);
         menu.panelShop = ShopUi.Build(canvas.transform, inMatch: false);
+        menu.settings = SettingsUi.Build(canvas.transform, menu.ButtonSound, menu.PlayButtonClickSound);
+        menu.howToPlay = CardUi.BuildHowToPlay(canvas.transform, menu.PlayButtonClickSound);
         menu.quitPanel = QuitUi.Build(canvas);
         SaveNoticeUi.Build(inMatch: false);
     }
@@ -179,13 +182,20 @@ public static class MenuScene
         var links = menu.storeLink.IsAvailable;
         if (links)
         {
-            IconButton(screen.transform, "ButtonRate", "button_blue", "icon_rate", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2(-row, 0f), Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
+            IconButton(screen.transform, "ButtonRate", "button_blue", "icon_rate", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2(-2 * row, 0f), Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
                 .AddListener(menu.ButtonRate);
-            IconButton(screen.transform, "ButtonMore", "button_blue", "icon_more", new Place { Anchor = Anchor.Bottom, Position = rowY, Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
+            IconButton(screen.transform, "ButtonMore", "button_blue", "icon_more", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2(-row, 0f), Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
                 .AddListener(menu.ButtonMore);
         }
-        IconButton(screen.transform, "ButtonShop", "button_blue", "icon_shop", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2(links ? row : 0f, 0f), Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
+        // The row's buttons stand side by side, centred: the links (when there is a page), shop, how to play, settings.
+        var buttons = links ? 5 : 3;
+        var slot = -(buttons - 1) / 2f + (links ? 2 : 0);
+        IconButton(screen.transform, "ButtonShop", "button_blue", "icon_shop", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2(slot * row, 0f), Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
             .AddListener(menu.ButtonShop);
+        IconButton(screen.transform, "ButtonHelp", "button_blue", "icon_help", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2((slot + 1) * row, 0f), Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
+            .AddListener(menu.ButtonHelp);
+        IconButton(screen.transform, "ButtonSettings", "button_blue", "icon_settings", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2((slot + 2) * row, 0f), Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
+            .AddListener(menu.ButtonSettings);
 
         // The menu shows it on its first frame when the start screen is due.
         screen.gameObject.SetActive(false);

@@ -46,6 +46,12 @@ public static class GameUi
         BuildWinPanel(root.transform, refs);
         BuildLosePanel(root.transform, refs);
         BuildLoseEndlessPanel(root.transform);
+
+        // Over the panels: the settings open from the pause panel, a teaching card over the standing board.
+        var pause = root.GetComponentInChildren<PanelPause>();
+        var settings = SettingsUi.Build(root.transform, () => pause?.ButtonSound(), ui.PlayButtonClickSound);
+        if (pause != null) pause.settings = settings;
+        root.AddComponent<Teacher>().view = CardUi.BuildCard(root.transform, ui.PlayButtonClickSound);
         return ui;
     }
 
@@ -185,6 +191,8 @@ public static class GameUi
             .AddListener(pause.ButtonHome);
         var sound = LabelButton(panel.transform, "Sound", "button_gray", "icon_sound_on", "SOUND", At(new Vector2(0, Panels.SoundY), Panels.SoundButton),
             ButtonText(Panels.SoundButton.Y), out _);
+        LabelButton(panel.transform, "Settings", "button_gray", "icon_settings", "SETTINGS", At(new Vector2(0, Panels.SettingsY), Panels.SoundButton),
+            ButtonText(Panels.SoundButton.Y), out _).AddListener(pause.ButtonSettings);
         sound.AddListener(pause.ButtonSound);
         pause.buttonSoundImage = sound.transform.Find("Icon")!.gameObject.GetComponent<UiImage>();
         pause.buttonSoundONSprite = Sprite.Get("icon_sound_on");

@@ -81,6 +81,7 @@ public sealed class Level : Component
 
     private void Shake()
     {
+        if (Settings.reducedMotion) return;
         if (rect == null) return;
         StopShake();
         shakeFrom = rect.anchoredPosition;

@@ -14,6 +14,7 @@ public sealed class PanelPause : Popup
     public Sprite? buttonSoundOFFSprite;
     public AudioMixerSnapshot? soundOn;
     public AudioMixerSnapshot? soundOff;
+    public PanelSettings? settings;
 
     protected internal override void Start()
     {
@@ -21,8 +22,16 @@ public sealed class PanelPause : Popup
         ShowSound(GameData.Sound);
     }
 
+    public void ButtonSettings() => settings?.Show();
+
     public void ButtonResume()
     {
+        // The pad's Start over the settings closes them first.
+        if (settings is { isOpen: true })
+        {
+            settings.Close();
+            return;
+        }
         // A speed-up the pause interrupted is not restored.
         Time.timeScale = 1f;
         PlayClick();

@@ -81,7 +81,7 @@ public abstract class PanelResult : Popup
 
     private static void Flash(UiImage? glow)
     {
-        if (glow == null) return;
+        if (glow == null || Settings.reducedMotion) return;
         glow.gameObject.SetActive(true);
         glow.alpha = 1f;
         Tween.Alpha(glow, 0f, GlowSeconds);

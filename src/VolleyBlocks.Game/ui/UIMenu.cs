@@ -21,6 +21,8 @@ public sealed class UIMenu : Component
     /// <summary>The "quit the game?" question of the start screen.</summary>
     public GameObject? quitPanel;
     public PanelShop? panelShop;
+    public PanelSettings? settings;
+    public HowToPlay? howToPlay;
     public UiText? gemCountText;
     public UiText? starCountText;
     public UiImage? buttonSoundImage;
@@ -171,6 +173,10 @@ public sealed class UIMenu : Component
 
     public void ButtonSound() =>
         SoundButton.Toggle(buttonSoundImage, buttonSoundONSprite, buttonSoundOFFSprite, soundOn, soundOff, PlayButtonClickSound);
+
+    public void ButtonSettings() => settings?.Show();
+
+    public void ButtonHelp() => howToPlay?.Show();
 
     public void ButtonRate() => OpenLink();
 

@@ -122,7 +122,7 @@ public class MissingAssetTests : IDisposable
         foreach (var font in Directory.GetFiles(Path.Combine(assets, "fonts"), "*.ttf")) File.Delete(font);
         var png = Path.Combine(root, "shot.png");
 
-        var run = Desktop(assets, "--level", "1", "--size", "540x960", "--screenshot", png, "--after", "2", "--data-dir", Path.Combine(root, "data"));
+        var run = Desktop(assets, "--level", "1", "--size", "540x960", "--screenshot", png, "--after", "5", "--data-dir", Path.Combine(root, "data"));
 
         Assert.True(run.exitCode == 0, $"exit code {run.exitCode}\n{run.stderr}");
         Assert.Contains(run.stderr.Split('\n'), l => l.Contains("\"board_bg\"") && l.Contains("placeholder"));
@@ -130,6 +130,7 @@ public class MissingAssetTests : IDisposable
         Assert.Contains(run.stderr.Split('\n'), l => l.Contains("font") && l.Contains("built-in font"));
         Assert.DoesNotContain("ERROR", run.stderr);
         // The board's picture is the largest thing on screen: without it, a magenta and black checker shows there.
+        // Five seconds: with the suite's other windows starting beside it, the opening can take a while.
         var picture = PngPixels.Read(png);
         Assert.Equal((540, 960), (picture.Width, picture.Height));
         var magenta = 0;
@@ -141,7 +142,7 @@ public class MissingAssetTests : IDisposable
                 if (r > 200 && g < 40 && b > 200) magenta++;
             }
         }
-        Assert.True(magenta > picture.Width * picture.Height / 20, $"only {magenta} magenta pixels: no placeholder drawn");
+        Assert.True(magenta > picture.Width * picture.Height / 20, $"only {magenta} magenta pixels: no placeholder drawn\n{run.stderr}");
     }
 
     // raylib hands back its own built-in font for a file it cannot read; freeing that as ours aborted the exit.

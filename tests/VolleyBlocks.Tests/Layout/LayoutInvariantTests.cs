@@ -40,7 +40,12 @@ public class LayoutInvariantTests
         OnScreen(scene, run =>
         {
             Assert.True(run.Reached, $"{scene} not reached: {run.Director.failure}");
-            foreach (var (w, h) in Shapes) Check(run.At(w, h), scene, faults);
+            // At every text size the player can pick: a grown text must still keep to its own place.
+            foreach (var scale in GameData.TextScales)
+            {
+                run.Runtime.Ui.textScale = scale / 100f;
+                foreach (var (w, h) in Shapes) Check(run.At(w, h), $"{scene} at {scale}%", faults);
+            }
         });
         Assert.True(faults.Count == 0, string.Join("\n", faults.Take(40)));
     }

@@ -159,7 +159,10 @@ public class MenuTests
         using var f = new MenuFixture().Open();
         Assert.Null(f.StartScreen.transform.Find("ButtonRate"));
         Assert.Null(f.StartScreen.transform.Find("ButtonMore"));
-        Assert.Equal(0f, MenuFixture.Find("StartScreen/ButtonShop").GetComponent<RectTransform>()!.anchoredPosition.X);
+        // The row that is left stands centred: shop, how to play, settings.
+        var row = new[] { "ButtonShop", "ButtonHelp", "ButtonSettings" }
+            .Select(b => MenuFixture.Find("StartScreen/" + b).GetComponent<RectTransform>()!.anchoredPosition.X).ToArray();
+        Assert.Equal(new[] { -210f, 0f, 210f }, row);
     }
 
     [Fact]

@@ -61,6 +61,16 @@ public class ShowcaseTests
 
     private static bool Shown(Component? c) => c != null && c.gameObject.activeInHierarchy;
 
+    /// <summary>The card is up, says what it is named for, is stored as seen, and nothing is in flight under it.</summary>
+    private static void CardUp(Card card)
+    {
+        var view = GameObject.FindObjectOfType<CardView>()!;
+        Assert.True(view.gameObject.activeSelf);
+        Assert.Equal(Cards.Of(card).title, view.face!.title!.text);
+        Assert.True(Cards.Seen(card));
+        Assert.Empty(Live<Shot>());
+    }
+
     private static int ActiveDots(List<GameObject> dots) => dots.Count(d => d.activeSelf);
 
     /// <summary>What a player would see on each screen.</summary>
@@ -169,6 +179,18 @@ public class ShowcaseTests
             Assert.True(gift.GiftOnEffect!.activeSelf && gift.GemPanel!.activeSelf);
             Assert.Equal("x " + MenuConfig.Gift.Gems, gift.gemCountText!.GetComponent<UiText>()!.text);
         },
+        ["settings"] = _ => Assert.NotNull(PanelSettings.Open),
+        ["pause-settings"] = _ =>
+        {
+            Assert.NotNull(PanelSettings.Open);
+            Assert.True(GameObject.FindObjectOfType<PanelPause>()!.isShown);
+        },
+        ["how-to-play"] = _ => Assert.Equal(Cards.All[0].title, GameObject.FindObjectOfType<HowToPlay>()!.face!.title!.text),
+        ["card-bomb"] = _ => CardUp(Card.Bomb),
+        ["card-plus-one"] = _ => CardUp(Card.PlusOne),
+        ["card-strike"] = _ => CardUp(Card.Strike),
+        ["card-bomb-booster"] = _ => CardUp(Card.BombBooster),
+        ["card-triple-ball"] = _ => CardUp(Card.TripleBall),
         ["opening"] = _ =>
         {
             Assert.NotEmpty(Live<Tile>());

@@ -14,6 +14,9 @@ internal static class BoardArt
         sheet.Add("item_damage_hor", ItemSize, ItemSize, c => DamageOrb(c, Palette.Row, true, false));
         sheet.Add("item_damage_ver", ItemSize, ItemSize, c => DamageOrb(c, Palette.Column, false, true));
         sheet.Add("item_damage_all", ItemSize, ItemSize, c => DamageOrb(c, Palette.Cross, true, true));
+        sheet.Add("item_damage_hor_safe", ItemSize, ItemSize, c => DamageOrb(c, Palette.SafeRow, true, false));
+        sheet.Add("item_damage_ver_safe", ItemSize, ItemSize, c => DamageOrb(c, Palette.SafeColumn, false, true));
+        sheet.Add("item_damage_all_safe", ItemSize, ItemSize, c => DamageOrb(c, Palette.SafeCross, true, true));
         sheet.Add("item_spin_ring", ItemSize, ItemSize, SpinRing);
         sheet.Add("launcher", 144, 56, Launcher);
         sheet.Add("dot", 24, 24, Dot);

@@ -34,6 +34,34 @@ internal static class IconArt
         sheet.Add("icon_ball", S, S, Ball);
         sheet.Add("icon_levels", S, S, Levels);
         sheet.Add("icon_back", S, S, c => BigArrow(c, -1));
+        sheet.Add("icon_settings", S, S, Settings);
+        sheet.Add("icon_help", S, S, c => Help(c, fonts));
+    }
+
+    /// <summary>A cog: eight square teeth round a ring.</summary>
+    private static void Settings(SKCanvas c)
+    {
+        using var cog = new SKPath();
+        const int teeth = 8;
+        for (int i = 0; i < teeth; i++)
+        {
+            var a = i * MathF.Tau / teeth;
+            using var tooth = new SKPath();
+            tooth.AddRoundRect(SKRect.Create(M - 11, M - 52, 22, 30), 4, 4);
+            tooth.Transform(SKMatrix.CreateRotation(a, M, M));
+            cog.AddPath(tooth);
+        }
+        cog.AddCircle(M, M, 36);
+        using var ring = cog.Simplify() ?? new SKPath();
+        using var hole = Shapes.Circle(M, M, 15);
+        using var body = ring.Op(hole, SKPathOp.Difference) ?? new SKPath();
+        Glyph(c, body);
+    }
+
+    private static void Help(SKCanvas c, Fonts fonts)
+    {
+        using var mark = fonts.TextPath("?", 104, M, M + 2);
+        Glyph(c, mark);
     }
 
     /// <summary>White symbol with a slight cool gradient and a soft shadow below it.</summary>

@@ -22,6 +22,20 @@ internal static class Palette
         new(0xFF, 0x5F, 0xC8), // pink
     ];
 
+    /// <summary>The colour-safe look's tiles: neighbours differ in lightness as well as hue, so they stay apart
+    /// with red-green or blue-yellow colour blindness (after Okabe and Ito's set).</summary>
+    public static readonly SKColor[] SafeTiles =
+    [
+        new(0x56, 0xB4, 0xE9), // sky blue
+        new(0xE6, 0x9F, 0x00), // orange
+        new(0x00, 0x72, 0xB2), // blue
+        new(0xF0, 0xE4, 0x42), // yellow
+        new(0xCC, 0x79, 0xA7), // reddish purple
+        new(0x00, 0x9E, 0x73), // bluish green
+        new(0xD5, 0x5E, 0x00), // vermilion
+        new(0x9A, 0xA5, 0xC8), // grey blue
+    ];
+
     public static readonly SKColor Gold = new(0xFF, 0xCC, 0x33);
     public static readonly SKColor GoldDeep = new(0xF0, 0x8C, 0x12);
     public static readonly SKColor Gem = new(0x3F, 0xE0, 0xFF);
@@ -36,6 +50,10 @@ internal static class Palette
     public static readonly SKColor Row = new(0x2F, 0xD8, 0xFF);
     public static readonly SKColor Column = new(0x9D, 0xF2, 0x3A);
     public static readonly SKColor Cross = new(0xFF, 0x4F, 0xD8);
+    // The colour-safe sweeps: blue rows, orange columns, white crosses, told apart by lightness too.
+    public static readonly SKColor SafeRow = new(0x3A, 0x9A, 0xFF);
+    public static readonly SKColor SafeColumn = new(0xFF, 0xB0, 0x00);
+    public static readonly SKColor SafeCross = new(0xF2, 0xF2, 0xF2);
 
     public static SKColor Mix(this SKColor a, SKColor b, float t) => new(
         (byte)MathF.Round(a.Red + (b.Red - a.Red) * t),

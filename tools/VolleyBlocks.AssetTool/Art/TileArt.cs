@@ -22,9 +22,22 @@ internal static class TileArt
             sheet.Add($"tile_tri_{i}", Cell, Cell, c => DrawPlain(c, TriangleBody(), color));
         }
         sheet.Add("tile_boom", Cell, Cell, c => DrawBomb(c, Palette.Blast, BlastSymbol));
-        sheet.Add("tile_boom_hor", Cell, Cell, c => DrawBomb(c, Palette.Row, (k, a) => Arrows(k, a, horizontal: true, vertical: false)));
-        sheet.Add("tile_boom_ver", Cell, Cell, c => DrawBomb(c, Palette.Column, (k, a) => Arrows(k, a, horizontal: false, vertical: true)));
-        sheet.Add("tile_boom_all", Cell, Cell, c => DrawBomb(c, Palette.Cross, (k, a) => Arrows(k, a, horizontal: true, vertical: true)));
+        AddSweepBombs(sheet, "", Palette.Row, Palette.Column, Palette.Cross);
+        // The colour-safe look: the same shapes in the safe colours, under the same names with "_safe".
+        for (int i = 0; i < Palette.SafeTiles.Length; i++)
+        {
+            var color = Palette.SafeTiles[i];
+            sheet.Add($"tile_square_{i}_safe", Cell, Cell, c => DrawPlain(c, SquareBody(), color));
+            sheet.Add($"tile_tri_{i}_safe", Cell, Cell, c => DrawPlain(c, TriangleBody(), color));
+        }
+        AddSweepBombs(sheet, "_safe", Palette.SafeRow, Palette.SafeColumn, Palette.SafeCross);
+    }
+
+    private static void AddSweepBombs(SpriteSheet sheet, string suffix, SKColor row, SKColor column, SKColor cross)
+    {
+        sheet.Add("tile_boom_hor" + suffix, Cell, Cell, c => DrawBomb(c, row, (k, a) => Arrows(k, a, horizontal: true, vertical: false)));
+        sheet.Add("tile_boom_ver" + suffix, Cell, Cell, c => DrawBomb(c, column, (k, a) => Arrows(k, a, horizontal: false, vertical: true)));
+        sheet.Add("tile_boom_all" + suffix, Cell, Cell, c => DrawBomb(c, cross, (k, a) => Arrows(k, a, horizontal: true, vertical: true)));
     }
 
     private static SKPath SquareBody() => Shapes.RoundRect(Inset, Inset, Cell - 2 * Inset, Cell - 2 * Inset, Corner);
