@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using VolleyBlocks.Automation;
 using VolleyBlocks.Desktop.Host;
 using VolleyBlocks.Game;
 
@@ -9,6 +8,10 @@ namespace VolleyBlocks.Desktop;
 /// <summary>What the command line asked for. Parsed by hand: the program has no package for it, and the rules are few.</summary>
 public sealed class Options
 {
+    private readonly RunTools tools;
+
+    private Options(RunTools tools) => this.tools = tools;
+
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const int DefaultFrameTimeFrames = 600;
@@ -27,7 +30,7 @@ public sealed class Options
     public int Height { get; private set; } = DefaultHeight;
     /// <summary>True when --size was given; the default size is shrunk to fit a small monitor, a given one is kept.</summary>
     public bool SizeGiven { get; private set; }
-    /// <summary>A showcase screen of the real game (see <see cref="Showcase"/>), on a throwaway store.</summary>
+    /// <summary>A scripted screen of the real game (one of <see cref="RunTools.Screens"/>), on a throwaway store.</summary>
     public string? Scene { get; private set; }
     public string? ScreenshotPath { get; private set; }
     /// <summary>Seconds before the screenshot: of running, or with a screen, since the screen was reached.</summary>
@@ -53,21 +56,20 @@ public sealed class Options
     public bool UsesDemoScene => DemoRenderer;
 
     /// <summary>The showcase screen to open: the one asked for, or the steady volley that --balls measures in the game.</summary>
-    public string? ShowcaseScreen => Scene ?? (Balls != null && !DemoRenderer ? Showcase.Volley : null);
+    public string? ShowcaseScreen => Scene ?? (Balls != null && !DemoRenderer ? tools.Volley : null);
 
-    public ShowcaseSettings ToShowcaseSettings() => new()
-    {
-        Level = Level - 1,
-        Balls = DemoRenderer ? null : Balls,
-        TimeScale = TimeScale,
-    };
+    /// <summary>The level of a screen's opening board, zero-based.</summary>
+    public int? ScreenLevel => Level - 1;
+
+    /// <summary>The balls a screen keeps in flight (the renderer demo keeps its own).</summary>
+    public int? ScreenBalls => DemoRenderer ? null : Balls;
 
     /// <summary>How the game opens: the player's level numbers start at 1, the game's ids at 0.</summary>
     public StartOptions ToStartOptions() => new()
     {
         Level = Level - 1,
         Endless = Endless,
-        Setup = Autoplay ? AutoplayRun.Instance : null,
+        Setup = Autoplay ? tools.Autoplay : null,
     };
 
     private static readonly (string name, string? value, string help)[] Table =
@@ -79,7 +81,7 @@ public sealed class Options
         ("--endless", null, "start straight into endless mode"),
         ("--autoplay", null, "a bot plays the match"),
         ("--demo-renderer", null, "show the built-in renderer demo scene instead of the game"),
-        ("--scene", "NAME", "open one screen of the game on a throwaway store: " + string.Join(", ", ScreenNames()) + " (with --level N)"),
+        ("--scene", "NAME", "open one screen of the game on a throwaway store (with --level N): "),
         ("--size", "WxH", $"window size in pixels (default {DefaultWidth}x{DefaultHeight})"),
         ("--screenshot", "PATH", "write a PNG of the window to PATH after --after seconds (or on the last of --frames), then exit"),
         ("--after", "SECONDS", $"seconds of running before the screenshot (default {DefaultAfter}); with --scene, after the screen is reached (default {DefaultSceneAfter})"),
@@ -95,7 +97,7 @@ public sealed class Options
         ("--layout-report", null, "print the layout of --scene at --size as JSON (board, launcher, buttons, texts in window pixels), computed without a window"),
     };
 
-    public static string Usage()
+    public static string Usage(RunTools tools)
     {
         var sb = new StringBuilder();
         sb.AppendLine("Volley Blocks");
@@ -105,7 +107,7 @@ public sealed class Options
         foreach (var (name, value, help) in Table)
         {
             var left = value == null ? name : $"{name} {value}";
-            sb.Append("  ").Append(left.PadRight(22)).AppendLine(help);
+            sb.Append("  ").Append(left.PadRight(22)).AppendLine(name == "--scene" ? help + string.Join(", ", tools.Screens) : help);
         }
         sb.AppendLine();
         sb.AppendLine("controls:");
@@ -117,7 +119,6 @@ public sealed class Options
 
     public static IEnumerable<string> OptionNames => Table.Select(t => t.name);
 
-    private static IEnumerable<string> ScreenNames() => Showcase.Screens.Select(s => s.name);
 
     /// <summary>The parsed options, or the message to print before exiting with code 2.</summary>
     public readonly record struct Result(Options? Value, string? Error)
@@ -126,9 +127,9 @@ public sealed class Options
         public bool Ok => Error == null;
     }
 
-    public static Result Parse(IReadOnlyList<string> args)
+    public static Result Parse(IReadOnlyList<string> args, RunTools tools)
     {
-        var o = new Options();
+        var o = new Options(tools);
         var seen = new HashSet<string>();
         for (var i = 0; i < args.Count; i++)
         {
@@ -177,7 +178,7 @@ public sealed class Options
             case "--autoplay": o.Autoplay = true; return null;
             case "--demo-renderer": o.DemoRenderer = true; return null;
             case "--scene":
-                if (!Showcase.Has(value!)) return $"--scene needs one of {string.Join(", ", ScreenNames())}, not '{value}'";
+                if (!o.tools.Has(value!)) return $"--scene needs one of {string.Join(", ", o.tools.Screens)}, not '{value}'";
                 o.Scene = value;
                 return null;
             case "--size":
@@ -247,10 +248,10 @@ public sealed class Options
             return "--demo-renderer runs the renderer demo scene: drop --level, --endless, --autoplay and --scene";
         if (o.Scene != null && (o.Endless || o.Autoplay))
             return "--scene opens a screen of its own: drop --endless and --autoplay";
-        if (o.Scene != null && o.Level != null && o.Scene != Showcase.Opening)
-            return $"--level goes with --scene {Showcase.Opening} only";
-        if (o.Balls != null && !o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || (o.Scene != null && o.Scene != Showcase.Volley)))
-            return $"--balls keeps a volley in flight in a level of its own: drop --level, --endless and --autoplay (or use --scene {Showcase.Volley})";
+        if (o.Scene != null && o.Level != null && o.Scene != o.tools.Opening)
+            return $"--level goes with --scene {o.tools.Opening} only";
+        if (o.Balls != null && !o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || (o.Scene != null && o.Scene != o.tools.Volley)))
+            return $"--balls keeps a volley in flight in a level of its own: drop --level, --endless and --autoplay (or use --scene {o.tools.Volley})";
         if (o.TimeScale != 1f && o.Balls == null && !o.UsesDemoScene)
             return "--time-scale applies to a volley of --balls or to the renderer demo: add --balls or --demo-renderer";
         return null;

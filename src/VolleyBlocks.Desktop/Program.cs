@@ -16,12 +16,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var parsed = Options.Parse(args);
+        var parsed = Options.Parse(args, DesktopTools.All);
         if (!parsed.Ok) return Refuse(parsed.Error!);
         var options = parsed.Value!;
         if (options.Help)
         {
-            Console.Out.Write(Options.Usage());
+            Console.Out.Write(Options.Usage(DesktopTools.All));
             return 0;
         }
         if (options.Version)

@@ -167,7 +167,7 @@ public sealed class GameWindow
         try
         {
             GameApp.Register(runtime);
-            if (options.ShowcaseScreen is { } screen) director = Showcase.Start(screen, options.ToShowcaseSettings());
+            if (options.ShowcaseScreen is { } screen) director = Showcase.Start(screen, DesktopTools.ShowcaseSettingsOf(options));
             else
             {
                 // The teaching cards are for a player, not for the bot at play.

@@ -9,7 +9,7 @@ public static class LayoutReportCommand
 {
     public static int Run(Options options, Log log)
     {
-        var run = new LayoutRun(options.Scene!, options.Width, options.Height, options.ToShowcaseSettings(), log);
+        var run = new LayoutRun(options.Scene!, options.Width, options.Height, DesktopTools.ShowcaseSettingsOf(options), log);
         if (!run.Reached)
         {
             log.Error($"the screen {options.Scene} was not reached: {run.Director.failure ?? "it took too long"}");

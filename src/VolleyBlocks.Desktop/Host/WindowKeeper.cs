@@ -14,6 +14,8 @@ public sealed class WindowKeeper
     private readonly Log log;
     private WindowPlacement windowed;
     private bool fullscreen, hadFocus, away;
+    // A run that ends by itself (a screenshot, a count of frames) has no player to come back: it never pauses.
+    private bool pausesWhenLeft = true;
 
     private WindowKeeper(Log log, WindowPlacement windowed, bool fullscreen)
     {
@@ -34,9 +36,9 @@ public sealed class WindowKeeper
             Raylib.SetWindowPosition(placed.x, placed.y);
             now = placed with { fullscreen = false };
             if (placed.fullscreen) Raylib.ToggleBorderlessWindowed();
-            return new WindowKeeper(log, now, placed.fullscreen);
+            return new WindowKeeper(log, now, placed.fullscreen) { pausesWhenLeft = PausesWhenLeft(options) };
         }
-        return new WindowKeeper(log, now, false);
+        return new WindowKeeper(log, now, false) { pausesWhenLeft = PausesWhenLeft(options) };
     }
 
     /// <summary>Once a frame: the windowed place while windowed, and a pause the moment the player leaves.</summary>
@@ -50,9 +52,11 @@ public sealed class WindowKeeper
         hadFocus |= focused;
         // Only a window that had the focus can lose it: a display without a window manager never gives it.
         var nowAway = minimised || hadFocus && !focused;
-        if (nowAway && !away) GameApp.PauseForAbsence(runtime);
+        if (nowAway && !away && pausesWhenLeft) GameApp.PauseForAbsence(runtime);
         away = nowAway;
     }
+
+    private static bool PausesWhenLeft(Options options) => options.ScreenshotPath == null && options.FrameLimit == null;
 
     public void Save()
     {

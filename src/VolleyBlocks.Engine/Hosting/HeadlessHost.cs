@@ -20,8 +20,11 @@ public sealed class HeadlessHost
         FrameDelta = frameDelta;
     }
 
-    /// <summary>The runtime's wall clock: starts at the real time and moves one frame's time with every frame.</summary>
-    public SteppedClock WallClock { get; } = new(DateTimeOffset.UtcNow);
+    /// <summary>The runtime's wall clock: starts at the same moment in every run (two hosts made one after the other
+    /// agree to the second, however long the machine took between them) and moves one frame's time with every frame.</summary>
+    public SteppedClock WallClock { get; } = new(Epoch);
+
+    public static readonly DateTimeOffset Epoch = new(2026, 6, 1, 12, 0, 0, TimeSpan.Zero);
 
     private void Frame()
     {

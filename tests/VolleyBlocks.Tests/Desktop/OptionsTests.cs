@@ -6,9 +6,11 @@ namespace VolleyBlocks.Tests.Desktop;
 
 public class OptionsTests
 {
+    internal static readonly RunTools Tools = new(VolleyBlocks.Automation.Showcase.Screens.Select(s => s.name).ToList(), VolleyBlocks.Automation.Showcase.Volley, VolleyBlocks.Automation.Showcase.Opening, AutoplayRun.Instance);
+
     private static Options Parse(string line)
     {
-        var result = Options.Parse(Split(line));
+        var result = Options.Parse(Split(line), Tools);
         Assert.True(result.Ok, result.Error);
         return result.Value!;
     }
@@ -76,8 +78,7 @@ public class OptionsTests
     {
         var o = Parse(line);
         Assert.Equal((screen, demo), (o.ShowcaseScreen, o.UsesDemoScene));
-        var settings = o.ToShowcaseSettings();
-        Assert.Equal((level, balls), (settings.Level, settings.Balls));
+        Assert.Equal((level, balls), (o.ScreenLevel, o.ScreenBalls));
         // A screen is pictured when it is reached, unless told to wait.
         Assert.Equal(screen == null ? Options.DefaultAfter : Options.DefaultSceneAfter, Parse(line + " --screenshot a.png").ScreenshotAfter);
     }
@@ -118,7 +119,7 @@ public class OptionsTests
     [InlineData("--physics-threads many", "--physics-threads needs a whole number from 1")]
     public void BadOptionsAreRefusedWithAMessageNamingThem(string line, string expected)
     {
-        var result = Options.Parse(Split(line));
+        var result = Options.Parse(Split(line), Tools);
         Assert.False(result.Ok);
         Assert.Null(result.Value);
         Assert.Contains(expected, result.Error);
@@ -132,7 +133,7 @@ public class OptionsTests
     [InlineData("2")]
     public void Msaa_takes_auto_on_or_off_and_nothing_more(string value)
     {
-        var result = Options.Parse(new[] { "--msaa", value });
+        var result = Options.Parse(new[] { "--msaa", value }, Tools);
         Assert.False(result.Ok);
         Assert.Equal($"--msaa needs auto, on or off, not '{value}'", result.Error);
     }
@@ -155,7 +156,7 @@ public class OptionsTests
     {
         Assert.True(Parse("--help").Help);
         Assert.True(Parse("-h").Help);
-        var usage = Options.Usage();
+        var usage = Options.Usage(Tools);
         var names = Options.OptionNames.ToList();
         Assert.Contains("--cold-start", names);
         foreach (var name in names) Assert.Contains(name, usage);
