@@ -83,7 +83,14 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         }
         try
         {
-            foreach (var w in writes) Run(w);
+            // Read and written under the same lock: a change never lands on a value another writer replaced.
+            var plain = Resolve(writes, out failure);
+            if (plain == null)
+            {
+                raw.sqlite3_exec(db, "ROLLBACK");
+                return CommitResult.Refused;
+            }
+            foreach (var w in plain) Run(w);
             InsideTransaction?.Invoke();
             rc = raw.sqlite3_exec(db, "COMMIT");
             if (rc == raw.SQLITE_OK) return CommitResult.Stored;
