@@ -125,7 +125,8 @@ public abstract class KeyValueStoreBase : IKeyValueStore
                 return Refuse(writes, failure);
             case CommitResult.Busy:
                 pending.Add(writes);
-                Log.Warn($"progress store is locked by another program; {Describe(writes)} waits in memory and is written when the lock is free");
+                if (LastingReason != null) Log.Warn($"progress store: {Describe(writes)} waits in memory ({LastingReason}) and is written when the file takes writes");
+                else Log.Warn($"progress store is locked by another program; {Describe(writes)} waits in memory and is written when the lock is free");
                 return WriteOutcome.Pending;
             default:
                 lastFailure = "a write failed: " + failure;
