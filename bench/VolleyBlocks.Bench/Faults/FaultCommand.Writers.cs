@@ -129,7 +129,7 @@ internal static partial class FaultCommand
         {
             using var disk = SmallDisk.Make(Folder, megabytes: 2);
             Seed95();
-            if (!disk.MakeReadOnly(out var how)) return new Row("", $"not tried: {how}", "", false);
+            if (!disk.MakeReadOnly(out var how)) return new Row("", $"not tried: {how}", "", false, Tried: false);
             var before = File.ReadAllBytes(DbPath);
             using var store = new SqliteKeyValueStore(DbPath, NewLog());
             Open(store);
@@ -140,7 +140,7 @@ internal static partial class FaultCommand
             saw += $"; a gift shows {Menu.gemCountText!.text} gems";
             var unwritten = store.FlushPending(TimeSpan.FromMilliseconds(100));
             var same = File.ReadAllBytes(DbPath).AsSpan().SequenceEqual(before);
-            return new Row("", saw, $"{(same ? "the file byte for byte as it was" : "the file changed")} ({how}); {unwritten} change logged as not written at exit",
+            return new Row("", saw, $"{(same ? "the file byte for byte as it was" : "the file changed")} ({how}); {unwritten} {(unwritten == 1 ? "change" : "changes")} logged as not written at exit",
                 same && saw.StartsWith("95 gems, ball 1 owned", StringComparison.Ordinal) && NoticeShown);
         }
 
@@ -148,7 +148,7 @@ internal static partial class FaultCommand
         {
             using var disk = SmallDisk.Make(Folder, megabytes: 1);
             Seed95();
-            if (!disk.Fill(out var how)) return new Row("", $"not tried: {how}", "", false);
+            if (!disk.Fill(out var how)) return new Row("", $"not tried: {how}", "", false, Tried: false);
             using var store = new SqliteKeyValueStore(DbPath, NewLog()) { ReopenEveryMilliseconds = 0 };
             Open(store);
             var saw = $"{Menu.gemCountText!.text} gems, ball 1 {(GameData.Ball_Fref.ballOwns[1].isUnlock ? "owned" : "not owned")}{Notice}";

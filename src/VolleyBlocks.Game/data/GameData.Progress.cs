@@ -45,17 +45,11 @@ public static partial class GameData
     private static string MergeOwnership(string? stored, BallFref given)
     {
         var record = BallFrefOf(stored, out _);
-        for (var i = 0; i < given.ballOwns.Count; i++)
+        MergeEntries(record.ballOwns, given.ballOwns, g => new BallOwn { id = g.id, isUnlock = g.isUnlock }, (s, g) =>
         {
-            var g = given.ballOwns[i];
-            if (g == null) continue;
-            if (i >= record.ballOwns.Count) record.ballOwns.Add(new BallOwn { id = g.id, isUnlock = g.isUnlock });
-            else
-            {
-                record.ballOwns[i].id = g.id;
-                record.ballOwns[i].isUnlock |= g.isUnlock;
-            }
-        }
+            s.id = g.id;
+            s.isUnlock |= g.isUnlock;
+        });
         return Json.Write(record, GameJsonContext.Default.BallFref);
     }
 
@@ -63,18 +57,24 @@ public static partial class GameData
     private static string MergeStars(string? stored, GameScore given)
     {
         var record = GameScoreOf(stored, out _);
-        for (var i = 0; i < given.levelScores.Count; i++)
+        MergeEntries(record.levelScores, given.levelScores, g => new LevelScore { LevelID = g.LevelID, StarCount = g.StarCount }, (s, g) =>
         {
-            var g = given.levelScores[i];
-            if (g == null) continue;
-            if (i >= record.levelScores.Count) record.levelScores.Add(new LevelScore { LevelID = g.LevelID, StarCount = g.StarCount });
-            else
-            {
-                record.levelScores[i].LevelID = g.LevelID;
-                record.levelScores[i].StarCount = Math.Max(record.levelScores[i].StarCount, g.StarCount);
-            }
-        }
+            s.LevelID = g.LevelID;
+            s.StarCount = Math.Max(s.StarCount, g.StarCount);
+        });
         return Json.Write(record, GameJsonContext.Default.GameScore);
+    }
+
+    /// <summary>Each given entry merged into the stored one at its place; the stored list grows to the given one.</summary>
+    private static void MergeEntries<T>(List<T> stored, List<T> given, Func<T, T> copy, Action<T, T> merge) where T : class
+    {
+        for (var i = 0; i < given.Count; i++)
+        {
+            var g = given[i];
+            if (g == null) continue;
+            if (i >= stored.Count) stored.Add(copy(g));
+            else merge(stored[i], g);
+        }
     }
 
     /// <summary>The frontier as stored, moved past every level from it on that already has stars. Worked out again
