@@ -147,8 +147,12 @@ public abstract class KeyValueStoreBase : IKeyValueStore
         if (pending.Count > 0) TryPending(wait: false);
     }
 
+    /// <summary>How long the exit waits for pending writes: a store that knows the wait is pointless says less.</summary>
+    protected virtual TimeSpan ExitWait(TimeSpan asked) => asked;
+
     public int FlushPending(TimeSpan wait)
     {
+        wait = ExitWait(wait);
         var clock = Stopwatch.StartNew();
         while (pending.Count > 0)
         {

@@ -209,6 +209,10 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         var reason = WhyNotWritable(Path.GetDirectoryName(path)!);
         foreach (var source in new[] { path, new Uri(path).AbsoluteUri + "?immutable=1" })
         {
+            // Immutable reads the main file alone: commits still in a write-ahead log left by a crash are not seen.
+            var how = source == path ? "opened read-only"
+                : new FileInfo(path + "-wal") is { Exists: true, Length: > 0 } ? "opened as immutable, without the commits in its write-ahead log"
+                : "opened as immutable";
             var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
             try
             {
@@ -220,7 +224,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
                     break;
                 }
                 deferred = true;
-                var memory = CopyToMemory(c, reason, $" ({fault})");
+                var memory = CopyToMemory(c, reason, $" ({fault}; {how})");
                 lastReopenTry = Environment.TickCount64;
                 return memory;
             }
@@ -260,6 +264,15 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
     {
         try { File.Delete(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A file that could not be written all run is tried once more at exit, at once, and not waited for:
+    /// another program's lock lets go within seconds, a read-only folder or a full disk does not.</summary>
+    protected override TimeSpan ExitWait(TimeSpan asked)
+    {
+        if (!deferred) return asked;
+        lastReopenTry = Environment.TickCount64 - ReopenEveryMilliseconds;
+        return TimeSpan.Zero;
     }
 
     /// <summary>In a run that could not write the file: every few seconds, a write tries to open it for writing again

@@ -39,7 +39,7 @@ public static class MatchSave
         {
             saving = false;
         }
-        if (outcome != WriteOutcome.Failed) committed?.Invoke(record);
+        if (GameData.Kept(outcome)) committed?.Invoke(record);
         return outcome;
     }
 
