@@ -22,12 +22,19 @@ public sealed class MemoryKeyValueStore(Log? log = null) : KeyValueStoreBase(log
     /// <summary>While true, every commit finds the store locked by another program.</summary>
     public bool Locked { get; set; }
 
+    /// <summary>Runs once, as the next commit starts and before its batch is worked out: another copy of the game
+    /// writing between what the screen read and the commit.</summary>
+    public Action? BeforeNextCommit { get; set; }
+
     public void Clear() => values.Clear();
 
     protected override CommitResult Commit(ReadOnlySpan<StoreWrite> writes, bool wait, out string failure)
     {
         failure = "";
         if (Locked) return CommitResult.Busy;
+        var other = BeforeNextCommit;
+        BeforeNextCommit = null;
+        other?.Invoke();
         CommitCount++;
         if (FailCommit?.Invoke(CommitCount) == true)
         {

@@ -71,6 +71,7 @@ public sealed class ItemPack : Component
         {
             // Refused when another copy of the game spent the gems first: the balance is read afresh.
             if (GameData.Gem < cost) PanelShop.Say($"Not enough gems: this pack costs {cost}, you have {GameData.Gem:n0}");
+            GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
             BallSlot.SetupAll();
             return;
         }

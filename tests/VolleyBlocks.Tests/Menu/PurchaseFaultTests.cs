@@ -78,6 +78,34 @@ public class PurchaseFaultTests
         if (!kept) Assert.Contains("full", Prefs.NotSavingReason);
     }
 
+    [Theory]
+    [InlineData("ball")]
+    [InlineData("pack")]
+    public void A_purchase_the_balance_cannot_pay_by_its_commit_is_refused_and_the_shop_says_so(string purchase)
+    {
+        var store = new MemoryKeyValueStore();
+        using var f = new MenuFixture(store: store);
+        GameData.Gem = 500;
+        f.Open();
+        f.Tap("StartScreen/ButtonShop");
+        var pack = MenuFixture.Get<ItemPack>("PanelShop/Panel/Body/ItemPack1");
+        f.Tap("PanelShop/Panel/ButtonBallTab");
+        var slot = Slot(1);
+        // Another copy of the game spends all but 10 gems between the shop's check and the purchase's commit.
+        store.BeforeNextCommit = () => store.SetInt(GameData.GEM, 10);
+
+        if (purchase == "ball") slot.OnClick();
+        else pack.Buy();
+
+        var cost = purchase == "pack" ? pack.cost : slot.ballData.cost;
+        Assert.Equal(10, GameData.Gem);
+        Assert.Equal("10", f.Menu.gemCountText!.text);
+        Assert.False(GameData.Ball_Fref.ballOwns[1].isUnlock);
+        Assert.False(slot.ballOwn.isUnlock);
+        Assert.Equal(3, GameData.Boom);
+        Assert.Equal($"Not enough gems: this {purchase} costs {cost}, you have 10", f.Shop.notice!.text);
+    }
+
     private static BallSlot Slot(int id)
     {
         var slots = new List<BallSlot>();
