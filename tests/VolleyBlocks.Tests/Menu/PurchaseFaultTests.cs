@@ -25,12 +25,7 @@ public class PurchaseFaultTests
     {
         var store = new MemoryKeyValueStore();
         using var f = new MenuFixture(store: store);
-        GameData.Gem = 500;
-        f.Open();
-        f.Tap("StartScreen/ButtonShop");
-        var pack = MenuFixture.Get<ItemPack>("PanelShop/Panel/Body/ItemPack1");
-        f.Tap("PanelShop/Panel/ButtonBallTab");
-        var slot = Slot(1);
+        var (pack, slot) = OpenShop(f);
         var before = store.CommitCount;
         store.FailCommit = fault switch
         {
@@ -85,12 +80,7 @@ public class PurchaseFaultTests
     {
         var store = new MemoryKeyValueStore();
         using var f = new MenuFixture(store: store);
-        GameData.Gem = 500;
-        f.Open();
-        f.Tap("StartScreen/ButtonShop");
-        var pack = MenuFixture.Get<ItemPack>("PanelShop/Panel/Body/ItemPack1");
-        f.Tap("PanelShop/Panel/ButtonBallTab");
-        var slot = Slot(1);
+        var (pack, slot) = OpenShop(f);
         // Another copy of the game spends all but 10 gems between the shop's check and the purchase's commit.
         store.BeforeNextCommit = () => store.SetInt(GameData.GEM, 10);
 
@@ -104,6 +94,17 @@ public class PurchaseFaultTests
         Assert.False(slot.ballOwn.isUnlock);
         Assert.Equal(3, GameData.Boom);
         Assert.Equal($"Not enough gems: this {purchase} costs {cost}, you have 10", f.Shop.notice!.text);
+    }
+
+    /// <summary>500 gems, the shop open on its balls: the first pack and ball 1's slot.</summary>
+    private static (ItemPack pack, BallSlot slot) OpenShop(MenuFixture f)
+    {
+        GameData.Gem = 500;
+        f.Open();
+        f.Tap("StartScreen/ButtonShop");
+        var pack = MenuFixture.Get<ItemPack>("PanelShop/Panel/Body/ItemPack1");
+        f.Tap("PanelShop/Panel/ButtonBallTab");
+        return (pack, Slot(1));
     }
 
     private static BallSlot Slot(int id)
