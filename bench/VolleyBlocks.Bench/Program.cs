@@ -22,6 +22,7 @@ public static class Program
             case "volley": return VolleyBench.Run(rest);
             case "soak": return SoakCommand.Run(rest);
             case "faults": return FaultCommand.Run(rest);
+            case RaceChild.Command: return RaceChild.Run(rest);
             case "report": return ReportCommand.Run(rest);
             case "starts": return StartsCommand.Run(rest);
             case "resume": return ResumeCommand.Run(rest);

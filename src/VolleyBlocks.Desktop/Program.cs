@@ -39,7 +39,13 @@ public static class Program
         // A showcase screen or the renderer demo plays on a store of its own, and without a display no window
         // opens: none of them touches the player's data folder (or makes one) unless --data-dir names it.
         var playersData = options.ShowcaseScreen == null && !options.UsesDemoScene && DisplayProbe.WhyNoDisplay() == null;
+        // One game per progress folder, decided before the log file or the store is touched.
+        var running = false;
+        string? lockWarning = null;
+        using var folderLock = playersData ? OneGamePerFolder.Take(options.DataDir, out running, out lockWarning) : null;
+        if (running) return 0;
         using var logFile = playersData || options.DataDir != null ? DataFolder.Use(options.DataDir, log) : DataFolder.StderrOnly(log);
+        if (lockWarning != null) log.Warn(lockWarning);
         // Progress lives in the data folder's SQLite file; a broken file is moved aside inside the store.
         using var store = playersData ? SqliteKeyValueStore.OpenDefault(log) : null;
         if (store != null) Prefs.Store = store;

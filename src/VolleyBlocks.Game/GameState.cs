@@ -28,6 +28,9 @@ internal sealed class GameState
     public Action<SavedMatch>? committed;
     public double lastSaveMilliseconds;
     public bool saving;
+    public Action<string>? winStep;
+    public bool winning;
+    public (int stored, string? text, int healed)? frontierSeen;
     public readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
     public readonly HashSet<string> reportedTexts = new(StringComparer.Ordinal);
     // Scratch lists of the menu's refreshes, filled and emptied within one call.

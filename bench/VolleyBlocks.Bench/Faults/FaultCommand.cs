@@ -10,9 +10,9 @@ namespace VolleyBlocks.Bench.Faults;
 
 /// <summary>Every way the progress store was seen to lose or hide progress, each played on a throwaway store the
 /// way a player meets it, with what the screen showed and what the store held afterwards.</summary>
-internal static class FaultCommand
+internal static partial class FaultCommand
 {
-    private sealed record Row(string Case, string Saw, string Held, bool LostNothing);
+    private sealed record Row(string Case, string Saw, string Held, bool LostNothing, bool Tried = true);
 
     public static int Run(string[] args)
     {
@@ -35,8 +35,8 @@ internal static class FaultCommand
         }
         Console.WriteLine("| case | what the player saw | what the store held after | lost nothing |");
         Console.WriteLine("|---|---|---|:---:|");
-        foreach (var r in rows) Console.WriteLine($"| {r.Case} | {r.Saw} | {r.Held} | {(r.LostNothing ? "yes" : "NO")} |");
-        var bad = rows.Count(r => !r.LostNothing);
+        foreach (var r in rows) Console.WriteLine($"| {r.Case} | {r.Saw} | {r.Held} | {(!r.Tried ? "not tried" : r.LostNothing ? "yes" : "NO")} |");
+        var bad = rows.Count(r => r.Tried && !r.LostNothing);
         Console.WriteLine();
         Console.WriteLine(bad == 0 ? $"{rows.Count} cases, nothing lost" : $"{bad} of {rows.Count} cases lost progress");
         return bad == 0 ? 0 : 1;
@@ -69,6 +69,7 @@ internal static class FaultCommand
         yield return ("locked until the game is closing", s => s.LockedPurchase(releaseDuringExit: true));
         yield return ("gems stored as the text \"777\"", s => s.TextGems());
         yield return ("stars edited past 3 (2,147,483,647 on two levels)", s => s.HugeStars());
+        foreach (var c in WriterCases()) yield return c;
     }
 
     private static string Owned()
@@ -78,7 +79,7 @@ internal static class FaultCommand
     }
 
     /// <summary>One case's world: a log, a folder, and the real menu on the store the case sets.</summary>
-    private sealed class Scene(string folder)
+    private sealed partial class Scene(string folder)
     {
         public readonly MemoryLogSink Lines = new();
         public HeadlessHost Host = null!;

@@ -13,13 +13,18 @@ namespace VolleyBlocks.Bench.Resume;
 /// <summary>The child of the resume bench: resumes the saved match of its data folder (or starts a new one), plays
 /// on headless with random aims, and at the moment it was given stops dead and asks to be killed. Everything it
 /// sees goes to standard output, one line each: RESUMED / NEW, SAVED after every committed save with the harness's
-/// own view of the live match, ENDED when a match is over, KILL when the moment has come.</summary>
+/// own view of the live match, ENDED when a match is over, KILL when the moment has come. A "win" child plays on
+/// to a win and is killed in one of its gaps (SKIP names which: 0 before its commit, 1 inside it, 2 after it),
+/// saying WIN first with what the win stores; every child starts by saying what the store holds (STORE).</summary>
 internal static class ResumeChild
 {
     public const string Command = "resume-child";
 
     /// <summary>The kinds of moment a kill lands at.</summary>
-    public static readonly string[] Kinds = ["volley", "save", "slide", "panel"];
+    public static readonly string[] Kinds = ["volley", "save", "slide", "panel", "win"];
+
+    /// <summary>The gaps of a win a "win" child is killed in, by its SKIP.</summary>
+    public static readonly string[] WinGaps = ["before", "inside", "after"];
 
     private const int LevelsPlayed = 30;
 
@@ -27,14 +32,17 @@ internal static class ResumeChild
     private static int skip;
     private static Random random = new();
     private static bool recordStored;
+    /// <summary>The level every match plays, or -1 for one of the first levels at random.</summary>
+    private static int fixedLevel = -1;
 
     public static int Run(string[] args)
     {
-        if (args.Length != 5)
+        if (args.Length is not (5 or 6))
         {
-            Console.Error.WriteLine($"usage: {Command} DIR level|endless KIND SKIP SEED");
+            Console.Error.WriteLine($"usage: {Command} DIR level|endless KIND SKIP SEED [LEVEL]");
             return 2;
         }
+        fixedLevel = args.Length == 6 ? int.Parse(args[5], CultureInfo.InvariantCulture) : -1;
         var dir = args[0];
         var endless = args[1] == "endless";
         kind = args[2];
@@ -59,7 +67,20 @@ internal static class ResumeChild
         {
             // Only a save that would replace an earlier one: the kill must leave something to resume.
             if (kind == "save" && MatchSave.Saving && recordStored && skip-- <= 0) Kill("save");
+            if (kind == "win" && MatchSave.Winning && WinGaps[skip] == "inside") KillInWin("inside");
         };
+        MatchSave.winStep = gap =>
+        {
+            if (gap == "before")
+            {
+                var scores = VolleyBlocks.Game.GameData.GameScore.levelScores;
+                var level = VolleyBlocks.Game.GameData.CurrentLevelID;
+                frontierBeforeWin = VolleyBlocks.Game.GameData.CurrentLevelUnlockID;
+                starsBeforeWin = level < scores.Count ? scores[level].StarCount : 0;
+            }
+            if (kind == "win" && WinGaps[skip] == gap) KillInWin(gap);
+        };
+        Say($"STORE {StoreLine()}");
 
         var saved = MatchSave.Load();
         if (saved != null)
@@ -83,8 +104,8 @@ internal static class ResumeChild
     {
         for (var turn = 0; ; turn++)
         {
-            // A moment that does not come within a few turns comes at the next volley.
-            if (turn > 12) kind = "volley";
+            // A moment that does not come within a few turns comes at the next volley (a win may take longer).
+            if (turn > (kind == "win" ? 400 : 12) || (kind == "win" && endless)) kind = "volley";
             var controller = Controller;
             if (!host.RunUntil(() => Aiming() || OfferShown() || Controller.IsWon || SlideKill(), 60f))
             {
@@ -119,7 +140,8 @@ internal static class ResumeChild
                 host.RunFor(0.2f + (float)random.NextDouble());
                 Kill(Moment());
             }
-            if (VolleyBlocks.Game.GameData.Boom > 0 && random.Next(10) == 0)
+            // A win child bombs every turn, so a win comes within a few turns.
+            if (VolleyBlocks.Game.GameData.Boom > 0 && (kind == "win" || random.Next(10) == 0))
             {
                 GameObject.FindObjectOfType<UIGamePlay>()!.ButtonBoom();
                 host.Step();
@@ -142,9 +164,9 @@ internal static class ResumeChild
     {
         recordStored = false;
         VolleyBlocks.Game.GameData.GAME_MODE = endless ? VolleyBlocks.Game.GameMode.ENDLESS : VolleyBlocks.Game.GameMode.LEVEL;
-        if (!endless) VolleyBlocks.Game.GameData.CurrentLevelID = random.Next(LevelsPlayed);
+        if (!endless) VolleyBlocks.Game.GameData.CurrentLevelID = fixedLevel >= 0 ? fixedLevel : random.Next(LevelsPlayed);
         // Boosters and gems topped up, so spends and continues keep coming.
-        Prefs.Write(StoreWrite.Int(VolleyBlocks.Game.GameData.BOOM_COUNT, 3), StoreWrite.Int(VolleyBlocks.Game.GameData.GEM, 100));
+        Prefs.Write(StoreWrite.Int(VolleyBlocks.Game.GameData.BOOM_COUNT, kind == "win" ? 40 : 3), StoreWrite.Int(VolleyBlocks.Game.GameData.GEM, 100));
         host.Runtime.Scenes.LoadSceneNow(GameApp.GameScene);
         Say("NEW");
     }
@@ -196,6 +218,27 @@ internal static class ResumeChild
         }
         Say("KILL " + moment);
         Thread.Sleep(Timeout.Infinite);
+    }
+
+    /// <summary>Killed in a gap of a win: what the win stores goes first, so the harness can look for it.</summary>
+    private static void KillInWin(string gap)
+    {
+        var c = Controller;
+        var level = VolleyBlocks.Game.GameData.CurrentLevelID;
+        Say(string.Create(CultureInfo.InvariantCulture,
+            $"WIN {gap} level {level} stars {c.CurrentStar} frontier {frontierBeforeWin} before {starsBeforeWin}"));
+        Say("KILL win-" + gap);
+        Thread.Sleep(Timeout.Infinite);
+    }
+
+    private static int frontierBeforeWin, starsBeforeWin;
+
+    /// <summary>The frontier and the stars of the levels played, as the game reads them.</summary>
+    private static string StoreLine()
+    {
+        var scores = VolleyBlocks.Game.GameData.GameScore.levelScores;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frontier {VolleyBlocks.Game.GameData.CurrentLevelUnlockID} stars {string.Join(",", scores.Take(LevelsPlayed).Select(s => s.StarCount))}");
     }
 
     private static void Say(string line) => Console.Out.WriteLine(line);

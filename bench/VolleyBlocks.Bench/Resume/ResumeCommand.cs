@@ -55,13 +55,13 @@ public static class ResumeCommand
         SaveCost.Run(Console.WriteLine);
         foreach (var line in tally.faults.Take(40)) Console.WriteLine("fault: " + line);
         if (tally.different > 0) Console.WriteLine($"{tally.different} resumed differently");
-        Console.WriteLine($"{tally.kills} kills, {tally.identical} resumed identical, {tally.lost} lost");
+        Console.WriteLine($"{tally.kills} kills, {tally.identical} resumed identical, {tally.lost} lost ({tally.winKills} inside a win)");
         return tally.kills == tally.identical && tally.lost == 0 && tally.faults.IsEmpty ? 0 : 1;
     }
 
     internal sealed class Tally
     {
-        public int kills, identical, lost, different, saves, ended, levelKills, endlessKills;
+        public int kills, identical, lost, different, saves, ended, levelKills, endlessKills, winKills;
         public readonly ConcurrentDictionary<string, int> moments = new();
         public readonly ConcurrentQueue<string> faults = new();
     }
@@ -72,17 +72,23 @@ public static class ResumeCommand
         /// <summary>The harness's view at the last committed save, or null when no match should be saved.</summary>
         private (int seq, string view)? expected;
         private bool killed;
+        /// <summary>A kill in a gap of a win: the gap, the level, the stars won, the frontier and stars before.</summary>
+        private (string gap, int level, int stars, int frontier, int before)? win;
+        /// <summary>What the last child found stored: the frontier and the stars of the levels played.</summary>
+        private (int frontier, int[] stars) found;
 
         public void Run(int kills)
         {
-            for (var k = 0; k < kills; k++) Child(ResumeChild.Kinds[random.Next(ResumeChild.Kinds.Length)]);
+            // Endless matches are never won: their chains are killed at the other moments.
+            var kinds = endless ? ResumeChild.Kinds.Where(k => k != "win").ToArray() : ResumeChild.Kinds;
+            for (var k = 0; k < kills; k++) Child(kinds[random.Next(kinds.Length)]);
             // One more start, only to see the last kill resumed.
             Child("none");
         }
 
         private void Child(string kind)
         {
-            var skip = kind switch { "slide" => random.Next(12), "save" => random.Next(4), _ => random.Next(3) };
+            var skip = kind switch { "slide" => random.Next(12), "save" => random.Next(4), "win" => random.Next(ResumeChild.WinGaps.Length), _ => random.Next(3) };
             var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             var self = Environment.ProcessPath ?? "dotnet";
             start.FileName = self;
@@ -105,6 +111,18 @@ public static class ResumeCommand
                 }
                 switch (word)
                 {
+                    case "STORE":
+                        var store = line.Split(' ');
+                        found = (int.Parse(store[2], CultureInfo.InvariantCulture), store[4].Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray());
+                        break;
+                    case "WIN":
+                        var w = line.Split(' ');
+                        int At(int i) => int.Parse(w[i], CultureInfo.InvariantCulture);
+                        win = (w[1], At(3), At(5), At(7), At(9));
+                        // A win committed leaves no match to resume.
+                        if (win.Value.gap == "after") expected = null;
+                        Interlocked.Increment(ref tally.winKills);
+                        break;
                     case "SAVED":
                         var parts = line.Split(' ', 4);
                         expected = (int.Parse(parts[1], CultureInfo.InvariantCulture), parts[3]);
@@ -145,6 +163,7 @@ public static class ResumeCommand
                 return;
             }
             killed = false;
+            if (win is { } w && JudgeWin(w)) return;
             if (line.StartsWith("NEW", StringComparison.Ordinal))
             {
                 if (expected == null) Interlocked.Increment(ref tally.identical);
@@ -178,6 +197,22 @@ public static class ResumeCommand
                 Interlocked.Increment(ref tally.identical);
             }
             expected = (seq, view);
+        }
+
+        /// <summary>After a kill in a win: before its commit nothing of the win is stored (the match resumes as it was
+        /// saved, judged as any other kill); after it, all of it is. True when the win's stores are wrong (counted lost).</summary>
+        private bool JudgeWin((string gap, int level, int stars, int frontier, int before) w)
+        {
+            win = null;
+            var stars = w.level < found.stars.Length ? found.stars[w.level] : 0;
+            var whole = w.gap == "after"
+                ? stars >= w.stars && (w.frontier != w.level || w.stars <= w.before || found.frontier > w.level)
+                : stars == w.before && found.frontier == w.frontier;
+            if (whole) return false;
+            Interlocked.Increment(ref tally.lost);
+            tally.faults.Enqueue($"killed {w.gap} the commit of a win of level {w.level + 1} ({w.stars} stars, {w.before} before, frontier {w.frontier + 1}): " +
+                                 $"stored {stars} stars, frontier {found.frontier + 1}");
+            return true;
         }
 
         private static string Tail(string text)

@@ -4,8 +4,9 @@ using VolleyBlocks.Engine.Diagnostics;
 namespace VolleyBlocks.Engine.Storage;
 
 /// <summary>What every store shares: single writes are one-entry batches, a batch that finds the store locked
-/// waits in memory (in order, visible to reads) and is retried on later frames, and the reason progress is not
-/// being kept is tracked for the player's notice. A store only says how to read a key and commit a batch.</summary>
+/// waits in memory (in order, visible to reads) and is retried on later frames, changes (Add, Raise, Merge) are
+/// worked out from the value found inside the transaction, and the reason progress is not being kept is tracked
+/// for the player's notice. A store only says how to read a key and commit a batch.</summary>
 public abstract class KeyValueStoreBase : IKeyValueStore
 {
     private readonly PendingWrites pending = new();
@@ -15,10 +16,11 @@ public abstract class KeyValueStoreBase : IKeyValueStore
 
     protected Log Log { get; }
 
-    protected enum CommitResult { Stored, Busy, Failed }
+    protected enum CommitResult { Stored, Busy, Failed, Refused }
 
     /// <summary>Stores the whole batch in one transaction or nothing. <paramref name="wait"/>: whether to wait a
-    /// moment for another program's lock (a new write) or not at all (a retry on a frame).</summary>
+    /// moment for another program's lock (a new write) or not at all (a retry on a frame). Inside the transaction,
+    /// <see cref="Resolve"/> turns the batch's changes into plain writes; null from it is <c>Refused</c>.</summary>
     protected abstract CommitResult Commit(ReadOnlySpan<StoreWrite> writes, bool wait, out string failure);
 
     protected abstract bool TryReadStoredInt(string key, out int value);
@@ -36,22 +38,64 @@ public abstract class KeyValueStoreBase : IKeyValueStore
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (pending.TryFind(key, out var w)) return w.Kind == StoreWriteKind.Int ? w.Number : defaultValue;
+        if (pending.Touches(key)) return Shown(key) is { Kind: StoredValue.Holds.Number } v ? v.Number : defaultValue;
         return TryReadStoredInt(key, out var n) ? n : defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (pending.TryFind(key, out var w)) return w.Kind == StoreWriteKind.Text ? w.Value! : defaultValue;
+        if (pending.Touches(key)) return Shown(key) is { Kind: StoredValue.Holds.Text } v ? v.Text! : defaultValue;
         return ReadStoredText(key) ?? defaultValue;
     }
 
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (pending.TryFind(key, out var w)) return w.Kind != StoreWriteKind.Delete;
+        if (pending.Touches(key)) return Shown(key).Kind != StoredValue.Holds.Nothing;
         return HasStoredKey(key);
+    }
+
+    /// <summary>The stored value with every pending write of the key applied, oldest first: what the player was shown.</summary>
+    private StoredValue Shown(string key)
+    {
+        var value = ReadStored(key);
+        foreach (var batch in pending.Batches)
+            foreach (ref readonly var w in batch.AsSpan())
+                if (string.Equals(w.Key, key, StringComparison.Ordinal) && value.TryApply(w, out var after)) value = after;
+        return value;
+    }
+
+    private StoredValue ReadStored(string key)
+    {
+        if (TryReadStoredInt(key, out var n)) return new StoredValue(StoredValue.Holds.Number, n, null);
+        return ReadStoredText(key) is { } text ? new StoredValue(StoredValue.Holds.Text, 0, text) : StoredValue.Absent;
+    }
+
+    /// <summary>The batch as plain writes, its changes worked out from what the store holds now (called inside the
+    /// commit's transaction, so nobody else can change it before the commit); null when a spend cannot be paid.</summary>
+    protected StoreWrite[]? Resolve(ReadOnlySpan<StoreWrite> writes, out string refusal) =>
+        Resolve(writes, ReadStored, out refusal);
+
+    private static StoreWrite[]? Resolve(ReadOnlySpan<StoreWrite> writes, Func<string, StoredValue> read, out string refusal)
+    {
+        refusal = "";
+        var plain = new StoreWrite[writes.Length];
+        Dictionary<string, StoredValue>? seen = null;
+        for (var i = 0; i < writes.Length; i++)
+        {
+            var w = writes[i];
+            seen ??= new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            var before = seen.TryGetValue(w.Key, out var s) ? s : w.IsChange ? read(w.Key) : StoredValue.Absent;
+            if (!before.TryApply(w, out var after))
+            {
+                refusal = $"\"{w.Key}\" would fall to {(long)before.Number + w.Number}, below {w.Floor}";
+                return null;
+            }
+            seen[w.Key] = after;
+            plain[i] = w.IsChange ? after.AsWrite(w.Key) : w;
+        }
+        return plain;
     }
 
     public void SetInt(string key, int value) => Write([StoreWrite.Int(key, value)]);
@@ -67,6 +111,8 @@ public abstract class KeyValueStoreBase : IKeyValueStore
         if (pending.Count > 0) TryPending(wait: false);
         if (pending.Count > 0)
         {
+            // Checked against what the player is shown: a spend queued behind others must be payable after them.
+            if (Resolve(writes, Shown, out var refusal) == null) return Refuse(writes, refusal);
             pending.Add(writes);
             return WriteOutcome.Pending;
         }
@@ -75,9 +121,12 @@ public abstract class KeyValueStoreBase : IKeyValueStore
             case CommitResult.Stored:
                 lastFailure = null;
                 return WriteOutcome.Stored;
+            case CommitResult.Refused:
+                return Refuse(writes, failure);
             case CommitResult.Busy:
                 pending.Add(writes);
-                Log.Warn($"progress store is locked by another program; {Describe(writes)} waits in memory and is written when the lock is free");
+                if (LastingReason != null) Log.Warn($"progress store: {Describe(writes)} waits in memory ({LastingReason}) and is written when the file takes writes");
+                else Log.Warn($"progress store is locked by another program; {Describe(writes)} waits in memory and is written when the lock is free");
                 return WriteOutcome.Pending;
             default:
                 lastFailure = "a write failed: " + failure;
@@ -86,14 +135,24 @@ public abstract class KeyValueStoreBase : IKeyValueStore
         }
     }
 
+    private WriteOutcome Refuse(ReadOnlySpan<StoreWrite> writes, string why)
+    {
+        Log.Warn($"progress store: {Describe(writes)} refused: {why} (another copy of the game spent it first)");
+        return WriteOutcome.Refused;
+    }
+
     public void RetryPending()
     {
         // A retry does not wait for the lock, so trying every frame costs a frame next to nothing.
         if (pending.Count > 0) TryPending(wait: false);
     }
 
+    /// <summary>How long the exit waits for pending writes: a store that knows the wait is pointless says less.</summary>
+    protected virtual TimeSpan ExitWait(TimeSpan asked) => asked;
+
     public int FlushPending(TimeSpan wait)
     {
+        wait = ExitWait(wait);
         var clock = Stopwatch.StartNew();
         while (pending.Count > 0)
         {
@@ -116,6 +175,15 @@ public abstract class KeyValueStoreBase : IKeyValueStore
         {
             var result = Commit(pending.Oldest, wait, out var failure);
             if (result == CommitResult.Busy) return;
+            if (result == CommitResult.Refused)
+            {
+                // Another writer spent what this batch spends while it waited: it cannot be paid, so it is dropped
+                // and the screens re-read the values the file holds.
+                Log.Error($"progress store: {Describe(pending.Oldest)} was waiting and can no longer be paid ({failure}); it is dropped");
+                lastFailure = "a change could not be paid: another copy of the game spent first";
+                pending.RemoveOldest();
+                continue;
+            }
             if (result == CommitResult.Failed)
             {
                 // Kept: the player saw it. It is tried again until exit.

@@ -6,7 +6,7 @@ namespace VolleyBlocks.Engine.Storage;
 /// Tests can make it fail or lock the way a disk or another program would.</summary>
 public sealed class MemoryKeyValueStore(Log? log = null) : KeyValueStoreBase(log ?? Log.Shared)
 {
-    private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Stored> values = new(StringComparer.Ordinal);
 
     public int Count => values.Count;
 
@@ -22,22 +22,31 @@ public sealed class MemoryKeyValueStore(Log? log = null) : KeyValueStoreBase(log
     /// <summary>While true, every commit finds the store locked by another program.</summary>
     public bool Locked { get; set; }
 
+    /// <summary>Runs once, as the next commit starts and before its batch is worked out: another copy of the game
+    /// writing between what the screen read and the commit.</summary>
+    public Action? BeforeNextCommit { get; set; }
+
     public void Clear() => values.Clear();
 
     protected override CommitResult Commit(ReadOnlySpan<StoreWrite> writes, bool wait, out string failure)
     {
         failure = "";
         if (Locked) return CommitResult.Busy;
+        var other = BeforeNextCommit;
+        BeforeNextCommit = null;
+        other?.Invoke();
         CommitCount++;
         if (FailCommit?.Invoke(CommitCount) == true)
         {
             failure = "database or disk is full";
             return CommitResult.Failed;
         }
-        foreach (var w in writes)
+        var plain = Resolve(writes, out failure);
+        if (plain == null) return CommitResult.Refused;
+        foreach (var w in plain)
         {
             if (w.Kind == StoreWriteKind.Delete) values.Remove(w.Key);
-            else values[w.Key] = new StoredValue(w.Number, w.Kind == StoreWriteKind.Text ? w.Value : null);
+            else values[w.Key] = new Stored(w.Number, w.Kind == StoreWriteKind.Text ? w.Value : null);
         }
         return CommitResult.Stored;
     }
@@ -54,5 +63,5 @@ public sealed class MemoryKeyValueStore(Log? log = null) : KeyValueStoreBase(log
 
     protected override bool HasStoredKey(string key) => values.ContainsKey(key);
 
-    private readonly record struct StoredValue(int number, string? text);
+    private readonly record struct Stored(int number, string? text);
 }

@@ -21,6 +21,11 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
 
     private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
+
+    /// <summary>The file was read but cannot be written: this run's changes wait, and are written once it can be.</summary>
+    private bool deferred;
+    private long lastReopenTry;
+
     private SqliteConnection connection = null!;
     private SqliteCommand readInt = null!, readText = null!, readHas = null!, writeInt = null!, writeText = null!, delete = null!;
 
@@ -32,6 +37,9 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
 
     /// <summary>The store in the player's data folder (progress.db).</summary>
     public static SqliteKeyValueStore OpenDefault(Log? log = null) => new(DataPaths.StoreFile, log);
+
+    /// <summary>While the file cannot be written (a full disk, a read-only folder), how often a write tries again.</summary>
+    public int ReopenEveryMilliseconds { get; set; } = 2000;
 
     /// <summary>Runs inside every write's transaction, after its statements and before its commit: the resume
     /// bench kills the process there to show that a half-done save is never read back.</summary>
@@ -72,6 +80,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
     protected override CommitResult Commit(ReadOnlySpan<StoreWrite> writes, bool wait, out string failure)
     {
         failure = "";
+        if (deferred && !TryReopen()) return CommitResult.Busy;
         var db = connection.Handle!;
         raw.sqlite3_busy_timeout(db, wait ? LockWaitMilliseconds : 0);
         var rc = raw.sqlite3_exec(db, "BEGIN IMMEDIATE");
@@ -83,7 +92,14 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         }
         try
         {
-            foreach (var w in writes) Run(w);
+            // Read and written under the same lock: a change never lands on a value another writer replaced.
+            var plain = Resolve(writes, out failure);
+            if (plain == null)
+            {
+                raw.sqlite3_exec(db, "ROLLBACK");
+                return CommitResult.Refused;
+            }
+            foreach (var w in plain) Run(w);
             InsideTransaction?.Invoke();
             rc = raw.sqlite3_exec(db, "COMMIT");
             if (rc == raw.SQLITE_OK) return CommitResult.Stored;
@@ -180,10 +196,115 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            // Busy, locked, unreadable: the file may be fine, so it is left alone.
-            Log.Error($"progress store {path} cannot be opened ({e.Message}); progress of this run is kept in memory only");
-            return OpenInMemory("the progress file cannot be opened");
+            // Busy, locked, a read-only folder, a full disk: the file may be fine, so it is left alone, read as it
+            // stands, and this run's changes wait in memory until it takes writes.
+            return ReadWhereItStands(path, e.Message);
         }
+    }
+
+    /// <summary>A file that cannot be opened for writing, opened to read (read-only, or as immutable when even a
+    /// read-only open needs to write beside it, as a WAL file in a read-only folder does) and copied to memory.</summary>
+    private SqliteConnection ReadWhereItStands(string path, string fault)
+    {
+        var reason = WhyNotWritable(Path.GetDirectoryName(path)!);
+        foreach (var source in new[] { path, new Uri(path).AbsoluteUri + "?immutable=1" })
+        {
+            // Immutable reads the main file alone: commits still in a write-ahead log left by a crash are not seen.
+            var how = source == path ? "opened read-only"
+                : new FileInfo(path + "-wal") is { Exists: true, Length: > 0 } ? "opened as immutable, without the commits in its write-ahead log"
+                : "opened as immutable";
+            var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            try
+            {
+                c.Open();
+                if (StoreLayout.Scalar(c, "PRAGMA quick_check") as string != "ok" || StoreLayout.ReadVersion(c) > StoreLayout.Version ||
+                    (StoreLayout.ReadVersion(c) == StoreLayout.Version && StoreLayout.Mismatch(c) != null))
+                {
+                    c.Dispose();
+                    break;
+                }
+                deferred = true;
+                var memory = CopyToMemory(c, reason, $" ({fault}; {how})");
+                lastReopenTry = Environment.TickCount64;
+                return memory;
+            }
+            catch (SqliteException)
+            {
+                c.Dispose();
+            }
+        }
+        Log.Error($"progress store {path} cannot be opened ({fault}); progress of this run is kept in memory only");
+        return OpenInMemory("the progress file cannot be opened");
+    }
+
+    /// <summary>The player's words for a folder the store cannot write, found by writing a little file there.</summary>
+    private static string WhyNotWritable(string folder)
+    {
+        var probe = Path.Combine(folder, ".volley-blocks-probe");
+        try
+        {
+            File.WriteAllBytes(probe, new byte[8192]);
+            File.Delete(probe);
+            return "the progress file cannot be opened for writing";
+        }
+        catch (IOException e) when (e.HResult == 28 || (e.HResult & 0xffff) is 39 or 112)
+        {
+            // ENOSPC; ERROR_HANDLE_DISK_FULL, ERROR_DISK_FULL
+            TryDelete(probe);
+            return "the disk is full";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(probe);
+            return "the data folder is read-only";
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A file that could not be written all run is tried once more at exit, at once, and not waited for:
+    /// another program's lock lets go within seconds, a read-only folder or a full disk does not.</summary>
+    protected override TimeSpan ExitWait(TimeSpan asked)
+    {
+        if (!deferred) return asked;
+        lastReopenTry = Environment.TickCount64 - ReopenEveryMilliseconds;
+        return TimeSpan.Zero;
+    }
+
+    /// <summary>In a run that could not write the file: every few seconds, a write tries to open it for writing again
+    /// (space freed, the folder made writable); from then on it is the store, and the waiting changes go to it.</summary>
+    private bool TryReopen()
+    {
+        var now = Environment.TickCount64;
+        if (now - lastReopenTry < ReopenEveryMilliseconds) return false;
+        lastReopenTry = now;
+        var reason = LastingReason;
+        SqliteConnection? file = null;
+        try
+        {
+            file = Open(FilePath);
+        }
+        catch (Exception e) when (e is SqliteException or BrokenStoreException or IOException or UnauthorizedAccessException)
+        {
+        }
+        if (file == null || !IsPersistent)
+        {
+            file?.Dispose();
+            IsPersistent = false;
+            LastingReason = reason;
+            return false;
+        }
+        DisposeCommands();
+        connection.Dispose();
+        UseConnection(file);
+        deferred = false;
+        LastingReason = null;
+        Log.Info($"progress store {FilePath} can be written again ({reason} no more); the changes of this run are written now");
+        return true;
     }
 
     private SqliteConnection RecoverFromBrokenFile(string path, string fault)
@@ -297,7 +418,7 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
 
     /// <summary>Reads what the file holds into memory and lets go of the file: the player keeps playing with
     /// their progress, and nothing of this run touches the file.</summary>
-    private SqliteConnection CopyToMemory(SqliteConnection file, string reason)
+    private SqliteConnection CopyToMemory(SqliteConnection file, string reason, string detail = "")
     {
         var memory = OpenInMemory(reason);
         try
@@ -317,7 +438,9 @@ public sealed class SqliteKeyValueStore : KeyValueStoreBase, IDisposable
                 t.Value = r.GetValue(2);
                 insert.ExecuteNonQuery();
             }
-            Log.Error($"progress store {FilePath}: {reason}; its progress is read, and this run's changes are kept in memory only");
+            Log.Error(deferred
+                ? $"progress store {FilePath}: {reason}{detail}; its progress is read, and this run's changes wait in memory until the file can be written"
+                : $"progress store {FilePath}: {reason}; its progress is read, and this run's changes are kept in memory only");
         }
         catch (SqliteException e)
         {

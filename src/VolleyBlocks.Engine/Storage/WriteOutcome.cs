@@ -11,4 +11,7 @@ public enum WriteOutcome : byte
     /// <summary>Nothing was stored; reads give the values from before. The reason is in
     /// <see cref="IKeyValueStore.NotSavingReason"/>.</summary>
     Failed,
+    /// <summary>Nothing was stored: a spend of the batch is more than the value the store holds now (another copy
+    /// of the game spent it first). Reads give the stored values.</summary>
+    Refused,
 }

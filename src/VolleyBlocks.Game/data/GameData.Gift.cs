@@ -30,7 +30,7 @@ public static partial class GameData
 
     /// <summary>Adds the gift's gems and sets the next ready moment together; on false neither changed.</summary>
     public static bool CollectGift(int gems, long nextReadyAt) =>
-        Kept(Prefs.Write([StoreWrite.Int(GEM, Gem + gems), GiftReadyWrite(nextReadyAt)]));
+        Kept(Prefs.Write([EarnGems(gems), GiftReadyWrite(nextReadyAt)]));
 
     private static StoreWrite GiftReadyWrite(long ms) => StoreWrite.Text(GIFT_READY_AT, ms.ToString(CultureInfo.InvariantCulture));
 }

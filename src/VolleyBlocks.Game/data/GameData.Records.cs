@@ -18,17 +18,29 @@ public static partial class GameData
 
     private static BallFref ReadBallFref(out string? stored, out bool readable)
     {
-        var list = ReadEntries(BALL_FREF_STRING, "ballOwns", GameJsonContext.Default.BallFref, r => r.ballOwns,
-            GameJsonContext.Default.BallOwn, i => new BallOwn { id = i }, out stored, out readable);
-        return new BallFref { ballOwns = list };
+        stored = Prefs.HasKey(BALL_FREF_STRING) ? Prefs.GetString(BALL_FREF_STRING) : null;
+        return BallFrefOf(stored, out readable);
     }
 
     private static GameScore ReadGameScore(out string? stored, out bool readable)
     {
-        var list = ReadEntries(GAME_SCORE, "levelScores", GameJsonContext.Default.GameScore, r => r.levelScores,
-            GameJsonContext.Default.LevelScore, i => new LevelScore { LevelID = i }, out stored, out readable);
-        return new GameScore { levelScores = list };
+        stored = Prefs.HasKey(GAME_SCORE) ? Prefs.GetString(GAME_SCORE) : null;
+        return GameScoreOf(stored, out readable);
     }
+
+    /// <summary>The ownership record of a stored text (null: none stored), read entry by entry.</summary>
+    private static BallFref BallFrefOf(string? stored, out bool readable) => new()
+    {
+        ballOwns = ReadEntries(BALL_FREF_STRING, stored, "ballOwns", GameJsonContext.Default.BallFref, r => r.ballOwns,
+            GameJsonContext.Default.BallOwn, i => new BallOwn { id = i }, out readable),
+    };
+
+    /// <summary>The stars record of a stored text (null: none stored), read entry by entry.</summary>
+    private static GameScore GameScoreOf(string? stored, out bool readable) => new()
+    {
+        levelScores = ReadEntries(GAME_SCORE, stored, "levelScores", GameJsonContext.Default.GameScore, r => r.levelScores,
+            GameJsonContext.Default.LevelScore, i => new LevelScore { LevelID = i }, out readable),
+    };
 
     private static void ReconcileBallFref(BallFref ballFref)
     {
@@ -56,18 +68,34 @@ public static partial class GameData
     private static void StoreIfSafe(string key, string? stored, bool readable, string reconciled)
     {
         if (stored == null || (readable && !string.Equals(stored, reconciled, StringComparison.Ordinal)))
-            Prefs.Write(RecordWrites(key, reconciled));
+            Prefs.Write(StoreWrite.Merge(key, now => Reconciled(key, now)));
     }
 
-    /// <summary>The writes that replace a record: with the unreadable original kept beside it when the stored
+    /// <summary>Reconciled again from the text found inside the write's transaction, so a record another copy of
+    /// the game changed since it was read is not written over; text that does not read whole is left as it is.</summary>
+    private static string Reconciled(string key, string? now)
+    {
+        if (now != null && !ReadsWhole(key, now)) return now;
+        if (key == BALL_FREF_STRING)
+        {
+            var balls = BallFrefOf(now, out _);
+            ReconcileBallFref(balls);
+            return Json.Write(balls, GameJsonContext.Default.BallFref);
+        }
+        var stars = GameScoreOf(now, out _);
+        if (now == null || stars.levelScores.Count < TotalLevelCount.count) ReconcileGameScore(stars);
+        return Json.Write(stars, GameJsonContext.Default.GameScore);
+    }
+
+    /// <summary>The writes that change a record: with the unreadable original kept beside it when the stored
     /// text does not read whole, so both happen together or not at all.</summary>
-    private static StoreWrite[] RecordWrites(string key, string text)
+    private static StoreWrite[] RecordWrites(string key, StoreWrite change)
     {
         var stored = Prefs.HasKey(key) ? Prefs.GetString(key) : null;
-        if (stored == null || ReadsWhole(key, stored)) return [StoreWrite.Text(key, text)];
+        if (stored == null || ReadsWhole(key, stored)) return [change];
         var aside = key + UNREADABLE_SUFFIX + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         Log.Warn($"stored \"{key}\" is replaced by a change of progress; its unreadable text is kept under \"{aside}\"");
-        return [StoreWrite.Text(aside, stored), StoreWrite.Text(key, text)];
+        return [StoreWrite.Text(aside, stored), change];
     }
 
     private static bool ReadsWhole(string key, string text) => key == BALL_FREF_STRING
@@ -86,11 +114,10 @@ public static partial class GameData
 
     /// <summary>The stored list, entry by entry. <paramref name="stored"/> is null when the key is absent;
     /// <paramref name="readable"/> is false when any entry (or the whole text) did not read.</summary>
-    private static List<TEntry> ReadEntries<TRecord, TEntry>(string key, string listName, JsonTypeInfo<TRecord> recordInfo,
+    private static List<TEntry> ReadEntries<TRecord, TEntry>(string key, string? stored, string listName, JsonTypeInfo<TRecord> recordInfo,
         Func<TRecord, List<TEntry>> listOf, JsonTypeInfo<TEntry> entryInfo, Func<int, TEntry> fallback,
-        out string? stored, out bool readable) where TRecord : class where TEntry : class
+        out bool readable) where TRecord : class where TEntry : class
     {
-        stored = Prefs.HasKey(key) ? Prefs.GetString(key) : null;
         readable = true;
         if (stored == null) return new List<TEntry>();
         var record = Json.Read(stored, recordInfo, out var reason);

@@ -33,19 +33,19 @@ public static partial class GameData
 
     public static int Gem
     {
-        get => ReadInt(GEM, 100);
+        get => ReadInt(GEM, DefaultGems);
         set => Prefs.SetInt(GEM, value);
     }
 
     public static int Boom
     {
-        get => ReadInt(BOOM_COUNT, 3);
+        get => ReadInt(BOOM_COUNT, DefaultBoosters);
         set => Prefs.SetInt(BOOM_COUNT, value);
     }
 
     public static int X3
     {
-        get => ReadInt(X3_COUNT, 3);
+        get => ReadInt(X3_COUNT, DefaultBoosters);
         set => Prefs.SetInt(X3_COUNT, value);
     }
 
@@ -81,15 +81,15 @@ public static partial class GameData
         set => Prefs.SetInt(CURRENT_LEVEL_ID, value);
     }
 
-    /// <summary>The first level not yet completed.</summary>
+    /// <summary>The first level not yet completed: a level with stars counts as completed (see GameData.Progress).</summary>
     public static int CurrentLevelUnlockID
     {
-        get => ReadInt(CURRENT_LEVEL_UNLOCK_ID, 0);
+        get => HealedFrontier(ReadInt(CURRENT_LEVEL_UNLOCK_ID, 0));
         set => Prefs.SetInt(CURRENT_LEVEL_UNLOCK_ID, value);
     }
 
     /// <summary>Ball ownership, reconciled with the catalogue on every read. A caller that changes the record
-    /// must write it back here. Entries that do not read take their defaults; see GameData.Records.</summary>
+    /// must write it back here; the write merges with what is stored (owned stays owned). Entries that do not read take their defaults; see GameData.Records.</summary>
     public static BallFref Ball_Fref
     {
         get
@@ -99,11 +99,15 @@ public static partial class GameData
             StoreIfSafe(BALL_FREF_STRING, stored, readable, Json.Write(record, GameJsonContext.Default.BallFref));
             return record;
         }
-        set => Prefs.Write(RecordWrites(BALL_FREF_STRING, Json.Write(value, GameJsonContext.Default.BallFref)));
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            Prefs.Write(RecordWrites(BALL_FREF_STRING, StoreWrite.Merge(BALL_FREF_STRING, text => MergeOwnership(text, value))));
+        }
     }
 
     /// <summary>Stars per level, extended to the level count on read. A caller that changes the record must
-    /// write it back here.</summary>
+    /// write it back here; the write merges with what is stored (stars never fall).</summary>
     public static GameScore GameScore
     {
         get
@@ -113,7 +117,11 @@ public static partial class GameData
             StoreIfSafe(GAME_SCORE, stored, readable, Json.Write(record, GameJsonContext.Default.GameScore));
             return record;
         }
-        set => Prefs.Write(RecordWrites(GAME_SCORE, Json.Write(value, GameJsonContext.Default.GameScore)));
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            Prefs.Write(RecordWrites(GAME_SCORE, StoreWrite.Merge(GAME_SCORE, text => MergeStars(text, value))));
+        }
     }
 
     /// <summary>The stars of the level being played. With no entry for it (no level list), a 0-star record
@@ -205,6 +213,7 @@ public static partial class GameData
     {
         reportedKeys.Clear();
         reportedTexts.Clear();
+        frontierSeen = null;
     }
 
     internal static Log Log => Runtime.HasCurrent ? Runtime.Current.Log : Log.Shared;

@@ -184,13 +184,10 @@ public sealed partial class LevelController
     {
         if (won) return;
         won = true;
-        MatchSave.Drop();
+        // Stored before any advertisement: the win is final, and a player who closes the game meanwhile keeps it.
+        StoreWin();
         Ads.ShowInterstitial(GameWin2);
     }
 
-    public void GameWin2()
-    {
-        SaveLevelScore();
-        uiGamePlay?.GameWin(currentStar, currentScore);
-    }
+    public void GameWin2() => uiGamePlay?.GameWin(currentStar, currentScore);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 
 namespace VolleyBlocks.Game;
@@ -45,15 +46,9 @@ public sealed partial class LevelController
         return 3;
     }
 
-    /// <summary>Stores the stars if they improved; the frontier moves only with an improvement of the newest level.</summary>
-    private void SaveLevelScore()
-    {
-        var levelScore = GameData.CurrentLevelScore;
-        if (levelScore.StarCount >= currentStar) return;
-        levelScore.StarCount = currentStar;
-        GameData.CurrentLevelScore = levelScore;
-        if (levelScore.LevelID == GameData.CurrentLevelUnlockID) GameData.CurrentLevelUnlockID = levelScore.LevelID + 1;
-    }
+    /// <summary>The stars if they improved and the frontier, which moves only with an improvement of the newest
+    /// level: added to the win's one transaction (see StoreWin).</summary>
+    private void SaveLevelScore(List<StoreWrite> writes) => GameData.LevelWon(GameData.CurrentLevelID, currentStar, writes);
 
     public void SetScoreView() => uiGamePlay?.SetScore(currentScore, maxLevelScore, currentStar);
 }

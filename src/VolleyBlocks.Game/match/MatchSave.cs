@@ -39,7 +39,7 @@ public static class MatchSave
         {
             saving = false;
         }
-        if (outcome != WriteOutcome.Failed) committed?.Invoke(record);
+        if (GameData.Kept(outcome)) committed?.Invoke(record);
         return outcome;
     }
 
@@ -50,11 +50,43 @@ public static class MatchSave
     public static bool Saving => saving;
     private static bool saving { get => GameState.Current.saving; set => GameState.Current.saving = value; }
 
-    /// <summary>Forgets the saved match (a new match, a win, a declined continue, home from the pause panel).</summary>
+    /// <summary>Forgets the saved match (a new match, a declined continue, home from the pause panel; a win drops
+    /// it with <see cref="CommitWin"/>).</summary>
     public static void Drop()
     {
         resumeNext = null;
-        if (Prefs.HasKey(Key)) Prefs.Write(StoreWrite.Delete(Key));
+        if (Prefs.HasKey(Key)) Prefs.Write(DropWrite);
+    }
+
+    /// <summary>The write that forgets the saved match, for a batch that ends the match.</summary>
+    public static StoreWrite DropWrite => StoreWrite.Delete(Key);
+
+    /// <summary>Called on the way through a win's commit with "before", then "after" (the resume bench kills there).</summary>
+    public static Action<string>? winStep { get => GameState.Current.winStep; set => GameState.Current.winStep = value; }
+
+    /// <summary>True while a win's transaction runs (the resume bench's kill point looks at it).</summary>
+    public static bool Winning => winning;
+    private static bool winning { get => GameState.Current.winning; set => GameState.Current.winning = value; }
+
+    /// <summary>Stores a win's writes, the saved match's drop among them, all or nothing.</summary>
+    internal static WriteOutcome CommitWin(ReadOnlySpan<StoreWrite> writes)
+    {
+        resumeNext = null;
+        winStep?.Invoke("before");
+        winning = true;
+        WriteOutcome outcome;
+        try
+        {
+            outcome = Prefs.Write(writes);
+        }
+        finally
+        {
+            winning = false;
+        }
+        if (outcome is WriteOutcome.Failed or WriteOutcome.Refused)
+            GameData.Log.Error($"the win could not be stored ({Prefs.NotSavingReason}); the match stays saved at its last turn");
+        winStep?.Invoke("after");
+        return outcome;
     }
 
     /// <summary>Forgets what this process knew of saved matches: the one to resume, the listener, a save under way.</summary>
@@ -63,7 +95,9 @@ public static class MatchSave
         resumeNext = null;
         committed = null;
         resumed = null;
+        winStep = null;
         saving = false;
+        winning = false;
         LastSaveMilliseconds = 0;
     }
 

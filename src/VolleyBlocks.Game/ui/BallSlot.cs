@@ -86,6 +86,12 @@ public sealed class BallSlot : Component
                 if (ballOwn.id >= 0 && ballOwn.id < owns.Count) ballOwn.isUnlock = owns[ballOwn.id].isUnlock;
                 GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
             }
+            else if (GameData.Gem < ballData.cost)
+            {
+                // Refused inside the transaction: another copy of the game spent the gems first.
+                PanelShop.Say($"Not enough gems: this ball costs {ballData.cost}, you have {GameData.Gem:n0}");
+                GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
+            }
         }
         SetupAll();
     }

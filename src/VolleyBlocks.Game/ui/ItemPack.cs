@@ -59,15 +59,22 @@ public sealed class ItemPack : Component
         }
         ReadOnlySpan<StoreWrite> bought =
         [
-            StoreWrite.Int(GameData.BOOM_COUNT, GameData.Boom + itemBoomCount),
-            StoreWrite.Int(GameData.X3_COUNT, GameData.X3 + itemX3Count),
-            StoreWrite.Int(GameData.GEM, gems - cost),
+            GameData.ChangeBoosters(GameData.BOOM_COUNT, itemBoomCount),
+            GameData.ChangeBoosters(GameData.X3_COUNT, itemX3Count),
+            GameData.SpendGems(cost),
         ];
         // In a match the pack and the saved match are one transaction. One the store could not keep changes
         // nothing on screen (the notice says why).
         var controller = GameObject.FindObjectOfType<LevelController>();
         var kept = controller != null ? controller.Save(bought) : GameData.Kept(Prefs.Write(bought));
-        if (!kept) return;
+        if (!kept)
+        {
+            // Refused when another copy of the game spent the gems first: the balance is read afresh.
+            if (GameData.Gem < cost) PanelShop.Say($"Not enough gems: this pack costs {cost}, you have {GameData.Gem:n0}");
+            GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
+            BallSlot.SetupAll();
+            return;
+        }
         GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
         BallSlot.SetupAll();
         var hud = GameObject.FindObjectOfType<UIGamePlay>();

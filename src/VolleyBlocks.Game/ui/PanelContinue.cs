@@ -40,11 +40,16 @@ public sealed class PanelContinue : Popup
             ShowBalance();
             return;
         }
-        var left = StoreWrite.Int(GameData.GEM, gems - GemToPlayOn);
+        var left = GameData.SpendGems(GemToPlayOn);
         var controller = Controller;
         // A payment the store could not keep leaves the offer open (the notice says why).
         var kept = controller != null ? controller.ContinuePaid(left) : GameData.Kept(Prefs.Write(left));
-        if (!kept) return;
+        if (!kept)
+        {
+            // Refused when another copy of the game spent the gems first: the offer shows the fresh balance.
+            ShowBalance();
+            return;
+        }
         BallSlot.SetupAll();
         Hide();
     }

@@ -247,7 +247,7 @@ public sealed class UIGamePlay : Component
             var controller = GameObject.FindObjectOfType<LevelController>();
             // Used first so the saved match holds the board it leaves; the spend and that board are one transaction.
             controller?.ItemBoomUse();
-            var left = StoreWrite.Int(GameData.BOOM_COUNT, GameData.Boom - 1);
+            var left = GameData.ChangeBoosters(GameData.BOOM_COUNT, -1);
             if (controller != null) controller.BoosterSpent(bomb: true, left);
             else Prefs.Write(left);
             SetBoomCountText();
@@ -267,7 +267,7 @@ public sealed class UIGamePlay : Component
             var player = GameObject.FindObjectOfType<Player>();
             if (player == null) return;
             player.ItemX3Use();
-            var left = StoreWrite.Int(GameData.X3_COUNT, GameData.X3 - 1);
+            var left = GameData.ChangeBoosters(GameData.X3_COUNT, -1);
             var controller = GameObject.FindObjectOfType<LevelController>();
             if (controller != null) controller.BoosterSpent(bomb: false, left);
             else Prefs.Write(left);

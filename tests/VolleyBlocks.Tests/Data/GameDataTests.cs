@@ -195,10 +195,11 @@ public class GameDataTests
         Assert.Equal(tile == "good" ? 0 : 1, f.Lines.Lines.Count(l => l.Contains($"stored \"{key}\"")));
 
         // The player changes something: the kept entries and the change are stored, the original beside them.
-        if (key == GameData.GAME_SCORE) GameData.CurrentLevelScore = new LevelScore { LevelID = 0, StarCount = 2 };
+        GameData.CurrentLevelID = 2;
+        if (key == GameData.GAME_SCORE) GameData.CurrentLevelScore = new LevelScore { LevelID = 2, StarCount = 2 };
         else GameData.BuyBall(2, 0);
         var changed = read.Split(' ');
-        changed[key == GameData.GAME_SCORE ? 0 : 2] = key == GameData.GAME_SCORE ? "2" : "True";
+        changed[2] = key == GameData.GAME_SCORE ? "2" : "True";
         Assert.Equal(string.Join(" ", changed), Read());
         var aside = f.Store.Keys.Where(k => k.StartsWith(key + GameData.UNREADABLE_SUFFIX)).ToList();
         if (tile == "good")

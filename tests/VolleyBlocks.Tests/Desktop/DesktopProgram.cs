@@ -37,6 +37,27 @@ internal static class DesktopProgram
     /// <summary>Runs it with its environment changed first by <paramref name="environment"/>.</summary>
     public static Run Start(TimeSpan timeout, Action<IDictionary<string, string?>>? environment, params string[] args)
     {
+        var psi = Info(args);
+        // A folder of its own unless the test names one: never the player's, never another run's.
+        var own = Directory.CreateTempSubdirectory("vb-run-").FullName;
+        psi.Environment["VOLLEY_BLOCKS_DATA_DIR"] = own;
+        environment?.Invoke(psi.Environment);
+        try
+        {
+            return Wait(psi, timeout, args);
+        }
+        finally
+        {
+            try { Directory.Delete(own, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    /// <summary>Starts it without waiting (a test that runs two at once); it has no folder of its own.</summary>
+    public static Process Launch(params string[] args) => Process.Start(Info(args))!;
+
+    private static ProcessStartInfo Info(string[] args)
+    {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var psi = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
         {
@@ -46,7 +67,11 @@ internal static class DesktopProgram
         };
         psi.ArgumentList.Add(Path);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        environment?.Invoke(psi.Environment);
+        return psi;
+    }
+
+    private static Run Wait(ProcessStartInfo psi, TimeSpan timeout, string[] args)
+    {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

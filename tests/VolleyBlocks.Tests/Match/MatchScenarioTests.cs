@@ -1,6 +1,7 @@
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Physics;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Engine.Ui;
 using VolleyBlocks.Game;
@@ -46,7 +47,7 @@ public class MatchScenarioTests
     }
 
     [Fact]
-    public void With_an_advertising_service_the_win_is_stored_when_its_action_runs()
+    public void With_an_advertising_service_the_win_is_stored_before_the_advertisement()
     {
         using var match = new MatchFixture();
         var ads = new LateAds();
@@ -56,11 +57,12 @@ public class MatchScenarioTests
         for (var turn = 0; turn < 8 && ads.pending == null; turn++)
             Assert.True(match.PlayTurn(match.AimAtATile()));
 
+        // A player who closes the game during the advertisement keeps the win.
         Assert.Equal(1, ads.shown);
-        match.Host.Step(3);
-        Assert.Equal(0, GameData.CurrentLevelScore.StarCount);
-        ads.pending!();
         Assert.True(GameData.CurrentLevelScore.StarCount >= 1);
+        Assert.Equal(1, GameData.CurrentLevelUnlockID);
+        Assert.False(Prefs.HasKey(MatchSave.Key));
+        ads.pending!();
         Assert.True(controller.IsWon);
     }
 

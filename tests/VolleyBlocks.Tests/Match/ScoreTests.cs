@@ -1,4 +1,5 @@
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Game;
 
@@ -62,9 +63,32 @@ public class ScoreTests
         for (var i = 0; i < 3; i++) controller.TileDestroyed();
         Assert.True(controller.LevelClear);
         Assert.Equal(2f, Time.timeScale);
-        controller.GameWin2();
+        controller.GameWin();
 
         Assert.Equal(starsAfter, GameData.CurrentLevelScore.StarCount);
         Assert.Equal(frontierAfter, GameData.CurrentLevelUnlockID);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_win_is_stored_whole_or_not_at_all(bool diskFull)
+    {
+        using var match = new MatchFixture();
+        match.WriteLevel(0, FixtureLevel.Json(5, "", "", "", "SSS"));
+        match.WriteLevel(1, FixtureLevel.Json(5, "", "", "", "SSS"));
+        var controller = match.StartLevel(0);
+        Assert.True(match.Host.RunUntil(() => Prefs.HasKey(MatchSave.Key), 5f)); // saved at the turn's opening
+        var store = (MemoryKeyValueStore)Prefs.Store;
+        var commits = store.CommitCount;
+
+        for (var i = 0; i < 3; i++) controller.TileDestroyed();
+        store.FailCommit = _ => diskFull;
+        controller.GameWin();
+
+        Assert.Equal(commits + 1, store.CommitCount); // stars, frontier and the saved match's drop: one commit
+        Assert.Equal(diskFull ? 0 : 2, GameData.CurrentLevelScore.StarCount);
+        Assert.Equal(diskFull ? 0 : 1, GameData.CurrentLevelUnlockID);
+        Assert.Equal(diskFull, Prefs.HasKey(MatchSave.Key)); // a win not stored leaves its match to resume
     }
 }

@@ -25,12 +25,7 @@ public class PurchaseFaultTests
     {
         var store = new MemoryKeyValueStore();
         using var f = new MenuFixture(store: store);
-        GameData.Gem = 500;
-        f.Open();
-        f.Tap("StartScreen/ButtonShop");
-        var pack = MenuFixture.Get<ItemPack>("PanelShop/Panel/Body/ItemPack1");
-        f.Tap("PanelShop/Panel/ButtonBallTab");
-        var slot = Slot(1);
+        var (pack, slot) = OpenShop(f);
         if (purchase == "gift") Game.Data.data!.CurrentTimeOfGift = 0;
         var before = store.CommitCount;
         store.FailCommit = fault switch
@@ -76,6 +71,40 @@ public class PurchaseFaultTests
         Assert.Equal(kept && purchase == "pack" ? 3 + pack.itemX3Count : 3, GameData.X3);
         if (purchase == "gift") Assert.Equal(kept, Game.Data.data!.CurrentTimeOfGift > 0); // a lost gift stays ready
         if (!kept) Assert.Contains("full", Prefs.NotSavingReason);
+    }
+
+    [Theory]
+    [InlineData("ball")]
+    [InlineData("pack")]
+    public void A_purchase_the_balance_cannot_pay_by_its_commit_is_refused_and_the_shop_says_so(string purchase)
+    {
+        var store = new MemoryKeyValueStore();
+        using var f = new MenuFixture(store: store);
+        var (pack, slot) = OpenShop(f);
+        // Another copy of the game spends all but 10 gems between the shop's check and the purchase's commit.
+        store.BeforeNextCommit = () => store.SetInt(GameData.GEM, 10);
+
+        if (purchase == "ball") slot.OnClick();
+        else pack.Buy();
+
+        var cost = purchase == "pack" ? pack.cost : slot.ballData.cost;
+        Assert.Equal(10, GameData.Gem);
+        Assert.Equal("10", f.Menu.gemCountText!.text);
+        Assert.False(GameData.Ball_Fref.ballOwns[1].isUnlock);
+        Assert.False(slot.ballOwn.isUnlock);
+        Assert.Equal(3, GameData.Boom);
+        Assert.Equal($"Not enough gems: this {purchase} costs {cost}, you have 10", f.Shop.notice!.text);
+    }
+
+    /// <summary>500 gems, the shop open on its balls: the first pack and ball 1's slot.</summary>
+    private static (ItemPack pack, BallSlot slot) OpenShop(MenuFixture f)
+    {
+        GameData.Gem = 500;
+        f.Open();
+        f.Tap("StartScreen/ButtonShop");
+        var pack = MenuFixture.Get<ItemPack>("PanelShop/Panel/Body/ItemPack1");
+        f.Tap("PanelShop/Panel/ButtonBallTab");
+        return (pack, Slot(1));
     }
 
     private static BallSlot Slot(int id)

@@ -1,0 +1,27 @@
+using System.Runtime.InteropServices;
+using VolleyBlocks.Engine.Storage;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>What a win stores, in one transaction: stored one by one, a crash between them left the next level
+/// locked for good (stars kept, frontier not) or the win gone with its saved match. Anything else a win keeps is
+/// added in <see cref="WinWrites"/>.</summary>
+public sealed partial class LevelController
+{
+    private readonly List<StoreWrite> winWrites = new();
+
+    /// <summary>Every write of the win, in the order they are made.</summary>
+    private void WinWrites(List<StoreWrite> writes)
+    {
+        SaveLevelScore(writes);
+        writes.Add(MatchSave.DropWrite);
+    }
+
+    private void StoreWin()
+    {
+        winWrites.Clear();
+        WinWrites(winWrites);
+        MatchSave.CommitWin(CollectionsMarshal.AsSpan(winWrites));
+        winWrites.Clear();
+    }
+}
