@@ -27,13 +27,21 @@ public readonly record struct PixelRect(float x, float y, float w, float h)
 }
 
 /// <summary>One button or text on screen: its path of names from the canvas, where it is, and whether it takes the
-/// pointer now (an open panel's backdrop, or anything drawn over its middle, covers it).</summary>
-public sealed record Widget(string name, PixelRect rect, bool covered, GameObject obj);
+/// pointer now (an open panel's backdrop, or anything drawn over its middle, covers it). A text also gives the
+/// pixel height its font is drawn at.</summary>
+public sealed record Widget(string name, PixelRect rect, bool covered, GameObject obj, float fontPixels = 0f)
+{
+    /// <summary>The height of a capital letter as drawn, in window pixels (the font's cap height is 0.7 of its size).</summary>
+    public float capPixels => fontPixels * TextFloor.CapHeight;
+}
 
 /// <summary>What the window shows, in window pixels: the board (the walls' inner edge, bottom wall to top wall) and
 /// the launcher with its count label while a match is on screen, and every visible button and text.</summary>
 public sealed class LayoutReport
 {
+    /// <summary>Whether this window is large enough for the text floor to hold (<see cref="TextFloor"/>).</summary>
+    public bool textFloorHolds => Math.Min(width, height) >= TextFloor.FromSide;
+
     public int width, height;
     public ScreenShape shape;
     public PixelRect? board, launcher, label;
@@ -94,8 +102,9 @@ public sealed class LayoutReport
             if (graphic is UiText text)
             {
                 if (text.text.Length == 0 || text.color.a <= 0f) continue;
-                var ink = Ink(text, r, canvas.scaleFactor);
-                texts.Add(new Widget(PathOf(text.gameObject), ink, CoveredText(clipped, i, ink, canvas), text.gameObject));
+                var pixels = runtime.Ui.FontPixels(text, canvas.scaleFactor);
+                var ink = Ink(text, r, text.fontSize * canvas.scaleFactor, pixels);
+                texts.Add(new Widget(PathOf(text.gameObject), ink, CoveredText(clipped, i, ink, canvas), text.gameObject, pixels));
             }
             else if (graphic.gameObject.GetComponent<UiButton>() is { isActiveAndEnabled: true } button && seenButtons.Add(button))
             {
@@ -107,11 +116,13 @@ public sealed class LayoutReport
     }
 
     /// <summary>The box a text's letters take: its font size tall, about 0.6 of it a letter wide, placed by its
-    /// alignment in its rectangle (the headless game has no font to measure).</summary>
-    private static PixelRect Ink(UiText text, PixelRect box, float scale)
+    /// alignment in its rectangle (the headless game has no font to measure). Where the text floor draws it larger
+    /// than designed, the letters grow from the same anchor, out of the rectangle if need be.</summary>
+    private static PixelRect Ink(UiText text, PixelRect box, float designed, float drawn)
     {
-        var h = MathF.Min(box.h, text.fontSize * scale);
-        var w = MathF.Min(box.w, text.text.Length * text.fontSize * InkWidth * scale);
+        var grow = designed > 0f ? drawn / designed : 1f;
+        var h = MathF.Min(box.h, designed) * grow;
+        var w = MathF.Min(box.w, text.text.Length * designed * InkWidth) * grow;
         var x = text.alignment switch
         {
             TextAlign.Left => box.x,
@@ -224,6 +235,11 @@ public sealed class LayoutReport
             json.WriteStartObject();
             json.WriteString("name", w.name);
             Fields(json, w.rect);
+            if (w.fontPixels > 0f)
+            {
+                json.WriteNumber("px", MathF.Round(w.fontPixels, 1));
+                json.WriteNumber("capPx", MathF.Round(w.capPixels, 1));
+            }
             json.WriteBoolean("covered", w.covered);
             json.WriteEndObject();
         }

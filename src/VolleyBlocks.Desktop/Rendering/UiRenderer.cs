@@ -18,6 +18,7 @@ public sealed class UiRenderer
     private bool clipping;
     private UiRect currentClip;
     private int screenW, screenH;
+    private UiSystem? drawing;
 
     public UiRenderer(SpriteDrawer sprites, TextDrawer text)
     {
@@ -32,6 +33,7 @@ public sealed class UiRenderer
     {
         screenW = width;
         screenH = height;
+        drawing = ui;
         order.Clear();
         withClips.Clear();
         ui.CollectDrawOrder(order, withClips);
@@ -139,7 +141,7 @@ public sealed class UiRenderer
                 return true;
             case UiText label:
                 if (string.IsNullOrEmpty(label.text)) return false;
-                var size = label.fontSize * k * scale;
+                var size = (drawing?.FontPixels(label, k) ?? label.fontSize * k) * scale;
                 var align = label.alignment switch { TextAlign.Left => 0, TextAlign.Right => 2, _ => 1 };
                 var ax = align switch { 0 => x, 2 => x + w, _ => x + w * 0.5f };
                 var outlineWidth = label.outlineWidth * k * scale;

@@ -14,6 +14,7 @@ public static class GameScene
 {
     public static void Build()
     {
+        TextFloor.Apply(VolleyBlocks.Engine.Runtime.Current.Ui);
         GameCamera.Build();
 
         var fx = GameTemplates.BuildEffects();

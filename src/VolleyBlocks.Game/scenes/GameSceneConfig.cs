@@ -323,7 +323,7 @@ public static class GameSceneConfig
             public const float BestHeight = 44f;
             public const float CrownX = -170f, CrownSize = 44f;
             public const float BestLabelX = -85f, BestLabelWidth = 110f;
-            public const float BestScoreX = 90f, BestScoreWidth = 240f;
+            public const float BestScoreX = 100f, BestScoreWidth = 240f;
             /// <summary>Beside the board the bar is a block in the left column, the texts stacked under the pause button.</summary>
             public const float WideMargin = 30f, WideHeight = 370f, WideTextWidth = 520f;
 
@@ -336,17 +336,21 @@ public static class GameSceneConfig
             public static readonly Places Stage = new()
             {
                 Tall = Centred(Anchor.Top, new Vector2(0f, -40f), new Vector2(640f, 44f)),
-                Wide = Centred(Anchor.Top, new Vector2(0f, -196f), new Vector2(WideTextWidth, 44f)),
+                // A little clear of the score: in a short window the text floor draws the stage larger than designed.
+                Wide = Centred(Anchor.Top, new Vector2(0f, -188f), new Vector2(WideTextWidth, 44f)),
             };
             public static readonly Places Score = new()
             {
                 Tall = Centred(Anchor.Top, new Vector2(0f, -92f), new Vector2(640f, 66f)),
                 Wide = Centred(Anchor.Top, new Vector2(0f, -248f), new Vector2(WideTextWidth, 66f)),
             };
+            /// <summary>The star bar is wider than the best score's line: its three thresholds need room between the stars
+            /// where the text floor draws them larger than designed. Beside the board it spans its column.</summary>
+            public const float TallStarBarWidth = 640f, WideStarBarInset = 5f;
             public static readonly Places StarBar = new()
             {
-                Tall = Centred(Anchor.Top, new Vector2(0f, -150f), new Vector2(StarBarWidth, StarBarHeight)),
-                Wide = Centred(Anchor.Top, new Vector2(0f, -310f), new Vector2(StarBarWidth, StarBarHeight)),
+                Tall = Centred(Anchor.Top, new Vector2(0f, -150f), new Vector2(TallStarBarWidth, StarBarHeight)),
+                Wide = new Place { Anchor = Anchor.Top, Origin = Anchor.Centre, Across = true, Position = new Vector2(0f, -310f), Size = new Vector2(-2 * WideStarBarInset, StarBarHeight) },
             };
             public static readonly Places Best = new()
             {
@@ -430,7 +434,7 @@ public static class GameSceneConfig
             public const float ResultStarsY = 140f, ResultScoreY = -110f, ResultButtonsY = -350f;
             public const float StarSize = 170f, BigStarSize = 210f, BigStarLift = 40f, StarSpacing = 230f, GlowScale = 1.6f;
             public const float StarAreaHeight = 300f;
-            public const float ScoreLabelAbove = 62f;
+            public const float ScoreLabelAbove = 68f;
             public static readonly Vector2 ScoreLabelSize = new(600f, 46f);
             public static readonly Vector2 ScoreValueSize = new(700f, 96f);
             public static readonly Vector2 HomeButtonSize = new(200f, 140f);

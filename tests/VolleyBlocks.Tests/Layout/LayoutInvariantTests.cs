@@ -19,6 +19,7 @@ public class LayoutInvariantTests
     private static readonly (int w, int h)[] Shapes =
     {
         (540, 960), (720, 1280), (360, 800), (768, 1024), (1024, 1024), (1280, 1024), (1920, 1080), (2560, 1080), (3440, 1440), (180, 320), (1920, 1200),
+        (960, 540), (800, 600), (1366, 768),
     };
 
     public static TheoryData<string> Scenes()
@@ -42,7 +43,7 @@ public class LayoutInvariantTests
             Assert.True(run.Reached, $"{scene} not reached: {run.Director.failure}");
             foreach (var (w, h) in Shapes) Check(run.At(w, h), scene, faults);
         });
-        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(40)));
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(400)));
     }
 
     [Fact]
@@ -129,6 +130,8 @@ public class LayoutInvariantTests
 
         foreach (var t in shownTexts)
         {
+            if (r.textFloorHolds && t.capPixels < TextFloor.CapPixels - 0.05f)
+                faults.Add($"{at} {t.name} has capitals {t.capPixels:F1} px tall, under the floor of {TextFloor.CapPixels} px");
             if (!t.rect.Inside(r.width, r.height)) faults.Add($"{at} {t.name} is off the window");
             foreach (var o in shownTexts.Concat(live))
                 if (o != t && !Nested(t, o) && t.rect.Overlaps(o.rect) && !(o.obj.GetComponent<VolleyBlocks.Engine.Ui.UiText>() != null && faults.Contains($"{at} {o.name} lies over {t.name}")))

@@ -1,0 +1,20 @@
+namespace VolleyBlocks.Engine.Ui;
+
+/// <summary>The smallest text the UI draws: in a window large enough, no text is drawn smaller than the floor,
+/// whatever its font size and the canvas's scale, so a text's pixel size is this, not font size times scale.</summary>
+public sealed partial class UiSystem
+{
+    /// <summary>Smallest font size, in window pixels; 0 for none.</summary>
+    public float textFloorPixels;
+    /// <summary>The floor holds in windows whose shorter side is at least this many pixels.</summary>
+    public int textFloorFromSide;
+
+    /// <summary>The size, in window pixels, <paramref name="text"/> is drawn at on a canvas of <paramref name="scaleFactor"/>.</summary>
+    public float FontPixels(UiText text, float scaleFactor)
+    {
+        var pixels = text.fontSize * scaleFactor;
+        var screen = runtime.Screen;
+        if (textFloorPixels > 0f && Math.Min(screen.width, screen.height) >= textFloorFromSide) pixels = MathF.Max(pixels, textFloorPixels);
+        return pixels;
+    }
+}
