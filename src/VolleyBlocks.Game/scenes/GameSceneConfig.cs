@@ -161,6 +161,8 @@ public static class GameSceneConfig
         public const float FingerSize = 0.36f, RingSize = 0.8f, FontSize = 0.42f;
         public static readonly Color RingColor = new(1f, 1f, 1f, 0.6f);
         public static readonly Vector3 WordsAt = new(4f, 0.2f, 0f);
+        /// <summary>The hint's words for the input used last: the pointer, the keys, the pad.</summary>
+        public static readonly string[] Words = { "drag to aim, release to fire", "Left and Right to aim, Space to fire", "stick to aim, A to fire" };
     }
 
     public static class Bombs
