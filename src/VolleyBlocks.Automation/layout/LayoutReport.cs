@@ -45,6 +45,8 @@ public sealed class LayoutReport
     public int width, height;
     public ScreenShape shape;
     public PixelRect? board, launcher, label;
+    /// <summary>The pixel size the launcher's count is drawn at.</summary>
+    public float labelPixels;
     public readonly List<Widget> buttons = new();
     public readonly List<Widget> texts = new();
 
@@ -57,12 +59,12 @@ public sealed class LayoutReport
             height = runtime.Screen.height,
             shape = ScreenLayout.For(runtime.Screen.width, runtime.Screen.height).shape,
         };
-        report.ReadBoard();
+        report.ReadBoard(runtime);
         report.ReadUi(runtime);
         return report;
     }
 
-    private void ReadBoard()
+    private void ReadBoard(Runtime runtime)
     {
         if (Scene.activeName != GameApp.GameScene || Camera.main is not { } camera) return;
         board = World(camera, new Vector2(Board.Left, Board.BottomWallTop), new Vector2(Board.Right, Board.Top));
@@ -73,7 +75,9 @@ public sealed class LayoutReport
         launcher = World(camera, new Vector2(at.X - half.X, baseY - half.Y), new Vector2(at.X + half.X, at.Y + Launcher.BallSize.Y / 2));
         // The count reads "x" and up to four digits; its box is that wide whatever it shows now.
         var count = new Vector2(at.X, at.Y) + new Vector2(Launcher.CountOffset.X, Launcher.CountOffset.Y);
-        var box = new Vector2(Launcher.CountFontSize * CountBoxChars * 0.6f, Launcher.CountFontSize * 1.2f) / 2;
+        var perUnit = height / (2f * MathF.Max(1e-4f, camera.orthographicSize));
+        labelPixels = runtime.Ui.AtLeastFloor(Launcher.CountFontSize * perUnit);
+        var box = new Vector2(CountBoxChars * 0.6f, 1.2f) * (labelPixels / perUnit) / 2;
         label = World(camera, count - box, count + box);
     }
 
@@ -217,7 +221,13 @@ public sealed class LayoutReport
             {
                 json.WriteStartObject("launcher");
                 Fields(json, l);
-                if (label is { } c) Rect(json, "label", c);
+                if (label is { } c)
+                {
+                    json.WriteStartObject("label");
+                    Fields(json, c);
+                    json.WriteNumber("px", MathF.Round(labelPixels, 1));
+                    json.WriteEndObject();
+                }
                 json.WriteEndObject();
             }
             Widgets(json, "buttons", buttons);

@@ -1,7 +1,7 @@
 namespace VolleyBlocks.Engine.Ui;
 
-/// <summary>The smallest text the UI draws: in a window large enough, no text is drawn smaller than the floor,
-/// whatever its font size and the canvas's scale, so a text's pixel size is this, not font size times scale.</summary>
+/// <summary>The smallest text drawn: in a window large enough, no text is drawn smaller than the floor, whatever
+/// its font size and the canvas's or camera's scale, so a text's pixel size is this, not font size times scale.</summary>
 public sealed partial class UiSystem
 {
     /// <summary>Smallest font size, in window pixels; 0 for none.</summary>
@@ -10,11 +10,14 @@ public sealed partial class UiSystem
     public int textFloorFromSide;
 
     /// <summary>The size, in window pixels, <paramref name="text"/> is drawn at on a canvas of <paramref name="scaleFactor"/>.</summary>
-    public float FontPixels(UiText text, float scaleFactor)
+    public float FontPixels(UiText text, float scaleFactor) => AtLeastFloor(text.fontSize * scaleFactor);
+
+    /// <summary>A font size in window pixels raised to the floor where the floor holds; the world's labels (a tile's
+    /// number, the launcher's count) are held to it too.</summary>
+    public float AtLeastFloor(float pixels)
     {
-        var pixels = text.fontSize * scaleFactor;
         var screen = runtime.Screen;
-        if (textFloorPixels > 0f && Math.Min(screen.width, screen.height) >= textFloorFromSide) pixels = MathF.Max(pixels, textFloorPixels);
+        if (textFloorPixels > 0f && Math.Min(screen.width, screen.height) >= textFloorFromSide) return MathF.Max(pixels, textFloorPixels);
         return pixels;
     }
 }

@@ -118,6 +118,8 @@ public class LayoutInvariantTests
         if (r.label is { } label)
         {
             if (!label.Inside(r.width, r.height)) faults.Add($"{at} the launcher's count leaves the window");
+            if (r.textFloorHolds && r.labelPixels * TextFloor.CapHeight < TextFloor.CapPixels - 0.05f)
+                faults.Add($"{at} the launcher's count has capitals {r.labelPixels * TextFloor.CapHeight:F1} px tall, under the floor");
             foreach (var w in r.buttons.Concat(r.texts))
                 if (w.rect.Overlaps(label)) faults.Add($"{at} {w.name} covers the launcher's count");
         }
