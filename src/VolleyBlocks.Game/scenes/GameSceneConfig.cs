@@ -348,7 +348,7 @@ public static class GameSceneConfig
             };
             /// <summary>The star bar is wider than the best score's line: its three thresholds need room between the stars
             /// where the text floor draws them larger than designed. Beside the board it spans its column.</summary>
-            public const float TallStarBarWidth = 640f, WideStarBarInset = 5f;
+            public const float TallStarBarWidth = 640f, WideStarBarInset = 30f;
             public static readonly Places StarBar = new()
             {
                 Tall = Centred(Anchor.Top, new Vector2(0f, -150f), new Vector2(TallStarBarWidth, StarBarHeight)),
