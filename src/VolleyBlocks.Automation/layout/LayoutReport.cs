@@ -27,16 +27,26 @@ public readonly record struct PixelRect(float x, float y, float w, float h)
 }
 
 /// <summary>One button or text on screen: its path of names from the canvas, where it is, and whether it takes the
-/// pointer now (an open panel's backdrop, or anything drawn over its middle, covers it).</summary>
-public sealed record Widget(string name, PixelRect rect, bool covered, GameObject obj);
+/// pointer now (an open panel's backdrop, or anything drawn over its middle, covers it). A text also gives the
+/// pixel height its font is drawn at.</summary>
+public sealed record Widget(string name, PixelRect rect, bool covered, GameObject obj, float fontPixels = 0f)
+{
+    /// <summary>The height of a capital letter as drawn, in window pixels (the font's cap height is 0.7 of its size).</summary>
+    public float capPixels => fontPixels * TextFloor.CapHeight;
+}
 
 /// <summary>What the window shows, in window pixels: the board (the walls' inner edge, bottom wall to top wall) and
 /// the launcher with its count label while a match is on screen, and every visible button and text.</summary>
 public sealed class LayoutReport
 {
+    /// <summary>Whether this window is large enough for the text floor to hold (<see cref="TextFloor"/>).</summary>
+    public bool textFloorHolds => Math.Min(width, height) >= TextFloor.FromSide;
+
     public int width, height;
     public ScreenShape shape;
     public PixelRect? board, launcher, label;
+    /// <summary>The pixel size the launcher's count is drawn at.</summary>
+    public float labelPixels;
     public readonly List<Widget> buttons = new();
     public readonly List<Widget> texts = new();
 
@@ -49,12 +59,12 @@ public sealed class LayoutReport
             height = runtime.Screen.height,
             shape = ScreenLayout.For(runtime.Screen.width, runtime.Screen.height).shape,
         };
-        report.ReadBoard();
+        report.ReadBoard(runtime);
         report.ReadUi(runtime);
         return report;
     }
 
-    private void ReadBoard()
+    private void ReadBoard(Runtime runtime)
     {
         if (Scene.activeName != GameApp.GameScene || Camera.main is not { } camera) return;
         board = World(camera, new Vector2(Board.Left, Board.BottomWallTop), new Vector2(Board.Right, Board.Top));
@@ -65,7 +75,9 @@ public sealed class LayoutReport
         launcher = World(camera, new Vector2(at.X - half.X, baseY - half.Y), new Vector2(at.X + half.X, at.Y + Launcher.BallSize.Y / 2));
         // The count reads "x" and up to four digits; its box is that wide whatever it shows now.
         var count = new Vector2(at.X, at.Y) + new Vector2(Launcher.CountOffset.X, Launcher.CountOffset.Y);
-        var box = new Vector2(Launcher.CountFontSize * CountBoxChars * 0.6f, Launcher.CountFontSize * 1.2f) / 2;
+        var perUnit = height / (2f * MathF.Max(1e-4f, camera.orthographicSize));
+        labelPixels = runtime.Ui.AtLeastFloor(Launcher.CountFontSize * perUnit);
+        var box = new Vector2(CountBoxChars * 0.6f, 1.2f) * (labelPixels / perUnit) / 2;
         label = World(camera, count - box, count + box);
     }
 
@@ -94,8 +106,10 @@ public sealed class LayoutReport
             if (graphic is UiText text)
             {
                 if (text.text.Length == 0 || text.color.a <= 0f) continue;
-                var ink = Ink(text, r, canvas.scaleFactor);
-                texts.Add(new Widget(PathOf(text.gameObject), ink, CoveredText(clipped, i, ink, canvas), text.gameObject));
+                var (w, h) = (r.w / canvas.scaleFactor, r.h / canvas.scaleFactor);
+                var pixels = runtime.Ui.FontPixels(text, canvas.scaleFactor, w, h);
+                var ink = Ink(text, r, text.SizeIn(w, h, runtime.Ui.textScale) * canvas.scaleFactor, pixels);
+                texts.Add(new Widget(PathOf(text.gameObject), ink, CoveredText(clipped, i, ink, canvas), text.gameObject, pixels));
             }
             else if (graphic.gameObject.GetComponent<UiButton>() is { isActiveAndEnabled: true } button && seenButtons.Add(button))
             {
@@ -107,12 +121,13 @@ public sealed class LayoutReport
     }
 
     /// <summary>The box a text's letters take: its font size tall, about 0.6 of it a letter wide, placed by its
-    /// alignment in its rectangle (the headless game has no font to measure).</summary>
-    private static PixelRect Ink(UiText text, PixelRect box, float scale)
+    /// alignment in its rectangle (the headless game has no font to measure). Where the text floor draws it larger
+    /// than designed, the letters grow from the same anchor, out of the rectangle if need be.</summary>
+    private static PixelRect Ink(UiText text, PixelRect box, float designed, float drawn)
     {
-        var size = text.SizeIn(box.w / scale, box.h / scale, Runtime.Current.Ui.textScale);
-        var h = MathF.Min(box.h, size * scale);
-        var w = MathF.Min(box.w, text.text.Length * size * InkWidth * scale);
+        var grow = designed > 0f ? drawn / designed : 1f;
+        var h = MathF.Min(box.h, designed) * grow;
+        var w = MathF.Min(box.w, text.text.Length * designed * InkWidth) * grow;
         var x = text.alignment switch
         {
             TextAlign.Left => box.x,
@@ -207,7 +222,13 @@ public sealed class LayoutReport
             {
                 json.WriteStartObject("launcher");
                 Fields(json, l);
-                if (label is { } c) Rect(json, "label", c);
+                if (label is { } c)
+                {
+                    json.WriteStartObject("label");
+                    Fields(json, c);
+                    json.WriteNumber("px", MathF.Round(labelPixels, 1));
+                    json.WriteEndObject();
+                }
                 json.WriteEndObject();
             }
             Widgets(json, "buttons", buttons);
@@ -225,6 +246,11 @@ public sealed class LayoutReport
             json.WriteStartObject();
             json.WriteString("name", w.name);
             Fields(json, w.rect);
+            if (w.fontPixels > 0f)
+            {
+                json.WriteNumber("px", MathF.Round(w.fontPixels, 1));
+                json.WriteNumber("capPx", MathF.Round(w.capPixels, 1));
+            }
             json.WriteBoolean("covered", w.covered);
             json.WriteEndObject();
         }

@@ -108,6 +108,9 @@ public sealed class GameWindow
             log.Error(noDisplay);
             return new Outcome(1, 0, "");
         }
+        // raylib's messages go to us before either starts: the sound device's warning would otherwise reach stdout
+        // when it comes before the window's.
+        RaylibReasons.Capture();
         // The sound device takes as long to open as the window, and neither needs the other.
         var audioStart = Task.Run(() => RaylibAudioBackend.Create(log));
         // So is the font's distance field. Made now, its scratch memory is used and handed back before the window's

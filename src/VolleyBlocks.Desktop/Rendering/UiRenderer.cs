@@ -19,6 +19,7 @@ public sealed class UiRenderer
     private UiRect currentClip;
     private int screenW, screenH;
     private float textScale = 1f;
+    private UiSystem? drawing;
 
     public UiRenderer(SpriteDrawer sprites, TextDrawer text)
     {
@@ -34,6 +35,7 @@ public sealed class UiRenderer
         textScale = ui.textScale;
         screenW = width;
         screenH = height;
+        drawing = ui;
         order.Clear();
         withClips.Clear();
         ui.CollectDrawOrder(order, withClips);
@@ -141,7 +143,7 @@ public sealed class UiRenderer
                 return true;
             case UiText label:
                 if (string.IsNullOrEmpty(label.text)) return false;
-                var size = label.SizeIn(r.width, r.height, textScale) * k * scale;
+                var size = (drawing?.FontPixels(label, k, r.width, r.height) ?? label.SizeIn(r.width, r.height, textScale) * k) * scale;
                 var align = label.alignment switch { TextAlign.Left => 0, TextAlign.Right => 2, _ => 1 };
                 var ax = align switch { 0 => x, 2 => x + w, _ => x + w * 0.5f };
                 var outlineWidth = label.outlineWidth * k * scale;

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics.X86;
 using Raylib_cs;
 using VolleyBlocks.Desktop.Host;
+using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Rendering;
 using Color = VolleyBlocks.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
@@ -308,7 +309,9 @@ public sealed class WorldRenderer : IDisposable
     {
         if (string.IsNullOrEmpty(label.text) || label.color.a <= 0) return;
         var t = label.transform;
-        var k = MathF.Abs(t.lossyScale.Y) * ppu;
+        // The floor applies to the label as designed; a label growing in or out (a score pop) keeps its motion.
+        var floored = label.fontSize > 0f && Runtime.HasCurrent ? Runtime.Current.Ui.AtLeastFloor(label.fontSize * ppu) / label.fontSize : ppu;
+        var k = MathF.Abs(t.lossyScale.Y) * floored;
         var p = ToScreen(t.position);
         if (!Visible(p, label.fontSize * k * (label.text.Length + 1))) return;
         text.Draw(label.text, p.X, p.Y, label.fontSize * k, 1, SpriteDrawer.Premultiplied(label.color),

@@ -3,7 +3,6 @@ using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Platform;
 using VolleyBlocks.Engine.Rendering;
 using VolleyBlocks.Engine.Scenes;
-using VolleyBlocks.Engine.Time;
 
 namespace VolleyBlocks.Game;
 

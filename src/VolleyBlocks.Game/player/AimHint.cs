@@ -14,7 +14,7 @@ public sealed class AimHint : Component
     public GameObject? finger;
     public TextLabel? words;
     /// <summary>The words for each input, in <see cref="InputDevice"/> order.</summary>
-    public string[] wordsFor = { "drag to aim, release to fire", "Left and Right to aim, Space to fire", "stick to aim, A to fire" };
+    public string[] wordsFor = { "drag to aim, release to fire" };
     /// <summary>One loop: the finger rests on the launcher, drags to the aim, and lifts.</summary>
     public float restTime = 0.35f, dragTime = 1.1f, liftTime = 0.45f;
     /// <summary>Where the drag ends, from the launcher.</summary>

@@ -15,6 +15,7 @@ public static class GameScene
     public static void Build()
     {
         Settings.Apply();
+        TextFloor.Apply(VolleyBlocks.Engine.Runtime.Current.Ui);
         GameCamera.Build();
 
         var fx = GameTemplates.BuildEffects();
@@ -59,7 +60,8 @@ public static class GameScene
         wordsObject.transform.SetParent(hint.transform, false);
         wordsObject.transform.position = AimHintLook.WordsAt;
         var words = wordsObject.AddComponent<TextLabel>();
-        words.text = "drag to aim, release to fire";
+        hint.wordsFor = AimHintLook.Words;
+        words.text = AimHintLook.Words[0];
         words.fontSize = AimHintLook.FontSize;
         words.outlineColor = Tiles.NumberOutline;
         words.outlineWidth = Tiles.NumberOutlineWidth;

@@ -161,6 +161,8 @@ public static class GameSceneConfig
         public const float FingerSize = 0.36f, RingSize = 0.8f, FontSize = 0.42f;
         public static readonly Color RingColor = new(1f, 1f, 1f, 0.6f);
         public static readonly Vector3 WordsAt = new(4f, 0.2f, 0f);
+        /// <summary>The hint's words for the input used last: the pointer, the keys, the pad.</summary>
+        public static readonly string[] Words = { "drag to aim, release to fire", "Left and Right to aim, Space to fire", "stick to aim, A to fire" };
     }
 
     public static class Bombs
@@ -323,7 +325,7 @@ public static class GameSceneConfig
             public const float BestHeight = 44f;
             public const float CrownX = -170f, CrownSize = 44f;
             public const float BestLabelX = -85f, BestLabelWidth = 110f;
-            public const float BestScoreX = 90f, BestScoreWidth = 240f;
+            public const float BestScoreX = 100f, BestScoreWidth = 240f;
             /// <summary>Beside the board the bar is a block in the left column, the texts stacked under the pause button.</summary>
             public const float WideMargin = 30f, WideHeight = 370f, WideTextWidth = 520f;
 
@@ -335,18 +337,22 @@ public static class GameSceneConfig
             public static readonly Place Edge = new() { Anchor = Anchor.Bottom, Origin = Anchor.Centre, Across = true, Size = new Vector2(0f, EdgeHeight) };
             public static readonly Places Stage = new()
             {
-                Tall = Centred(Anchor.Top, new Vector2(0f, -40f), new Vector2(640f, 40f)),
-                Wide = Centred(Anchor.Top, new Vector2(0f, -196f), new Vector2(WideTextWidth, 40f)),
+                Tall = Centred(Anchor.Top, new Vector2(0f, -38f), new Vector2(640f, 40f)),
+                // A little clear of the score: in a short window the text floor draws the stage larger than designed.
+                Wide = Centred(Anchor.Top, new Vector2(0f, -188f), new Vector2(WideTextWidth, 40f)),
             };
             public static readonly Places Score = new()
             {
                 Tall = Centred(Anchor.Top, new Vector2(0f, -93f), new Vector2(640f, 64f)),
                 Wide = Centred(Anchor.Top, new Vector2(0f, -249f), new Vector2(WideTextWidth, 64f)),
             };
+            /// <summary>The star bar is wider than the best score's line: its three thresholds need room between the stars
+            /// where the text floor draws them larger than designed. Beside the board it spans its column.</summary>
+            public const float TallStarBarWidth = 640f, WideStarBarInset = 30f;
             public static readonly Places StarBar = new()
             {
-                Tall = Centred(Anchor.Top, new Vector2(0f, -150f), new Vector2(StarBarWidth, StarBarHeight)),
-                Wide = Centred(Anchor.Top, new Vector2(0f, -310f), new Vector2(StarBarWidth, StarBarHeight)),
+                Tall = Centred(Anchor.Top, new Vector2(0f, -150f), new Vector2(TallStarBarWidth, StarBarHeight)),
+                Wide = new Place { Anchor = Anchor.Top, Origin = Anchor.Centre, Across = true, Position = new Vector2(0f, -310f), Size = new Vector2(-2 * WideStarBarInset, StarBarHeight) },
             };
             public static readonly Places Best = new()
             {

@@ -17,6 +17,7 @@ public static class MenuScene
     public static void Build()
     {
         Settings.Apply();
+        TextFloor.Apply(VolleyBlocks.Engine.Runtime.Current.Ui);
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.backgroundColor = Look.Background;
         EnsureData();

@@ -94,12 +94,19 @@ public static class GameUi
         ui.scoreBarImage = fill;
         for (var k = 1; k <= 3; k++)
         {
-            var x = -TopBar.StarBarWidth / 2 + TopBar.StarBarWidth * k / 3f;
-            if (k == 3) x -= TopBar.StarSize / 4;
-            var at = At(new Vector2(x, 0), Square(TopBar.StarSize));
+            // At k thirds of the bar however wide it is laid out; the last one a little in, to stay on the bar.
+            var along = new Vector2(k / 3f, 0.5f);
+            var x = k == 3 ? -TopBar.StarSize / 4 : 0f;
+            var at = new Place { Anchor = along, Origin = Anchor.Centre, Position = new Vector2(x, 0), Size = Square(TopBar.StarSize) };
             // The score the star needs, inside the track just left of it, so a newcomer sees what to aim for.
             var need = Text(stars.transform, $"Star {k} Needs", "", Outlined(Fonts.Threshold, Palette.Primary).Aligned(TextAlign.Right),
-                At(new Vector2(x - TopBar.StarSize / 2 - TopBar.ThresholdWidth / 2, 0), new Vector2(TopBar.ThresholdWidth, TopBar.StarBarHeight)));
+                new Place
+                {
+                    Anchor = along,
+                    Origin = Anchor.Centre,
+                    Position = new Vector2(x - TopBar.StarSize / 2 - TopBar.ThresholdWidth / 2, 0),
+                    Size = new Vector2(TopBar.ThresholdWidth, TopBar.StarBarHeight),
+                });
             ui.starThresholds[k - 1] = need;
             var off = Picture(stars.transform, $"Star {k} Off", "star_off", at);
             var on = Picture(stars.transform, $"Star {k} On", "star_on", at);

@@ -73,12 +73,35 @@ public sealed class PanelSelectLevel : Component
             var size = levelContentArea.sizeDelta;
             levelContentArea.sizeDelta = new Vector2(size.X, Size.Y * rows + Spacing.Y * (rows - 1) + ExtraContentHeight);
         }
-        var position = levelContentArea.anchoredPosition;
+        ScrollTo(frontier);
+    }
+
+    private void ScrollTo(int frontier)
+    {
+        if (levelContentArea == null) return;
         // Not past the scroll view's own limit: a frontier on the last rows would otherwise open on an empty
         // view that jumps back at the first touch.
         var y = MathF.Max(-(frontier / columns) * RowStep, -ScrollRange());
-        levelContentArea.anchoredPosition = new Vector2(position.X, y);
+        levelContentArea.anchoredPosition = new Vector2(levelContentArea.anchoredPosition.X, y);
         OldScrollPosY = ContentY;
+    }
+
+    /// <summary>Hands the window of buttons the rows around the frontier and scrolls to it, as the grid first
+    /// opens. The grid stands under the start screen and follows the window's shape there (F11 and back), each
+    /// relayout keeping the middle row; what the player sees when the start screen goes is the frontier.</summary>
+    public void ShowFrontier()
+    {
+        if (levelContentArea == null || ListButton.Count == 0) return;
+        var frontier = GameData.CurrentLevelUnlockID;
+        gameScore = GameData.GameScore;
+        var first = Math.Max(0, columns * (frontier / columns - RowsKeptBelow));
+        if (first + ListButton.Count > numLevel) first = Math.Max(0, numLevel - ListButton.Count);
+        for (var i = 0; i < ListButton.Count; i++)
+        {
+            ListButton[i].Setup(ScoreOf(first + i));
+            Place(ListButton[i], first + i);
+        }
+        ScrollTo(frontier);
     }
 
     private float ScrollRange()

@@ -117,6 +117,7 @@ public sealed class UIMenu : Component
         PlayButtonClickSound();
         // Its caption would linger through the fade.
         continueButton?.SetActive(false);
+        GameObject.FindObjectOfType<PanelSelectLevel>()?.ShowFrontier();
         if (startSceen != null)
         {
             CollectStartScreenImages();

@@ -19,6 +19,7 @@ public class LayoutInvariantTests
     private static readonly (int w, int h)[] Shapes =
     {
         (540, 960), (720, 1280), (360, 800), (768, 1024), (1024, 1024), (1280, 1024), (1920, 1080), (2560, 1080), (3440, 1440), (180, 320), (1920, 1200),
+        (960, 540), (800, 600), (1366, 768),
     };
 
     public static TheoryData<string> Scenes()
@@ -47,7 +48,7 @@ public class LayoutInvariantTests
                 foreach (var (w, h) in Shapes) Check(run.At(w, h), $"{scene} at {scale}%", faults);
             }
         });
-        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(40)));
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Take(400)));
     }
 
     [Fact]
@@ -122,6 +123,8 @@ public class LayoutInvariantTests
         if (r.label is { } label)
         {
             if (!label.Inside(r.width, r.height)) faults.Add($"{at} the launcher's count leaves the window");
+            if (r.textFloorHolds && r.labelPixels * TextFloor.CapHeight < TextFloor.CapPixels - 0.05f)
+                faults.Add($"{at} the launcher's count has capitals {r.labelPixels * TextFloor.CapHeight:F1} px tall, under the floor");
             foreach (var w in r.buttons.Concat(r.texts))
                 if (w.rect.Overlaps(label)) faults.Add($"{at} {w.name} covers the launcher's count");
         }
@@ -134,6 +137,8 @@ public class LayoutInvariantTests
 
         foreach (var t in shownTexts)
         {
+            if (r.textFloorHolds && t.capPixels < TextFloor.CapPixels - 0.05f)
+                faults.Add($"{at} {t.name} has capitals {t.capPixels:F1} px tall, under the floor of {TextFloor.CapPixels} px");
             if (!t.rect.Inside(r.width, r.height)) faults.Add($"{at} {t.name} is off the window");
             foreach (var o in shownTexts.Concat(live))
                 if (o != t && !Nested(t, o) && t.rect.Overlaps(o.rect) && !(o.obj.GetComponent<VolleyBlocks.Engine.Ui.UiText>() != null && faults.Contains($"{at} {o.name} lies over {t.name}")))

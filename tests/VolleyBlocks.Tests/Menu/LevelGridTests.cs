@@ -243,4 +243,36 @@ public class LevelGridTests
         Assert.Equal(Enumerable.Range(0, 50), Ids(grid));
         Assert.True(f.Count("Break") >= 1);
     }
+
+    [Theory]
+    [InlineData(1920, 1080, 57)] // F11 on a 16:9 monitor, then off again
+    [InlineData(1920, 1080, 1)]
+    [InlineData(1920, 1080, 12)]
+    [InlineData(2560, 1440, 199)]
+    [InlineData(1366, 768, 30)]
+    public void After_a_trip_to_fullscreen_and_back_the_grid_opens_as_it_would_have(int w, int h, int frontier)
+    {
+        float Opened(bool trip)
+        {
+            using var f = new MenuFixture(200);
+            GameData.CurrentLevelUnlockID = frontier;
+            f.Open();
+            var screen = f.Runtime.Screen;
+            if (trip)
+            {
+                screen.width = w;
+                screen.height = h;
+                f.Host.Step(3);
+                screen.width = 540;
+                screen.height = 960;
+                f.Host.Step(3);
+            }
+            f.Menu.ButtonPlay();
+            f.Host.RunFor(0.5f);
+            var button = f.Grid.ListButton.Single(b => b.levelScore.LevelID == frontier);
+            Assert.Same(button.GetComponent<UiButton>(), MenuFixture.ButtonUnder(button.gameObject));
+            return f.Grid.levelContentArea!.anchoredPosition.Y;
+        }
+        Assert.Equal(Opened(trip: false), Opened(trip: true));
+    }
 }
