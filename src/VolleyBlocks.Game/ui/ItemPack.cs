@@ -54,7 +54,7 @@ public sealed class ItemPack : Component
         var gems = GameData.Gem;
         if (gems < cost)
         {
-            PanelShop.Say($"Not enough gems: this pack costs {cost}, you have {gems:n0}");
+            PanelShop.Refuse($"Not enough gems: this pack costs {cost}, you have {gems:n0}");
             return;
         }
         ReadOnlySpan<StoreWrite> bought =
@@ -68,6 +68,7 @@ public sealed class ItemPack : Component
         var controller = GameObject.FindObjectOfType<LevelController>();
         var kept = controller != null ? controller.Save(bought) : GameData.Kept(Prefs.Write(bought));
         if (!kept) return;
+        PanelShop.Bought($"Bought: +{itemBoomCount} bombs, +{itemX3Count} triple balls");
         GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
         BallSlot.SetupAll();
         var hud = GameObject.FindObjectOfType<UIGamePlay>();

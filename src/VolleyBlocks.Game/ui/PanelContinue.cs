@@ -86,7 +86,7 @@ public sealed class PanelContinue : Popup
         if (payImage?.GetComponent<UiButton>() is { } pay) pay.focusFirst = affordable;
         if (closeButton != null) closeButton.focusFirst = !affordable;
         if (refusalText == null) return;
-        refusalText.text = $"Not enough gems: a continue costs {GemToPlayOn}";
+        refusalText.text = $"Not enough gems: a continue costs {GemToPlayOn}\n{Gift.NextGems()}";
         refusalText.gameObject.SetActive(!affordable);
     }
 }

@@ -1,0 +1,111 @@
+using VolleyBlocks.Engine.Audio;
+using VolleyBlocks.Engine.Input;
+using VolleyBlocks.Engine.Storage;
+using VolleyBlocks.Game;
+using VolleyBlocks.Tests.Menu;
+
+namespace VolleyBlocks.Tests.Teaching;
+
+/// <summary>The settings panel on the real menu: each control stores its key and takes effect at once, values keep
+/// to their range, the sound switch is the design's mute, and a fresh menu reads back what was stored.</summary>
+public class SettingsTests
+{
+    private static MenuFixture OpenSettings()
+    {
+        var f = new MenuFixture().Open();
+        f.Tap("StartScreen/ButtonSettings");
+        Assert.True(f.Menu.settings!.isOpen);
+        return f;
+    }
+
+    [Theory]
+    [InlineData("Effects Less", GameData.EFFECTS_VOLUME, 90)]
+    [InlineData("Music Less", GameData.MUSIC_VOLUME, 50)]
+    [InlineData("Text Size More", GameData.TEXT_SCALE, 125)]
+    [InlineData("Fast Start Switch", GameData.FAST_FORWARD, 1)]
+    [InlineData("Motion Switch", GameData.REDUCED_MOTION, 1)]
+    [InlineData("Colours Switch", GameData.COLOUR_SAFE, 1)]
+    public void Each_control_stores_its_setting_and_puts_it_to_work_at_once(string control, string key, int stored)
+    {
+        using var f = OpenSettings();
+        f.Tap("Settings/Panel/" + control);
+        Assert.Equal(stored, Prefs.GetInt(key, -1));
+        var runtime = f.Runtime;
+        Assert.Equal(GameData.EffectsVolume / 100f, runtime.Audio.effectsVolume);
+        Assert.Equal(GameData.MusicVolume / 100f, runtime.Audio.musicVolume);
+        Assert.Equal(GameData.TextScale / 100f, runtime.Ui.textScale);
+        Assert.Equal(GameData.ReducedMotion, Settings.reducedMotion);
+        Assert.Equal(GameData.ColourSafe, runtime.Render.colourSafe);
+    }
+
+    [Fact]
+    public void Steppers_stop_at_their_ends_and_the_panel_shows_what_is_stored()
+    {
+        using var f = OpenSettings();
+        for (var i = 0; i < 12; i++) f.Tap("Settings/Panel/Effects Less");
+        for (var i = 0; i < 5; i++) f.Tap("Settings/Panel/Text Size More");
+        Assert.Equal(0, GameData.EffectsVolume);
+        Assert.Equal(150, GameData.TextScale);
+        Assert.Equal("0%", f.Menu.settings!.effectsValue!.text);
+        Assert.Equal("150%", f.Menu.settings.textValue!.text);
+        // An effect at no volume still plays, silently; the music keeps its own level.
+        Assert.Equal(0f, f.Runtime.Audio.effectsVolume);
+        Assert.Equal(0.6f, f.Runtime.Audio.musicVolume);
+    }
+
+    [Theory]
+    [InlineData("7", 100)]
+    [InlineData("130", 125)]
+    [InlineData("999", 150)]
+    [InlineData("text", 100)]
+    public void A_text_size_stored_by_hand_reads_as_the_nearest_size_offered_below_it(string stored, int reads)
+    {
+        using var f = new MenuFixture();
+        Prefs.SetString(GameData.TEXT_SCALE, stored);
+        if (int.TryParse(stored, out var n)) Prefs.SetInt(GameData.TEXT_SCALE, n);
+        Assert.Equal(reads, GameData.TextScale);
+    }
+
+    [Fact]
+    public void The_sound_switch_is_the_menus_mute_and_fullscreen_is_asked_of_the_window()
+    {
+        using var f = OpenSettings();
+        f.Tap("Settings/Panel/Sound Switch");
+        Assert.False(GameData.Sound);
+        Assert.Equal(MixerState.Silent, f.Runtime.Audio.State);
+        Assert.Equal("icon_sound_off", f.Menu.buttonSoundImage!.sprite!.name);
+        Assert.Equal("OFF", f.Menu.settings!.soundValue!.text);
+
+        f.Tap("Settings/Panel/Fullscreen Switch");
+        Assert.True(f.Runtime.Screen.wantFullscreen);
+        Assert.Equal("ON", f.Menu.settings.fullscreenValue!.text);
+    }
+
+    [Fact]
+    public void Keys_alone_reach_every_control_and_Esc_closes_the_panel()
+    {
+        using var f = OpenSettings();
+        var ui = f.Runtime.Ui;
+        f.Host.TapKey(Key.Down);
+        Assert.Equal("Sound Switch", ui.focused?.gameObject.name);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            seen.Add(ui.focused!.gameObject.name);
+            f.Host.TapKey(Key.Down);
+        }
+        Assert.Equal("Done", ui.focused!.gameObject.name);
+        foreach (var row in new[] { "Effects", "Music", "Text Size" }) Assert.Contains(seen, s => s.StartsWith(row, StringComparison.Ordinal));
+        Assert.Contains("Colours Switch", seen);
+        // Enter presses the focused control, here the switch above DONE.
+        f.Host.TapKey(Key.Up);
+        Assert.Equal("Colours Switch", ui.focused!.gameObject.name);
+        var before = GameData.ColourSafe;
+        f.Host.TapKey(Key.Enter);
+        Assert.NotEqual(before, GameData.ColourSafe);
+
+        f.Host.TapKey(Key.Escape);
+        Assert.False(f.Menu.settings!.isOpen);
+        Assert.True(f.StartScreen.activeSelf);
+    }
+}
