@@ -442,5 +442,6 @@ public static class GameSceneConfig
         public const string Hit = "hit", Lose = "lose";
         public const string Bomb = "bomb", Warning = "warning", SpeedUp = "speedup", PickUp = "pickup";
         public const string NewBest = "star";
+        public const string Music = "music_match";
     }
 }

@@ -124,5 +124,6 @@ public static class MenuConfig
     {
         public const string Click = "click";
         public const string Bought = "star";
+        public const string Music = "music_menu";
     }
 }

@@ -45,6 +45,7 @@ public static class MenuScene
         menu.howToPlay = CardUi.BuildHowToPlay(canvas.transform, menu.PlayButtonClickSound);
         menu.quitPanel = QuitUi.Build(canvas);
         AddTips(canvas.transform);
+        MusicDuck.Play(menu.gameObject, MenuConfig.Sound.Music, menu.PanelUp);
         SaveNoticeUi.Build(inMatch: false);
     }
 

@@ -53,8 +53,11 @@ public static class GameUi
         if (pause != null) pause.settings = settings;
         root.AddComponent<Teacher>().view = CardUi.BuildCard(root.transform, ui.PlayButtonClickSound);
         AddTips(root.transform);
+        MusicDuck.Play(root, GameSceneConfig.Sounds.Music, PanelUp);
         return ui;
     }
+
+    private static bool PanelUp() => Player.uiOn;
 
     /// <summary>What each HUD button does, shown on hover and on focus.</summary>
     private static void AddTips(Transform root)
