@@ -109,3 +109,44 @@ public class SettingsTests
         Assert.True(f.StartScreen.activeSelf);
     }
 }
+
+/// <summary>The settings in a match: over the pause panel, and what they change on the board.</summary>
+public class MatchSettingsTests
+{
+    [Fact]
+    public void Over_the_pause_panel_Esc_and_the_pads_Start_close_the_settings_and_leave_the_match_paused()
+    {
+        using var match = new VolleyBlocks.Tests.Match.MatchFixture();
+        match.WriteLevel(0, VolleyBlocks.Tests.Launcher.Moves.QuietLevel);
+        match.StartLevel(0);
+        Assert.True(match.AwaitInput(), match.State());
+        var pause = VolleyBlocks.Engine.Objects.GameObject.FindObjectOfType<PanelPause>()!;
+        VolleyBlocks.Engine.Objects.GameObject.FindObjectOfType<UIGamePlay>()!.ButtonPause();
+        match.Host.RunFor(0.5f);
+        foreach (var close in new Action[] { () => match.Host.TapKey(Key.Escape), () => match.Host.TapPad(PadButton.Start) })
+        {
+            pause.ButtonSettings();
+            Assert.NotNull(PanelSettings.Open);
+            close();
+            match.Host.RunFor(0.5f);
+            Assert.Null(PanelSettings.Open);
+            Assert.True(pause.isShown);
+            Assert.Equal(0f, VolleyBlocks.Engine.Time.Time.timeScale);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Less_motion_leaves_a_hit_tile_unswollen_and_unlit(bool less)
+    {
+        using var match = new VolleyBlocks.Tests.Match.MatchFixture();
+        GameData.ReducedMotion = less;
+        match.WriteLevel(0, VolleyBlocks.Tests.Launcher.Moves.QuietLevel);
+        var lit = 0;
+        match.EachFrame = () => lit += match.Live<Tile>().Count(t => t.flash is { enabled: true });
+        match.StartLevel(0);
+        Assert.True(match.PlayTurn(match.AimAtATile()), match.State());
+        Assert.Equal(less, lit == 0);
+    }
+}
