@@ -12,6 +12,9 @@ public sealed class Tips : Component
     /// <summary>Unscaled seconds the pointer must rest on a button before its tip shows (the focus shows it at once).</summary>
     public float hoverDelay = 0.35f;
     public float gap = 16f, padding = 56f, margin = 12f, height = 76f;
+    /// <summary>The font's average letter, a share of its size: mixed case runs narrower than the capitals the
+    /// layout's estimate allows for, and the pill hugs its line.</summary>
+    private const float LetterWidth = 0.5f;
 
     public RectTransform? box;
     public UiText? line;
@@ -72,7 +75,7 @@ public sealed class Tips : Component
         var canvas = box!.canvas?.size ?? new Vector2(ScreenLayout.CanvasWidth, ScreenLayout.MinimumCanvasHeight);
         // The player's text size grows the pill with its line.
         var scale = Runtime.Current.Ui.textScale;
-        var size = new Vector2(tip.Length * line.fontSize * scale * UiText.InkWidth + padding, height * scale);
+        var size = new Vector2(tip.Length * line.fontSize * scale * LetterWidth + padding, height * scale);
         var above = rect.y + rect.height + gap + size.Y <= canvas.Y - margin;
         var y = above ? rect.y + rect.height + gap + size.Y / 2 : rect.y - gap - size.Y / 2;
         var x = Math.Clamp(rect.x + rect.width / 2, size.X / 2 + margin, MathF.Max(size.X / 2 + margin, canvas.X - size.X / 2 - margin));
