@@ -18,6 +18,18 @@ public class SettingsTests
         return f;
     }
 
+    private static MenuFixture OpenSettingsWithKeys()
+    {
+        var f = new MenuFixture().Open();
+        var ui = f.Runtime.Ui;
+        f.Host.TapKey(Key.Down);
+        for (var i = 0; i < 6 && ui.focused?.gameObject.name != "ButtonSettings"; i++) f.Host.TapKey(i < 3 ? Key.Down : Key.Right);
+        f.Host.TapKey(Key.Enter);
+        f.Host.Step();
+        Assert.True(f.Menu.settings!.isOpen);
+        return f;
+    }
+
     [Theory]
     [InlineData("Effects Less", GameData.EFFECTS_VOLUME, 90)]
     [InlineData("Music Less", GameData.MUSIC_VOLUME, 50)]
@@ -84,9 +96,8 @@ public class SettingsTests
     [Fact]
     public void Keys_alone_reach_every_control_and_Esc_closes_the_panel()
     {
-        using var f = OpenSettings();
+        using var f = OpenSettingsWithKeys();
         var ui = f.Runtime.Ui;
-        f.Host.TapKey(Key.Down);
         Assert.Equal("Sound Switch", ui.focused?.gameObject.name);
         var seen = new HashSet<string>();
         for (var i = 0; i < 12; i++)
@@ -107,6 +118,8 @@ public class SettingsTests
         f.Host.TapKey(Key.Escape);
         Assert.False(f.Menu.settings!.isOpen);
         Assert.True(f.StartScreen.activeSelf);
+        // The focus is back on the button that opened the panel.
+        Assert.Equal("ButtonSettings", ui.focused?.gameObject.name);
     }
 }
 
