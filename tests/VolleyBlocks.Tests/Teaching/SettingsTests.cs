@@ -149,6 +149,37 @@ public class MatchSettingsTests
     }
 
     [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 3f)]
+    public void Start_fast_opens_a_match_with_fast_forward_on(bool fast, float speed)
+    {
+        using var match = new VolleyBlocks.Tests.Match.MatchFixture();
+        GameData.FastForwardOn = fast;
+        match.WriteLevel(0, VolleyBlocks.Tests.Launcher.Moves.QuietLevel);
+        match.StartLevel(0);
+        Assert.True(match.AwaitInput(), match.State());
+        match.Host.Step();
+        Assert.Equal(speed, VolleyBlocks.Engine.Time.Time.speedMultiplier);
+    }
+
+    [Fact]
+    public void Every_picture_the_safe_colours_draw_instead_is_shipped()
+    {
+        using var match = new VolleyBlocks.Tests.Match.MatchFixture();
+        Settings.Apply();
+        var names = new List<string>();
+        for (var i = 0; i < MenuConfig.TileSprites; i++) names.AddRange(new[] { "tile_square_" + i, "tile_tri_" + i });
+        names.AddRange(new[] { "tile_boom_hor", "tile_boom_ver", "tile_boom_all", "item_damage_hor", "item_damage_ver", "item_damage_all" });
+        var sprites = Path.Combine(AppContext.BaseDirectory, "assets", "sprites");
+        foreach (var name in names)
+        {
+            var twin = VolleyBlocks.Engine.Rendering.Sprite.Get(name).safeTwin;
+            Assert.Equal(name + "_safe", twin?.name);
+            Assert.True(File.Exists(Path.Combine(sprites, twin!.name + ".png")), $"{twin.name}.png is not shipped");
+        }
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Less_motion_leaves_a_hit_tile_unswollen_and_unlit(bool less)
