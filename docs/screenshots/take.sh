@@ -43,3 +43,13 @@ shot_at 1920x1080 1920x1080 wide-menu --scene menu
 shot_at 1920x1080 1920x1080 wide-levels --scene levels
 # 21:9: the HUD's columns stay beside the board.
 shot_at 3440x1440 3440x1440 ultrawide-aim --scene aim
+# The settings at three window shapes and two text sizes; the cards and the How to play page.
+for size in 540x960 1024x1024 1920x1080; do
+  for text in 100 150; do
+    shot_at "$size" 1920x1080 "settings-$size-$text" --scene settings --text-size "$text"
+  done
+done
+for screen in pause-settings how-to-play card-bomb card-plus-one card-strike card-bomb-booster card-triple-ball; do
+  shot "$screen" --scene "$screen"
+done
+shot how-to-play-150 --scene how-to-play --text-size 150

@@ -39,6 +39,8 @@ public sealed class Options
     public bool FrameTime { get; private set; }
     public int? Balls { get; private set; }
     public float TimeScale { get; private set; } = 1f;
+    /// <summary>The text size of a --scene's throwaway store, in per cent.</summary>
+    public int? TextSize { get; private set; }
     public bool ColdStart { get; private set; }
     public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
     /// <summary>Most threads stepping the balls; null leaves the engine's default.</summary>
@@ -63,6 +65,9 @@ public sealed class Options
 
     /// <summary>The balls a screen keeps in flight (the renderer demo keeps its own).</summary>
     public int? ScreenBalls => DemoRenderer ? null : Balls;
+
+    /// <summary>The text size, in per cent, of a screen's throwaway store; null leaves the default.</summary>
+    public int? ScreenTextSize => TextSize;
 
     /// <summary>How the game opens: the player's level numbers start at 1, the game's ids at 0.</summary>
     public StartOptions ToStartOptions() => new()
@@ -89,6 +94,7 @@ public sealed class Options
         ("--frametime", null, $"print median and worst frame time (default {DefaultFrameTimeFrames} frames, uncapped; with a screen, from when it is reached)"),
         ("--balls", "N", $"keep N balls in flight in a level, at most {MatchLimits.MaxBalls.ToString("n0", CultureInfo.InvariantCulture)} (the volley screen; in the renderer demo with --demo-renderer)"),
         ("--time-scale", "S", "game time scale with --balls or the renderer demo (default 1)"),
+        ("--text-size", "PERCENT", "with --scene: the screen at a text size of 100, 125 or 150 (the settings' choice)"),
         ("--msaa", "MODE", "multisampling: auto (on with a hardware GPU, off on a software renderer; the default), on or off"),
         ("--text-cache", "MODE", "on (the default): a short text seen again is drawn as one quad from a field kept for it; off: glyph by glyph"),
         ("--physics-threads", "N", "step the balls on at most N threads (1: all on the game thread; default half the cores, at most 8); results are the same"),
@@ -202,6 +208,11 @@ public sealed class Options
                 if (!TryInt(value!, 0, MatchLimits.MaxBalls, out var balls)) return $"--balls needs a whole number from 0 to {MatchLimits.MaxBalls}, not '{value}'";
                 o.Balls = balls;
                 return null;
+            case "--text-size":
+                if (!TryInt(value!, 100, 150, out var size) || Array.IndexOf(GameData.TextScales, size) < 0)
+                    return $"--text-size needs one of {string.Join(", ", GameData.TextScales)}, not '{value}'";
+                o.TextSize = size;
+                return null;
             case "--time-scale":
                 if (!TryDouble(value!, 0, 100, out var scale)) return $"--time-scale needs a number from 0 to 100, not '{value}'";
                 o.TimeScale = (float)scale;
@@ -252,6 +263,8 @@ public sealed class Options
             return $"--level goes with --scene {o.tools.Opening} only";
         if (o.Balls != null && !o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || (o.Scene != null && o.Scene != o.tools.Volley)))
             return $"--balls keeps a volley in flight in a level of its own: drop --level, --endless and --autoplay (or use --scene {o.tools.Volley})";
+        if (o.TextSize != null && o.Scene == null)
+            return "--text-size sets the text size of a --scene's throwaway store; the game's own is in its settings";
         if (o.TimeScale != 1f && o.Balls == null && !o.UsesDemoScene)
             return "--time-scale applies to a volley of --balls or to the renderer demo: add --balls or --demo-renderer";
         return null;

@@ -99,5 +99,7 @@ if (command is "sounds" or "all")
     string soundDir = Path.Combine(outDir, "sounds");
     int count = SoundBank.WriteAll(soundDir);
     Console.WriteLine($"wrote {count} sounds to {soundDir}");
+    int loops = MusicBank.WriteAll(soundDir);
+    Console.WriteLine($"wrote {loops} music loops to {soundDir}");
 }
 return 0;

@@ -11,6 +11,8 @@ public sealed record ShowcaseSettings
     /// <summary>A steady volley of this many balls instead of the launcher's own (frame-time measuring).</summary>
     public int? Balls { get; init; }
     public float TimeScale { get; init; } = 1f;
+    /// <summary>The text size the throwaway store holds, in per cent.</summary>
+    public int? TextSize { get; init; }
 }
 
 /// <summary>Screens of the real game, each reached the way a player would reach it (the pointer through the engine,
@@ -60,6 +62,7 @@ public static class Showcase
     {
         settings ??= new ShowcaseSettings();
         ShowcaseProgress.Fresh();
+        if (settings.TextSize is { } size) GameData.TextScale = size;
         IEnumerator script = name switch
         {
             "aim" => ShowcaseScreens.Aim(),

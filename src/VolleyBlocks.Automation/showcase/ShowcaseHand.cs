@@ -19,6 +19,9 @@ public static class ShowcaseHand
 
     public static void Lift() => Report(Runtime.Current.Pointer.position, false);
 
+    // Off the window: a resting finger over a button would bring up its tip on whatever screen comes next.
+    private static readonly Vector2 Away = new(-100f, -100f);
+
     /// <summary>Aims at a world point for a few frames and lets go: the launcher fires along it.</summary>
     public static IEnumerator AimAndRelease(Vector3 world)
     {
@@ -29,6 +32,7 @@ public static class ShowcaseHand
         }
         Lift();
         yield return null;
+        Report(Away, false);
     }
 
     /// <summary>A tap on the middle of a UI rectangle.</summary>
@@ -40,6 +44,7 @@ public static class ShowcaseHand
         yield return null;
         Report(at, false);
         yield return null;
+        Report(Away, false);
     }
 
     /// <summary>A drag that starts on <paramref name="target"/> and moves <paramref name="screenDelta"/> pixels over
@@ -58,6 +63,7 @@ public static class ShowcaseHand
         for (var i = 0; i < restFrames; i++) yield return null;
         Report(from + screenDelta, false);
         yield return null;
+        Report(Away, false);
     }
 
     /// <summary>A UI object by its path of names below <paramref name="root"/>, like "Top Bar/Pause".</summary>

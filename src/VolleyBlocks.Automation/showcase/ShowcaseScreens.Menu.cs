@@ -36,23 +36,18 @@ public static partial class ShowcaseScreens
         yield return ShowcaseStep.Seconds(MenuSettle);
     }
 
-    public static IEnumerator Settings()
-    {
-        GameData.Gem = Progress.Gems;
-        ShowcaseProgress.CompletedUpTo(12);
-        yield return OpenMenu();
-        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.startSceen, "ButtonSettings"));
-        yield return ShowcaseStep.Until(() => MenuController?.settings is { isOpen: true }, "the settings", 5f);
-        yield return ShowcaseStep.Seconds(MenuSettle);
-    }
+    public static IEnumerator Settings() => OverStartScreen("ButtonSettings", () => MenuController?.settings is { isOpen: true }, "the settings");
 
-    public static IEnumerator HowToPlay()
+    public static IEnumerator HowToPlay() => OverStartScreen("ButtonHelp", () => MenuController?.howToPlay is { isOpen: true }, "the How to play page");
+
+    /// <summary>A page opened by one of the start screen's small buttons.</summary>
+    private static IEnumerator OverStartScreen(string button, Func<bool> open, string what)
     {
         GameData.Gem = Progress.Gems;
         ShowcaseProgress.CompletedUpTo(12);
         yield return OpenMenu();
-        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.startSceen, "ButtonHelp"));
-        yield return ShowcaseStep.Until(() => MenuController?.howToPlay is { isOpen: true }, "the How to play page", 5f);
+        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.startSceen, button));
+        yield return ShowcaseStep.Until(open, what, 5f);
         yield return ShowcaseStep.Seconds(MenuSettle);
     }
 

@@ -12,5 +12,6 @@ internal static class DesktopTools
         Level = options.ScreenLevel,
         Balls = options.ScreenBalls,
         TimeScale = options.TimeScale,
+        TextSize = options.ScreenTextSize,
     };
 }

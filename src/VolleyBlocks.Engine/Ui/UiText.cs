@@ -15,6 +15,10 @@ public sealed class UiText : UiGraphic
 
     public UiText() => raycastTarget = false;
 
+    /// <summary>When above 0, the text grows as if its longest line had this many letters: lines that should share one
+    /// size (a card's) give the longest of them.</summary>
+    public int fitLength;
+
     /// <summary>About how wide a letter is, as a share of the font size (the headless game has no font to measure).</summary>
     public const float InkWidth = 0.6f;
 
@@ -23,7 +27,7 @@ public sealed class UiText : UiGraphic
     public float SizeIn(float width, float height, float textScale)
     {
         if (textScale <= 1f || text.Length == 0) return fontSize;
-        var fits = MathF.Min(width / (LongestLine() * InkWidth), height / LineCount());
+        var fits = MathF.Min(width / (Math.Max(fitLength, LongestLine()) * InkWidth), height / LineCount());
         return MathF.Max(fontSize, MathF.Min(fontSize * textScale, fits));
     }
 

@@ -426,8 +426,10 @@ public static class GameSceneConfig
             public static readonly Vector2 PlayOnPrice = new(110f, 70f);
             /// <summary>The balance, then the line saying it is short, under the pay button.</summary>
             public const float GemsY = -105f;
-            public const float RefusalY = -160f;
+            public const float RefusalY = -178f;
             public static readonly Vector2 RefusalSize = new(760f, 50f);
+            /// <summary>Two lines: what is missing, and when the gift brings gems.</summary>
+            public static readonly Vector2 RefusalLines = new(760f, 90f);
             public static readonly Vector2 NoThanksSize = new(420f, 116f);
             public const float NoThanksY = -290f;
             public static readonly Vector2 NoThanksLabel = new(380f, 70f);
@@ -459,5 +461,6 @@ public static class GameSceneConfig
         public const string Hit = "hit", Lose = "lose";
         public const string Bomb = "bomb", Warning = "warning", SpeedUp = "speedup", PickUp = "pickup";
         public const string NewBest = "star";
+        public const string Music = "music_match";
     }
 }

@@ -89,6 +89,8 @@ public static class MenuConfig
         public const string PriceButtonTooDear = "button_gray";
         /// <summary>The line that says why a tap bought nothing, up from the panel's foot.</summary>
         public const float NoticeY = 90f;
+        /// <summary>The boosters held, up from the body's foot: between the last pack and the notice.</summary>
+        public const float HeldY = 166f;
     }
 
     public static class Look
@@ -124,5 +126,7 @@ public static class MenuConfig
     public static class Sound
     {
         public const string Click = "click";
+        public const string Bought = "star";
+        public const string Music = "music_menu";
     }
 }

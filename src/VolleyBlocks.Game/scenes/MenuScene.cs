@@ -45,7 +45,22 @@ public static class MenuScene
         menu.settings = SettingsUi.Build(canvas.transform, menu.ButtonSound, menu.PlayButtonClickSound);
         menu.howToPlay = CardUi.BuildHowToPlay(canvas.transform, menu.PlayButtonClickSound);
         menu.quitPanel = QuitUi.Build(canvas);
+        AddTips(canvas.transform);
+        MusicDuck.Play(menu.gameObject, MenuConfig.Sound.Music, menu.PanelUp);
         SaveNoticeUi.Build(inMatch: false);
+    }
+
+    /// <summary>What the start screen's small buttons do, shown on hover and on focus.</summary>
+    private static void AddTips(Transform canvas)
+    {
+        var tips = TipUi.Build(canvas);
+        void Tip(string path, string line) => tips.Add(canvas, path, line);
+        Tip("StartScreen/ButtonShop", "Shop: balls and booster packs");
+        Tip("StartScreen/ButtonHelp", "How to play");
+        Tip("StartScreen/ButtonSettings", "Settings");
+        Tip("StartScreen/ButtonRate", "Rate the game");
+        Tip("StartScreen/ButtonMore", "More games");
+        Tip("TopBar/ButtonSound", "Sound on or off");
     }
 
     /// <summary>The catalogue object lives across scenes; the first menu makes it.</summary>

@@ -77,13 +77,14 @@ public sealed class BallSlot : Component
             var gems = GameData.Gem;
             if (gems < ballData.cost)
             {
-                PanelShop.Say($"Not enough gems: this ball costs {ballData.cost}, you have {gems:n0}");
+                PanelShop.Refuse($"Not enough gems: this ball costs {ballData.cost}, you have {gems:n0}");
             }
             else if (GameData.BuyBall(ballOwn.id, ballData.cost))
             {
                 // What the slot shows is what the store kept.
                 var owns = GameData.Ball_Fref.ballOwns;
                 if (ballOwn.id >= 0 && ballOwn.id < owns.Count) ballOwn.isUnlock = owns[ballOwn.id].isUnlock;
+                if (ballOwn.isUnlock) PanelShop.Bought("Bought: a new ball. Tap it again to play with it");
                 GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
             }
             else if (GameData.Gem < ballData.cost)

@@ -15,6 +15,13 @@ public sealed class CardFace : Component
     {
         if (picture != null) picture.sprite = Sprite.Get(card.picture);
         if (title != null) title.text = card.title;
-        for (var i = 0; i < lines.Count; i++) lines[i].text = i < card.lines.Length ? card.lines[i] : "";
+        var longest = 0;
+        foreach (var line in card.lines) longest = Math.Max(longest, line.Length);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            lines[i].text = i < card.lines.Length ? card.lines[i] : "";
+            // The lines grow together with the text size, as far as the longest allows.
+            lines[i].fitLength = longest;
+        }
     }
 }

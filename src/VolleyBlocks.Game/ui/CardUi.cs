@@ -22,10 +22,7 @@ public static class CardUi
     /// <summary>The card shown once over a match; any press takes it away.</summary>
     public static CardView BuildCard(Transform canvas, Action playClick)
     {
-        var root = Stretch(canvas, "Card");
-        Image(root, "white", Look.Dim, raycast: true);
-        var panel = Rect(root.transform, "Panel", new Place { Size = PanelSize });
-        Image(panel, "panel", Color.White, sliced: true, raycast: true);
+        var root = DimmedPanel(canvas, "Card", PanelSize, Look.Dim, out var panel);
         var view = root.gameObject.AddComponent<CardView>();
         view.face = Face(panel, 40f);
         view.playClick = playClick;
@@ -38,10 +35,7 @@ public static class CardUi
     /// <summary>The menu's page of every card, turned with its arrows.</summary>
     public static HowToPlay BuildHowToPlay(Transform canvas, Action playClick)
     {
-        var root = Stretch(canvas, "HowToPlay");
-        Image(root, "white", Look.Dim, raycast: true);
-        var panel = Rect(root.transform, "Panel", new Place { Size = PageSize });
-        Image(panel, "panel", Color.White, sliced: true, raycast: true);
+        var root = DimmedPanel(canvas, "HowToPlay", PageSize, Look.Dim, out var panel);
         Text(panel.transform, "Heading", "HOW TO PLAY", Look.Style(Look.CounterFont, Look.Gold),
             new Place { Anchor = Anchor.Top, Position = new Vector2(0f, -60f), Size = new Vector2(700f, 80f) });
         var page = root.gameObject.AddComponent<HowToPlay>();

@@ -1,5 +1,6 @@
 using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Time;
 
 namespace VolleyBlocks.Game;
 
@@ -14,6 +15,7 @@ public sealed class CardView : Component
     public bool busy => gameObject.activeSelf || swallowing;
     private bool swallowing;
     private bool armed;
+    private int dismissedAt;
 
     public void Show(CardText card)
     {
@@ -34,13 +36,15 @@ public sealed class CardView : Component
         if (!AnyPressed()) return;
         gameObject.SetActive(false);
         swallowing = true;
+        dismissedAt = Time.frameCount;
         playClick?.Invoke();
     }
 
     /// <summary>Run by the teacher every frame, since this object sleeps once the card is down.</summary>
     public void Settle()
     {
-        if (!swallowing || AnyHeld()) return;
+        // Not on the frame that dismissed it, whatever runs after this: a tap shorter than a frame is over by the next.
+        if (!swallowing || Time.frameCount == dismissedAt || AnyHeld() || AnyPressed()) return;
         swallowing = false;
         Player.uiOn = Popup.AnyUiUp();
     }

@@ -52,7 +52,24 @@ public static class GameUi
         var settings = SettingsUi.Build(root.transform, () => pause?.ButtonSound(), ui.PlayButtonClickSound);
         if (pause != null) pause.settings = settings;
         root.AddComponent<Teacher>().view = CardUi.BuildCard(root.transform, ui.PlayButtonClickSound);
+        AddTips(root.transform);
+        MusicDuck.Play(root, GameSceneConfig.Sounds.Music, PanelUp);
         return ui;
+    }
+
+    private static bool PanelUp() => Player.uiOn;
+
+    /// <summary>What each HUD button does, shown on hover and on focus.</summary>
+    private static void AddTips(Transform root)
+    {
+        var tips = TipUi.Build(root);
+        void Tip(string path, string line) => tips.Add(root, path, line);
+        Tip("Top Bar/Pause", "Pause (Esc)");
+        Tip("Top Bar/Fast Forward", "Play three times as fast (F)");
+        Tip("Bottom Bar/Boom", "Bomb booster: halves every tile's number (B)");
+        Tip("Bottom Bar/X3", "Triple ball: 20 more balls this match (X)");
+        Tip("Bottom Bar/Shop", "Shop: balls and booster packs");
+        Tip("Skip Turn Bar/Skip Turn", "Call the balls back and end the turn (S)");
     }
 
     private static void BuildTopBar(Transform root, UIGamePlay ui)
@@ -234,7 +251,7 @@ public static class GameUi
             At(new Vector2(0, Panels.GemsY), Panels.RefusalSize));
 
         popup.refusalText = Text(panel.transform, "Not Enough Gems", "Not enough gems", Style(Fonts.Small, Palette.Warning),
-            At(new Vector2(0, Panels.RefusalY), Panels.RefusalSize));
+            At(new Vector2(0, Panels.RefusalY), Panels.RefusalLines));
         popup.refusalText.gameObject.SetActive(false);
 
         // Blue, not grey: with too few gems it is the way on, and the pay button is the grey one.

@@ -55,4 +55,13 @@ public sealed class Gift : Component
         BallSlot.SetupAll();
         SetTime(data.timeToGetGift);
     }
+
+    /// <summary>When the gift next brings free gems, for a line that says gems are short.</summary>
+    public static string NextGems()
+    {
+        var data = Data.data;
+        if (data == null) return "";
+        var left = data.CurrentTimeOfGift;
+        return left <= 0 ? "The gift on the start screen's top bar is ready" : $"Free gems from the gift in {left / 60}:{left % 60:00}";
+    }
 }

@@ -1,3 +1,4 @@
+using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Ui;
 
@@ -13,9 +14,13 @@ public sealed class HowToPlay : Component
 
     public bool isOpen => gameObject.activeSelf;
 
+    private UiButton? openedFrom;
+
     public void Show()
     {
         playClick?.Invoke();
+        // The keys' focus goes back where it was when the panel closes.
+        openedFrom = Runtime.Current.Ui.focused;
         page = 0;
         gameObject.SetActive(true);
         ShowPage();
@@ -25,6 +30,7 @@ public sealed class HowToPlay : Component
     {
         playClick?.Invoke();
         gameObject.SetActive(false);
+        if (openedFrom != null) Runtime.Current.Ui.SetFocus(openedFrom);
     }
 
     public void Turn(int step)

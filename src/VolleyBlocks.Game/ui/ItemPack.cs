@@ -54,7 +54,7 @@ public sealed class ItemPack : Component
         var gems = GameData.Gem;
         if (gems < cost)
         {
-            PanelShop.Say($"Not enough gems: this pack costs {cost}, you have {gems:n0}");
+            PanelShop.Refuse($"Not enough gems: this pack costs {cost}, you have {gems:n0}");
             return;
         }
         ReadOnlySpan<StoreWrite> bought =
@@ -75,6 +75,7 @@ public sealed class ItemPack : Component
             BallSlot.SetupAll();
             return;
         }
+        PanelShop.Bought($"Bought: +{itemBoomCount} bombs, +{itemX3Count} triple balls");
         GameObject.FindObjectOfType<UIMenu>()?.SetGemView();
         BallSlot.SetupAll();
         var hud = GameObject.FindObjectOfType<UIGamePlay>();

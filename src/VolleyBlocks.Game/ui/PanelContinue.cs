@@ -89,7 +89,7 @@ public sealed class PanelContinue : Popup
         if (priceText != null) priceText.text = GemToPlayOn.ToString();
         if (payImage != null && (affordable ? payReady : payTooDear) is { } look) payImage.sprite = look;
         if (refusalText == null) return;
-        refusalText.text = $"Not enough gems: a continue costs {GemToPlayOn}";
+        refusalText.text = $"Not enough gems: a continue costs {GemToPlayOn}\n{Gift.NextGems()}";
         refusalText.gameObject.SetActive(!affordable);
     }
 }

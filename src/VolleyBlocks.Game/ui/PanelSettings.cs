@@ -1,3 +1,4 @@
+using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Platform;
 using VolleyBlocks.Engine.Ui;
@@ -19,9 +20,13 @@ public sealed class PanelSettings : Component
     /// <summary>The open settings panel of this scene, or null.</summary>
     public static PanelSettings? Open => GameObject.FindObjectOfType<PanelSettings>() is { isOpen: true } open ? open : null;
 
+    private UiButton? openedFrom;
+
     public void Show()
     {
         playClick?.Invoke();
+        // The keys' focus goes back where it was when the panel closes.
+        openedFrom = Runtime.Current.Ui.focused;
         gameObject.SetActive(true);
         Refresh();
     }
@@ -30,6 +35,7 @@ public sealed class PanelSettings : Component
     {
         playClick?.Invoke();
         gameObject.SetActive(false);
+        if (openedFrom != null) Runtime.Current.Ui.SetFocus(openedFrom);
     }
 
     public void ButtonSound()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Rendering;
 using VolleyBlocks.Engine.Scenes;
@@ -29,6 +30,11 @@ public sealed class PanelShop : Component
     public UiText? gemsText;
     public UiText? notice;
     public GameObject? noticeBox;
+    /// <summary>The notice's backdrop: orange for a refusal, green for a purchase.</summary>
+    public UiImage? noticeImage;
+    public Sprite? refusalLook, boughtLook;
+    /// <summary>The boosters held, under the packs.</summary>
+    public UiText? heldText;
     private const float NoticeSeconds = 2.5f;
 
     /// <summary>The match's shop slides in and out; the menu's is switched on and off.</summary>
@@ -47,6 +53,7 @@ public sealed class PanelShop : Component
     protected internal override void OnEnable()
     {
         HideNotice();
+        ShowHeld();
         // The menu's shop is switched on, not slid in: it stands at once.
         if (slides) return;
         Gate.Shut();
@@ -81,13 +88,36 @@ public sealed class PanelShop : Component
     public void ShowGems()
     {
         if (gemsText != null) gemsText.text = GameData.Gem.ToString("n0");
+        ShowHeld();
+    }
+
+    public void ShowHeld()
+    {
+        if (heldText != null) heldText.text = Held(GameData.Boom, GameData.X3);
+    }
+
+    public static string Held(int bombs, int triples) =>
+        $"You hold {bombs} bomb{(bombs == 1 ? "" : "s")} and {triples} triple ball{(triples == 1 ? "" : "s")}";
+
+    /// <summary>A refusal: what is missing, and when the gift brings free gems.</summary>
+    public static void Refuse(string line) => Say(line + "\n" + Gift.NextGems(), bought: false);
+
+    /// <summary>The answer to a purchase: the line and a chime.</summary>
+    public static void Bought(string line)
+    {
+        Say(line, bought: true);
+        var menu = GameObject.FindObjectOfType<UIMenu>();
+        var source = menu != null ? menu.audioSource : GameObject.FindObjectOfType<UIGamePlay>()?.audioSource;
+        source?.PlayOneShot(AudioClip.Get(MenuConfig.Sound.Bought));
+        GameObject.FindObjectOfType<PanelShop>()?.ShowHeld();
     }
 
     /// <summary>Shows a short line in the open shop for a moment.</summary>
-    public static void Say(string line)
+    public static void Say(string line, bool bought = false)
     {
         var shop = GameObject.FindObjectOfType<PanelShop>();
         if (shop?.notice == null) return;
+        if (shop.noticeImage != null && (bought ? shop.boughtLook : shop.refusalLook) is { } look) shop.noticeImage.sprite = look;
         shop.notice.text = line;
         (shop.noticeBox ?? shop.notice.gameObject).SetActive(true);
         shop.CancelInvoke();

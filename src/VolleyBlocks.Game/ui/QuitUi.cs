@@ -15,11 +15,8 @@ public static class QuitUi
 
     public static GameObject Build(RectTransform canvas)
     {
-        var root = Stretch(canvas.transform, "QuitPanel");
         // Over everything, the top bar included: nothing behind the question takes a tap or the focus.
-        Image(root, "white", Look.Dim, raycast: true);
-        var panel = Rect(root.transform, "Panel", new Place { Size = PanelSize });
-        Image(panel, "panel", Color.White, sliced: true, raycast: true);
+        var root = DimmedPanel(canvas.transform, "QuitPanel", PanelSize, Look.Dim, out var panel);
         Text(panel.transform, "Question", "QUIT THE GAME?", Look.Style(Look.TitleFont, Look.Text),
             new Place { Anchor = Anchor.Top, Position = new Vector2(0f, -80f), Size = new Vector2(760f, 110f) });
 

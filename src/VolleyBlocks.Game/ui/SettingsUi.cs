@@ -22,11 +22,8 @@ public static class SettingsUi
 
     public static PanelSettings Build(Transform canvas, Action toggleSound, Action playClick)
     {
-        var root = Stretch(canvas, "Settings");
         // Over the screen and its panels: nothing behind takes a tap or the focus.
-        Image(root, "white", Look.Dim, raycast: true);
-        var panel = Rect(root.transform, "Panel", new Place { Size = PanelSize });
-        Image(panel, "panel", Color.White, sliced: true, raycast: true);
+        var root = DimmedPanel(canvas, "Settings", PanelSize, Look.Dim, out var panel);
         Text(panel.transform, "Title", "SETTINGS", Look.Style(Look.TitleFont, Look.Text),
             new Place { Anchor = Anchor.Top, Position = new Vector2(0f, -40f), Size = new Vector2(760f, 90f) });
 

@@ -43,6 +43,9 @@ public static class ShopUi
         packTabButton.AddListener(shop.PackTabON);
 
         BuildPacks(body);
+        // Under the packs, and under the ball tab when that is up.
+        shop.heldText = Text(body.transform, "Held", "", Look.Style(Look.CaptionFont, Look.Muted),
+            new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, MenuConfig.Shop.HeldY), Size = new Vector2(MenuConfig.Shop.PanelWidth - 120f, 50f) });
         var ballTab = BuildBallTab(body, shop);
         ballTab.SetActive(false);
 
@@ -63,7 +66,9 @@ public static class ShopUi
     {
         var size = new Vector2(MenuConfig.Shop.PanelWidth - 80f, 110f);
         var box = Rect(panel.transform, "Notice", new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, MenuConfig.Shop.NoticeY), Size = size });
-        Image(box, "button_orange", Color.White, sliced: true);
+        shop.noticeImage = Image(box, "button_orange", Color.White, sliced: true);
+        shop.refusalLook = Sprite.Get("button_orange");
+        shop.boughtLook = Sprite.Get("button_green");
         shop.notice = Text(box.transform, "Line", "", Look.Style(Look.CaptionFont, Look.Text), new Place { Position = new Vector2(0f, 4f), Size = size - new Vector2(40f, 0f) });
         shop.noticeBox = box.gameObject;
         box.gameObject.SetActive(false);

@@ -13,7 +13,7 @@ public sealed class Teacher : Component
     public CardView? view;
     private Player? launcher;
     private LevelController? controller;
-    private bool wasReady;
+    private bool turnOpen, checkDue;
     private int turnsOpened;
     private readonly List<Tile> tiles = new();
     private readonly List<ItemMap> items = new();
@@ -26,17 +26,22 @@ public sealed class Teacher : Component
         if (launcher == null || !launcher.gameObject.activeInHierarchy) launcher = GameObject.FindObjectOfType<Player>();
         controller ??= GameObject.FindObjectOfType<LevelController>();
         if (launcher == null) return;
-        var ready = launcher.canShoot && !launcher.isShooting && !Player.uiOn && controller is { gameOver: false };
-        if (ready && !wasReady)
+        // A turn opens once, whatever panel or card comes and goes in it; its card waits for any panel to close.
+        var open = launcher.canShoot && !launcher.isShooting && controller is { gameOver: false };
+        if (open && !turnOpen)
         {
             turnsOpened++;
-            if (Due() is { } card)
-            {
-                Cards.MarkSeen(card);
-                view.Show(Cards.Of(card));
-            }
+            checkDue = true;
         }
-        wasReady = ready && !view.busy;
+        turnOpen = open;
+        if (!open) checkDue = false;
+        if (!checkDue || Player.uiOn) return;
+        checkDue = false;
+        if (Due() is { } card)
+        {
+            Cards.MarkSeen(card);
+            view.Show(Cards.Of(card));
+        }
     }
 
     /// <summary>The first card this board calls for, or null.</summary>

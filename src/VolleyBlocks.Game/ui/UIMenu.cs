@@ -177,6 +177,10 @@ public sealed class UIMenu : Component
 
     public void ButtonSettings() => settings?.Show();
 
+    /// <summary>A panel over the menu: the shop, the settings, the How to play page or the quit question.</summary>
+    public bool PanelUp() =>
+        panelShop is { gameObject.activeSelf: true } || settings is { isOpen: true } || howToPlay is { isOpen: true } || quitPanel is { activeSelf: true };
+
     public void ButtonHelp() => howToPlay?.Show();
 
     public void ButtonRate() => OpenLink();

@@ -169,6 +169,17 @@ public static class UiKit
         return label;
     }
 
+    /// <summary>A panel over a whole screen: a dimmed backdrop that takes every tap meant for what lies behind, and
+    /// a panel of the given size in its middle. Returns the backdrop; the panel comes out.</summary>
+    public static RectTransform DimmedPanel(Transform canvas, string name, Vector2 size, Color dim, out RectTransform panel)
+    {
+        var root = Stretch(canvas, name);
+        Image(root, "white", dim, raycast: true);
+        panel = Rect(root.transform, "Panel", new Place { Size = size });
+        Image(panel, "panel", Color.White, sliced: true, raycast: true);
+        return root;
+    }
+
     /// <summary>A sliced button picture taking the pointer; the caller adds the handler.</summary>
     public static UiButton Button(Transform parent, string name, string sprite, Places at)
     {

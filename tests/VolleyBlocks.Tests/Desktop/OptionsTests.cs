@@ -117,6 +117,8 @@ public class OptionsTests
     [InlineData("--text-cache 0", "--text-cache needs on or off")]
     [InlineData("--physics-threads 0", "--physics-threads needs a whole number from 1")]
     [InlineData("--physics-threads many", "--physics-threads needs a whole number from 1")]
+    [InlineData("--scene settings --text-size 140", "--text-size needs one of 100, 125, 150")]
+    [InlineData("--text-size 150", "--scene")]
     public void BadOptionsAreRefusedWithAMessageNamingThem(string line, string expected)
     {
         var result = Options.Parse(Split(line), Tools);

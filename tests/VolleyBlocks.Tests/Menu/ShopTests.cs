@@ -144,7 +144,9 @@ public class ShopTests
         f.Tap(beyond);
         Assert.Equal(100, GameData.Gem);
         Assert.True(f.Shop.noticeBox.activeSelf);
-        Assert.Equal($"Not enough gems: this {kind} costs {price}, you have 100", f.Shop.notice!.text);
+        // What is missing, then where gems come from.
+        Assert.Matches($"^Not enough gems: this {kind} costs {price}, you have 100\nFree gems from the gift in [45]:[0-5][0-9]$", f.Shop.notice!.text);
+        Assert.Equal("button_orange", f.Shop.noticeImage!.sprite!.name);
         f.Host.RunFor(3f);
         Assert.False(f.Shop.noticeBox.activeSelf);
     }
@@ -169,6 +171,25 @@ public class ShopTests
         Assert.Equal(3 + bought * starter.triples, GameData.X3);
         Assert.Equal(GameData.Gem.ToString(), f.Menu.gemCountText!.text);
         Assert.Equal(4, f.Host.Audio.Played.Count(c => c == "click") - 1); // every tap clicks, bought or not
+        // Each purchase answers with a chime; the shop says what is held now.
+        Assert.Equal(bought, f.Host.Audio.Played.Count(c => c == MenuConfig.Sound.Bought));
+        Assert.Equal(PanelShop.Held(GameData.Boom, GameData.X3), f.Shop.heldText!.text);
+        Assert.StartsWith("Not enough gems", f.Shop.notice!.text);
+    }
+
+    [Fact]
+    public void A_purchase_says_what_it_bought_on_a_green_line()
+    {
+        using var f = new MenuFixture();
+        GameData.Gem = 100;
+        f.Open();
+        f.Tap("StartScreen/ButtonShop");
+        Assert.Equal("You hold 3 bombs and 3 triple balls", f.Shop.heldText!.text);
+        f.Tap(MenuFixture.Find("PanelShop/Panel/Body/ItemPack1"));
+        var starter = MenuConfig.Packs[0];
+        Assert.Equal($"Bought: +{starter.bombs} bombs, +{starter.triples} triple balls", f.Shop.notice!.text);
+        Assert.Equal("button_green", f.Shop.noticeImage!.sprite!.name);
+        Assert.Equal($"You hold {3 + starter.bombs} bombs and {3 + starter.triples} triple balls", f.Shop.heldText.text);
     }
 
     [Fact]

@@ -1,33 +1,44 @@
 namespace VolleyBlocks.AssetTool.Audio;
 
-/// <summary>A tiny additive synthesiser over a mono float buffer at 44100 Hz. Everything is plain arithmetic and a
-/// seeded noise source, so every run writes the same samples.</summary>
-internal sealed class Synth(double seconds)
+/// <summary>A tiny additive synthesiser over a mono float buffer (44100 Hz unless told). Everything is plain arithmetic
+/// and a seeded noise source, so every run writes the same samples. A looping buffer wraps what runs past its end
+/// round to its start, so the last sample leads into the first as any two neighbours do.</summary>
+internal sealed class Synth(double seconds, int rate = Synth.Rate, bool loop = false)
 {
     public const int Rate = 44100;
 
     private uint noiseState = 0x9E3779B9;
 
-    public float[] Samples { get; } = new float[(int)Math.Ceiling(seconds * Rate)];
+    public float[] Samples { get; } = new float[(int)Math.Ceiling(seconds * rate)];
+
+    public int SampleRate => rate;
+
+    /// <summary>Where sample <paramref name="i"/> of a sound starting at <paramref name="start"/> goes, or -1 past the end.</summary>
+    private int At(int start, int i)
+    {
+        var n = start + i;
+        if (loop) return n % Samples.Length;
+        return n < Samples.Length ? n : -1;
+    }
 
     /// <summary>A tone gliding exponentially from f0 to f1, with a linear attack, an exponential decay
     /// (time constant <paramref name="decay"/> seconds, 0 for none) and a release ramp at its end.</summary>
     public void Tone(double at, double duration, double f0, double f1, Wave wave, double amp,
         double attack = 0.004, double decay = 0, double release = 0.02, double vibratoHz = 0, double vibratoDepth = 0)
     {
-        int start = (int)(at * Rate), count = (int)(duration * Rate);
+        int start = (int)(at * rate), count = (int)(duration * rate);
         double phase = 0;
-        for (int i = 0; i < count && start + i < Samples.Length; i++)
+        for (int i = 0; i < count && At(start, i) >= 0; i++)
         {
-            double t = (double)i / Rate;
+            double t = (double)i / rate;
             double f = f0 * Math.Pow(f1 / f0, t / duration);
             if (vibratoHz > 0)
             {
                 f *= 1 + vibratoDepth * Math.Sin(2 * Math.PI * vibratoHz * t);
             }
-            phase += f / Rate;
+            phase += f / rate;
             double env = Envelope(t, duration, attack, decay, release);
-            Samples[start + i] += (float)(amp * env * Oscillate(wave, phase));
+            Samples[At(start, i)] += (float)(amp * env * Oscillate(wave, phase));
         }
     }
 
@@ -43,15 +54,15 @@ internal sealed class Synth(double seconds)
     public void Noise(double at, double duration, double amp, double c0, double c1,
         double attack = 0.002, double decay = 0, double release = 0.02)
     {
-        int start = (int)(at * Rate), count = (int)(duration * Rate);
+        int start = (int)(at * rate), count = (int)(duration * rate);
         double y = 0;
-        for (int i = 0; i < count && start + i < Samples.Length; i++)
+        for (int i = 0; i < count && At(start, i) >= 0; i++)
         {
-            double t = (double)i / Rate;
+            double t = (double)i / rate;
             double cutoff = c0 * Math.Pow(c1 / c0, t / duration);
-            double k = 1 - Math.Exp(-2 * Math.PI * cutoff / Rate);
+            double k = 1 - Math.Exp(-2 * Math.PI * cutoff / rate);
             y += k * (NextNoise() - y);
-            Samples[start + i] += (float)(amp * Envelope(t, duration, attack, decay, release) * y);
+            Samples[At(start, i)] += (float)(amp * Envelope(t, duration, attack, decay, release) * y);
         }
     }
 
@@ -74,7 +85,7 @@ internal sealed class Synth(double seconds)
             peak = Math.Max(peak, Math.Abs(s));
         }
         double gain = peak > 0 ? Math.Pow(10, peakDb / 20) / peak : 0;
-        int inCount = (int)(fadeIn * Rate), outCount = (int)(fadeOut * Rate);
+        int inCount = (int)(fadeIn * rate), outCount = (int)(fadeOut * rate);
         for (int i = 0; i < Samples.Length; i++)
         {
             double g = gain;
@@ -91,6 +102,9 @@ internal sealed class Synth(double seconds)
         }
         return Samples;
     }
+
+    /// <summary>A loop's end: scaled to the peak level, with no fades, since its ends meet.</summary>
+    public float[] FinishLoop(double peakDb = -6) => Finish(peakDb, fadeIn: 0, fadeOut: 0);
 
     private static double Envelope(double t, double duration, double attack, double decay, double release)
     {
