@@ -23,6 +23,9 @@ public static class GameStatics
         PoolManager.Forget();
         BallSlot.ClearScratch();
         GameData.ForgetReports();
+        GameData.ForgetPars();
+        GameData.DailyDate = null;
+        GameData.FixedUtcNow = null;
         NumberText.ForgetReserves();
     }
 }

@@ -42,6 +42,9 @@ public static class Showcase
         new("packs-short", "the shop's packs with a tap on one the gems do not reach"),
         new("gift", "the gift ready"),
         new(Opening, "a level's opening board (--level N)"),
+        new("stats", "the statistics page: totals and every level won against par"),
+        new("daily", "the daily board's page: today's score and the last 30 days"),
+        new("daily-run", "today's daily board, a few volleys in"),
     };
 
     public static bool Has(string name) => Array.FindIndex(Screens, s => s.name == name) >= 0;
@@ -70,6 +73,9 @@ public static class Showcase
             "packs-short" => ShowcaseScreens.PacksShort(),
             "gift" => ShowcaseScreens.Gift(),
             Opening => ShowcaseScreens.OpeningBoard(settings.Level ?? 0),
+            "stats" => ShowcaseScreens.Stats(),
+            "daily" => ShowcaseScreens.DailyPage(),
+            "daily-run" => ShowcaseScreens.DailyRun(),
             _ => throw new ArgumentException($"no showcase screen \"{name}\"", nameof(name)),
         };
         return ShowcaseDirector.Run(name, script);

@@ -28,6 +28,40 @@ public static class ShowcaseProgress
         GameData.CurrentLevelUnlockID = frontier;
     }
 
+    /// <summary>The record of one's play for levels before <paramref name="frontier"/>: won at, over or under par
+    /// in turn, with the stars <see cref="CompletedUpTo"/> gives them.</summary>
+    public static void PlayedUpTo(int frontier)
+    {
+        var record = new PlayRecord();
+        var pattern = ShowcaseConfig.Progress.StarPattern;
+        for (var id = 0; id < frontier; id++)
+        {
+            var par = GameData.ParOf(id) ?? 3;
+            var turns = Math.Max(1, par + id % 3 - 1);
+            record.levels.Add(new LevelRecord { LevelID = id, fewestTurns = turns, stars = pattern[id % pattern.Length], bestScore = 900 + 137 * id });
+        }
+        var t = record.totals;
+        t.matchesWon = frontier;
+        t.matchesLost = ShowcaseConfig.Daily.Lost;
+        t.ballsFired = ShowcaseConfig.Daily.BallsFired;
+        t.tilesBurst = ShowcaseConfig.Daily.TilesBurst;
+        t.bestVolleyTiles = ShowcaseConfig.Daily.BestVolleyTiles;
+        t.bestVolleyScore = ShowcaseConfig.Daily.BestVolleyScore;
+        t.secondsPlayed = ShowcaseConfig.Daily.SecondsPlayed;
+        Prefs.Write(GameData.PlayRecordWrites(record));
+    }
+
+    /// <summary>The showcase's fixed day, and the daily boards of the days before it (today's too when asked).</summary>
+    public static void PlayedDays(bool today)
+    {
+        var day = ShowcaseConfig.Daily.Today;
+        GameData.FixedUtcNow = day;
+        var scores = ShowcaseConfig.Daily.Scores;
+        for (var i = scores.Length; i >= 1; i--)
+            if (scores[i - 1] > 0) Prefs.Write(GameData.DailyScoreWrites(DailyBoard.DateKey(day.AddDays(-i)), scores[i - 1], done: true));
+        if (today) Prefs.Write(GameData.DailyScoreWrites(DailyBoard.DateKey(day), ShowcaseConfig.Daily.TodayScore, done: true));
+    }
+
     /// <summary>Written whole, before any scene has loaded the catalogue; the first read reconciles it as usual.</summary>
     public static void OwnBalls(int[] owned, int inUse)
     {

@@ -178,13 +178,13 @@ public sealed partial class LevelController
     {
         if (won) return;
         won = true;
-        MatchSave.Drop();
+        MatchSave.Drop(PlayRecordAtEnd(MatchOutcome.Won));
         Ads.ShowInterstitial(GameWin2);
     }
 
     public void GameWin2()
     {
         SaveLevelScore();
-        uiGamePlay?.GameWin(currentStar, currentScore);
+        uiGamePlay?.GameWin(currentStar, currentScore, turnNumber);
     }
 }

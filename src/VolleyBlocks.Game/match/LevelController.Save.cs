@@ -81,6 +81,9 @@ public sealed partial class LevelController
             atOffer = gameOver && !continueDue,
             refillDue = refillDue,
             continueDue = continueDue,
+            tally = tally,
+            daily = dailyRows != null ? GameData.DailyDate ?? "" : "",
+            dailyRows = dailyRows?.State ?? 0,
         };
         stillListed.Clear();
         for (var i = 0; i < tilesOnMap.Count; i++)
@@ -116,7 +119,7 @@ public sealed partial class LevelController
         if (won) return GameData.Kept(Prefs.Write(spent));
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var record = Capture();
-        var kept = GameData.Kept(MatchSave.Commit(record, spent));
+        var kept = GameData.Kept(MatchSave.Commit(record, [.. spent, .. DailySoFar()]));
         if (kept) lastSaved = record;
         MatchSave.LastSaveMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         return kept;
@@ -145,6 +148,8 @@ public sealed partial class LevelController
         x3Uses = m.x3Uses;
         firstTurn = false;
         lastSaved = m;
+        tally = m.tally ?? new MatchTally();
+        if (dailyRows != null) dailyRows.State = m.dailyRows;
 
         player = MyPools.GetObject("player");
         Player.uiOn = false;

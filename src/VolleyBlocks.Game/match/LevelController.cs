@@ -85,6 +85,9 @@ public sealed partial class LevelController : Component
         atTurnStart = false;
         lastSaved = null;
         queuedContinue = null;
+        tally = new MatchTally();
+        recorded = false;
+        dailyRows = GameData.DailyDate is { } day && GameData.GAME_MODE == GameMode.ENDLESS ? DailyBoard.Rows(day) : null;
         GetMapData();
         var resumed = MatchSave.TakeResume(GameData.GAME_MODE);
         if (resumed != null)
@@ -215,6 +218,7 @@ public sealed partial class LevelController : Component
             launcher = MyPools.GetObject("player")?.GetComponent<Player>();
         }
         launcher?.OnTurn();
+        TallyVolley();
         scoreOfTurn = 0;
         destroyedTileCountPerTurn = 0;
         turnNumber++;

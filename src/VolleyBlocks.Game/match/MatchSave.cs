@@ -51,10 +51,18 @@ public static class MatchSave
     private static bool saving;
 
     /// <summary>Forgets the saved match (a new match, a win, a declined continue, home from the pause panel).</summary>
-    public static void Drop()
+    public static void Drop() => Drop([]);
+
+    /// <summary>Forgets the saved match in the one transaction that also stores what the match's end changes.</summary>
+    public static void Drop(ReadOnlySpan<StoreWrite> endOfMatch)
     {
         resumeNext = null;
-        if (Prefs.HasKey(Key)) Prefs.Write(StoreWrite.Delete(Key));
+        if (endOfMatch.Length == 0)
+        {
+            if (Prefs.HasKey(Key)) Prefs.Write(StoreWrite.Delete(Key));
+            return;
+        }
+        Prefs.Write([.. endOfMatch, StoreWrite.Delete(Key)]);
     }
 
     /// <summary>Forgets what this process knew of saved matches: the one to resume, the listener, a save under way.</summary>
@@ -86,13 +94,14 @@ public static class MatchSave
 
     /// <summary>The button's words for a saved match: "CONTINUE LEVEL 4" or "CONTINUE ENDLESS".</summary>
     public static string Caption(SavedMatch record) =>
-        record.mode == GameMode.ENDLESS ? "CONTINUE ENDLESS" : "CONTINUE LEVEL " + (record.levelId + 1).ToString(CultureInfo.InvariantCulture);
+        record.mode == GameMode.ENDLESS ? (record.daily.Length > 0 ? "CONTINUE DAILY" : "CONTINUE ENDLESS") : "CONTINUE LEVEL " + (record.levelId + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Loads the game scene on the saved match.</summary>
     public static void Resume(SavedMatch record)
     {
         resumeNext = record;
         GameData.GAME_MODE = record.mode;
+        GameData.DailyDate = record.daily.Length > 0 ? record.daily : null;
         if (record.mode == GameMode.LEVEL) GameData.CurrentLevelID = record.levelId;
     }
 
@@ -102,7 +111,8 @@ public static class MatchSave
         var record = resumeNext;
         resumeNext = null;
         if (record == null || record.mode != mode) return null;
-        return mode == GameMode.ENDLESS || record.levelId == GameData.CurrentLevelID ? record : null;
+        if (mode == GameMode.ENDLESS) return record.daily == (GameData.DailyDate ?? "") ? record : null;
+        return record.levelId == GameData.CurrentLevelID ? record : null;
     }
 
     /// <summary>Why a parsed record cannot be resumed, or null.</summary>
@@ -120,6 +130,8 @@ public static class MatchSave
         }
         foreach (var i in r.items)
             if (i == null || !Enum.IsDefined(i.kind) || !OnBoard(i.x, i.y)) return "an item is of no known kind or outside the board";
+        if (r.daily == null) return "its daily date is missing";
+        if (r.daily.Length > 0 && (r.mode != GameMode.ENDLESS || !DailyBoard.TryParse(r.daily, out _))) return $"its daily date \"{r.daily}\" is not one";
         if (r.mode == GameMode.ENDLESS) return null;
         if (r.levelId < 0 || r.levelId >= GameData.MaxLevelCount) return $"level {r.levelId} is no level";
         var level = GameData.ReadLevel(r.levelId);

@@ -317,6 +317,7 @@ public sealed class Player : ObjectPooling
         var data = Data.data;
         if (data != null) shot.Setup(data.GetCurrentBallData());
         shot.AddVelocity(aim);
+        levelController?.BallFired();
     }
 
     public void OnTurn()

@@ -415,6 +415,9 @@ public static class GameSceneConfig
             public const float ResultTitleY = 330f;
             public static readonly Vector2 ResultTitleSize = new(760f, 80f);
             public const float ResultStarsY = 140f, ResultScoreY = -110f, ResultButtonsY = -350f;
+            /// <summary>"12 turns (par 10)" between the score and the buttons.</summary>
+            public const float ResultTurnsY = -212f;
+            public static readonly Vector2 ResultTurnsSize = new(800f, 46f);
             public const float StarSize = 170f, BigStarSize = 210f, BigStarLift = 40f, StarSpacing = 230f, GlowScale = 1.6f;
             public const float StarAreaHeight = 300f;
             public const float ScoreLabelAbove = 62f;

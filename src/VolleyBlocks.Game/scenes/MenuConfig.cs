@@ -40,6 +40,10 @@ public static class MenuConfig
         public const float NumberFont = 68f;
         public const float StarSize = 44f;
         public const float LockSize = 58f;
+        /// <summary>A won level's fewest turns against par, along the button's top.</summary>
+        public const float TurnsFont = 26f, TurnsY = -8f;
+        /// <summary>Low enough to leave the turns line its room.</summary>
+        public const float NumberY = 16f;
     }
 
     public static class Layout
@@ -65,6 +69,25 @@ public static class MenuConfig
         public const float PillHeight = 96f;
         /// <summary>The notice line, up from the screen's foot: above the bottom bar and the start screen's row.</summary>
         public const float NoticeY = 300f;
+        /// <summary>The daily board and statistics buttons, in the start screen's bottom row.</summary>
+        public static readonly Vector2 RecordButtonSize = new(190f, 170f);
+    }
+
+    /// <summary>The statistics and daily pages.</summary>
+    public static class Records
+    {
+        public static readonly Vector2 PanelSize = new(1000f, 1400f);
+        public const float TitleY = -70f, LineHeight = 58f, FirstLineY = -170f;
+        public const float LabelX = -440f, ValueX = 440f, ColumnWidth = 440f;
+        public const float RowFont = 36f, RowHeight = 56f;
+        public const float ListWidth = 900f, ListTop = 720f, ListBottom = 150f;
+        public const float NumberX = 0f, NumberWidth = 210f, TurnsX = 210f, TurnsWidth = 340f;
+        public const float ScoreX = 550f, ScoreWidth = 180f, StarsX = 760f;
+        public static readonly Vector2 CloseSize = new(320f, 110f);
+        public static readonly Vector2 PlaySize = new(520f, 130f);
+        /// <summary>Days listed in two columns.</summary>
+        public const int DayRows = 15;
+        public const float DaysTop = -540f, DayColumnX = 235f, DayStep = 44f, DayWidth = 340f;
     }
 
     public static class Shop

@@ -39,6 +39,8 @@ public static class MenuScene
         menu.startSceen = BuildStartScreen(canvas, menu);
         BuildNotice(canvas, menu);
         BuildTopBar(canvas, menu);
+        menu.panelStats = RecordsUi.BuildStats(canvas);
+        menu.panelDaily = RecordsUi.BuildDaily(canvas);
         menu.panelShop = ShopUi.Build(canvas.transform, inMatch: false);
         menu.quitPanel = QuitUi.Build(canvas);
         SaveNoticeUi.Build(inMatch: false);
@@ -99,7 +101,7 @@ public static class MenuScene
         level.StarOff = Sprite.Get("star_off");
         template.AddComponent<UiButton>().AddListener(level.OnClick);
 
-        level.levelText = Text(template.transform, "Number", "1", Look.Style(Grid.NumberFont, Look.Text), new Place { Position = new Vector2(0f, 22f), Size = new Vector2(size.X, 90f) });
+        level.levelText = Text(template.transform, "Number", "1", Look.Style(Grid.NumberFont, Look.Text), new Place { Position = new Vector2(0f, Grid.NumberY), Size = new Vector2(size.X, 90f) });
         var star = Grid.StarSize;
         for (var i = 0; i < 3; i++)
         {
@@ -109,6 +111,10 @@ public static class MenuScene
         }
         var lockIcon = Picture(template.transform, "Lock", "icon_lock", new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, 22f), Size = new Vector2(Grid.LockSize, Grid.LockSize) });
         level.Lock = lockIcon.gameObject;
+        level.turnsText = Text(template.transform, "Turns", "", Look.Style(Grid.TurnsFont, Look.Muted), new Place { Anchor = Anchor.Top, Position = new Vector2(0f, Grid.TurnsY), Size = new Vector2(size.X, Grid.TurnsFont + 4f) });
+        level.turnsColor = Look.Muted;
+        level.parColor = Look.Gold;
+        level.turnsText.gameObject.SetActive(false);
         return level;
     }
 
@@ -184,6 +190,16 @@ public static class MenuScene
         }
         IconButton(screen.transform, "ButtonShop", "button_blue", "icon_shop", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2(links ? row : 0f, 0f), Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
             .AddListener(menu.ButtonShop);
+        // The daily board and the statistics close the row, either side of the rest.
+        var outer = links ? 2f * row : row;
+        var daily = Button(screen.transform, "ButtonDaily", "button_orange", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2(-outer, 0f), Size = Layout.RecordButtonSize });
+        menu.startScreenWords.Add(Text(daily.transform, "Caption", "DAILY", Look.Style(Look.CaptionFont * 1.2f, Look.Text), new Place { Position = new Vector2(0f, 28f), Size = new Vector2(Layout.RecordButtonSize.X, 60f) }));
+        menu.dailyText = Text(daily.transform, "Today", "", Look.Style(Look.CaptionFont, Look.Gold), new Place { Position = new Vector2(0f, -30f), Size = new Vector2(Layout.RecordButtonSize.X, 50f) });
+        menu.startScreenWords.Add(menu.dailyText);
+        daily.AddListener(menu.ButtonDaily);
+        var stats = Button(screen.transform, "ButtonStats", "button_blue", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2(outer, 0f), Size = Layout.RecordButtonSize });
+        menu.startScreenWords.Add(Text(stats.transform, "Caption", "STATS", Look.Style(Look.CaptionFont * 1.2f, Look.Text), new Place { Size = new Vector2(Layout.RecordButtonSize.X, 60f) }));
+        stats.AddListener(menu.ButtonStats);
 
         // The menu shows it on its first frame when the start screen is due.
         screen.gameObject.SetActive(false);

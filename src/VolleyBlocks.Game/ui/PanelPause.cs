@@ -29,12 +29,17 @@ public sealed class PanelPause : Popup
         Hide();
     }
 
-    public void ButtonRestart() => ClickAndLoad("Game");
+    public void ButtonRestart()
+    {
+        // The match given up still counts its balls and time.
+        MatchSave.Drop(Controller?.PlayRecordAtEnd(MatchOutcome.Left) ?? []);
+        ClickAndLoad("Game");
+    }
 
     public void ButtonHome()
     {
         // Going home ends the match: it is not offered on the start screen.
-        MatchSave.Drop();
+        MatchSave.Drop(Controller?.PlayRecordAtEnd(MatchOutcome.Left) ?? []);
         ClickAndLoad("Menu");
     }
 

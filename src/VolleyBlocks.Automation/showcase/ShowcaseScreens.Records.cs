@@ -1,0 +1,44 @@
+using System.Collections;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Game;
+using static VolleyBlocks.Automation.ShowcaseMatch;
+using Progress = VolleyBlocks.Automation.ShowcaseConfig.Progress;
+
+namespace VolleyBlocks.Automation;
+
+/// <summary>The statistics page, the daily board's page and a daily run.</summary>
+public static partial class ShowcaseScreens
+{
+    public static IEnumerator Stats()
+    {
+        ShowcaseProgress.CompletedUpTo(Progress.Frontier);
+        ShowcaseProgress.PlayedUpTo(Progress.Frontier);
+        yield return OpenMenu();
+        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.startSceen, "ButtonStats"));
+        yield return ShowcaseStep.Until(() => MenuController?.panelStats is { gameObject.activeSelf: true }, "the statistics page", 5f);
+        yield return ShowcaseStep.Seconds(MenuSettle);
+    }
+
+    public static IEnumerator DailyPage()
+    {
+        ShowcaseProgress.PlayedDays(today: true);
+        yield return OpenMenu();
+        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.startSceen, "ButtonDaily"));
+        yield return ShowcaseStep.Until(() => MenuController?.panelDaily is { gameObject.activeSelf: true }, "the daily page", 5f);
+        yield return ShowcaseStep.Seconds(MenuSettle);
+    }
+
+    /// <summary>Today's board from its page's button, a few volleys in.</summary>
+    public static IEnumerator DailyRun()
+    {
+        ShowcaseProgress.PlayedDays(today: false);
+        yield return OpenMenu();
+        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.startSceen, "ButtonDaily"));
+        yield return ShowcaseStep.Until(() => MenuController?.panelDaily is { gameObject.activeSelf: true }, "the daily page", 5f);
+        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.panelDaily!.gameObject, "Panel/ButtonPlay"));
+        yield return ShowcaseStep.Until(AwaitingAim, "the daily board's first turn", 10f);
+        for (var turn = 0; turn < ShowcaseConfig.Timing.EndlessTurns && Controller is { gameOver: false }; turn++)
+            yield return PlayTurn(AimAtLowestTile());
+        yield return HoldAim();
+    }
+}

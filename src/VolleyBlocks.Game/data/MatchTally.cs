@@ -1,0 +1,11 @@
+namespace VolleyBlocks.Game;
+
+/// <summary>What one match has added to the record of one's play so far; saved with the match, so a resumed
+/// match goes on counting where it stopped.</summary>
+public sealed class MatchTally
+{
+    public long ballsFired;
+    public int bestVolleyTiles;
+    public int bestVolleyScore;
+    public double seconds;
+}

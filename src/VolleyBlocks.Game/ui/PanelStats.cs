@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Numerics;
+using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Ui;
+using static VolleyBlocks.Game.UiKit;
+using Look = VolleyBlocks.Game.MenuConfig.Look;
+using Records = VolleyBlocks.Game.MenuConfig.Records;
+
+namespace VolleyBlocks.Game;
+
+/// <summary>The statistics page: the record of one's play, read afresh each time the page opens, and every level
+/// won with its best score, fewest turns against par, and stars.</summary>
+public sealed class PanelStats : Component
+{
+    public readonly List<UiText> values = new();
+    public UiText? levelsLine;
+    public RectTransform? levelContent;
+    public ScrollView? levelScroll;
+    private readonly List<GameObject> rows = new();
+
+    protected internal override void OnEnable() => Refresh();
+
+    public void Refresh()
+    {
+        var record = GameData.PlayRecord;
+        var t = record.totals;
+        var inv = CultureInfo.InvariantCulture;
+        string[] shown =
+        [
+            t.matchesWon.ToString("n0", inv),
+            t.matchesLost.ToString("n0", inv),
+            t.ballsFired.ToString("n0", inv),
+            t.tilesBurst.ToString("n0", inv),
+            $"{t.bestVolleyTiles.ToString("n0", inv)} tiles",
+            t.bestVolleyScore.ToString("n0", inv),
+            PlayedText(t.secondsPlayed),
+        ];
+        for (var i = 0; i < values.Count && i < shown.Length; i++) values[i].text = shown[i];
+        ListLevels(record);
+    }
+
+    /// <summary>"2 h 05 min", "12 min", "40 s".</summary>
+    public static string PlayedText(double seconds)
+    {
+        var s = (long)Math.Max(0, seconds);
+        if (s < 60) return $"{s} s";
+        var minutes = s / 60;
+        return minutes < 60 ? $"{minutes} min" : $"{minutes / 60} h {minutes % 60:00} min";
+    }
+
+    private void ListLevels(PlayRecord record)
+    {
+        foreach (var row in rows) GameObject.Destroy(row);
+        rows.Clear();
+        var won = record.levels.FindAll(l => l.fewestTurns > 0);
+        var atPar = won.Count(l => GameData.AtPar(l.LevelID, l.fewestTurns));
+        var three = won.Count(l => l.stars >= 3);
+        if (levelsLine != null)
+            levelsLine.text = won.Count == 0 ? "No level won yet" : $"{won.Count} levels won, {atPar} at or under par, {three} with three stars";
+        if (levelContent == null) return;
+        var height = Math.Max(1, won.Count) * Records.RowHeight;
+        levelContent.sizeDelta = new Vector2(levelContent.sizeDelta.X, height);
+        for (var i = 0; i < won.Count; i++) rows.Add(LevelRow(levelContent, won[i], height - (i + 1) * Records.RowHeight));
+        var view = levelScroll?.viewport?.rect.height ?? 0;
+        // Opens at the top of the list.
+        levelContent.anchoredPosition = new Vector2(levelContent.anchoredPosition.X, -Math.Max(0, height - view));
+    }
+
+    private static GameObject LevelRow(RectTransform content, LevelRecord level, float y)
+    {
+        var row = Rect(content.transform, "Level " + (level.LevelID + 1), new Place { Anchor = Vector2.Zero, Size = new Vector2(Records.ListWidth, Records.RowHeight) });
+        row.pivot = Vector2.Zero;
+        row.anchoredPosition = new Vector2(0f, y);
+        var atPar = GameData.AtPar(level.LevelID, level.fewestTurns);
+        var style = Look.Style(Records.RowFont, Look.Text, TextAlign.Left);
+        Text(row.transform, "Number", "LEVEL " + (level.LevelID + 1), style, RowCell(Records.NumberX, Records.NumberWidth));
+        Text(row.transform, "Turns", GameData.TurnsText(level.LevelID, level.fewestTurns), style with { Color = atPar ? Look.Gold : Look.Muted }, RowCell(Records.TurnsX, Records.TurnsWidth));
+        Text(row.transform, "Score", level.bestScore.ToString("n0", CultureInfo.InvariantCulture), style with { Align = TextAlign.Right }, RowCell(Records.ScoreX, Records.ScoreWidth));
+        var star = Records.RowFont;
+        for (var k = 0; k < 3; k++)
+            Picture(row.transform, "Star" + (k + 1), k < level.stars ? "star_on" : "star_off",
+                new Place { Anchor = new Vector2(0f, 0.5f), Origin = Anchor.Centre, Position = new Vector2(Records.StarsX + k * (star + 4f) + star / 2, 0f), Size = new Vector2(star, star) });
+        return row.gameObject;
+    }
+
+    private static Place RowCell(float x, float width) =>
+        new() { Anchor = new Vector2(0f, 0.5f), Origin = Anchor.Centre, Position = new Vector2(x + width / 2, 0f), Size = new Vector2(width, Records.RowHeight) };
+}
