@@ -26,6 +26,8 @@ public static class GameStatics
         GameData.ForgetPars();
         GameData.DailyDate = null;
         GameData.FixedUtcNow = null;
+        GameData.WatchNext = null;
+        GameData.Watching = false;
         NumberText.ForgetReserves();
     }
 }

@@ -64,7 +64,8 @@ public sealed class LayoutReport
         var baseY = at.Y + Launcher.BaseOffset.Y;
         launcher = World(camera, new Vector2(at.X - half.X, baseY - half.Y), new Vector2(at.X + half.X, at.Y + Launcher.BallSize.Y / 2));
         // The count reads "x" and up to four digits; its box is that wide whatever it shows now.
-        var count = new Vector2(at.X, at.Y) + new Vector2(Launcher.CountOffset.X, Launcher.CountOffset.Y);
+        var countAt = player?.shotCountText != null ? player.shotCountText.transform.position : at + Launcher.CountOffset;
+        var count = new Vector2(countAt.X, countAt.Y);
         var box = new Vector2(Launcher.CountFontSize * CountBoxChars * 0.6f, Launcher.CountFontSize * 1.2f) / 2;
         label = World(camera, count - box, count + box);
     }

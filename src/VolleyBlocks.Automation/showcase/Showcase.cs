@@ -45,6 +45,7 @@ public static class Showcase
         new("stats", "the statistics page: totals and every level won against par"),
         new("daily", "the daily board's page: today's score and the last 30 days"),
         new("daily-run", "today's daily board, a few volleys in"),
+        new("replay", "level 6's best win played back from the statistics page"),
     };
 
     public static bool Has(string name) => Array.FindIndex(Screens, s => s.name == name) >= 0;
@@ -76,6 +77,7 @@ public static class Showcase
             "stats" => ShowcaseScreens.Stats(),
             "daily" => ShowcaseScreens.DailyPage(),
             "daily-run" => ShowcaseScreens.DailyRun(),
+            "replay" => ShowcaseScreens.Replay(),
             _ => throw new ArgumentException($"no showcase screen \"{name}\"", nameof(name)),
         };
         return ShowcaseDirector.Run(name, script);

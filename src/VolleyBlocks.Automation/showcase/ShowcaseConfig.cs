@@ -47,6 +47,17 @@ public static class ShowcaseConfig
         public const double SecondsPlayed = 5 * 3600 + 17 * 60;
     }
 
+    /// <summary>Level 6's best win as the level bot plays it at 60 frames a second: the replay the replay screen watches.</summary>
+    public static class Replay
+    {
+        public const int Level = 5;
+        public const string Best = """
+            {"version":1,"LevelID":5,"digest":"bd7c4526ffca8f7b","score":6310,"turns":2,"stars":3,"volleys":[{"aimX":-4.45,"aimY":1.740335,"steps":[1,1,5,1,6,5,5,1,6,5,5,1,6,5,5,1,6,5,5,1,6,5,5,1,6,5,5,1,6,5,5,1,6,5,5,1]},{"aimX":3.039904,"aimY":5.172909,"steps":[1,1,5,1,6,5,5,1,6,5,5,1]}]}
+            """;
+        /// <summary>Balls of the first volley out at the still.</summary>
+        public const int BallsOut = 30;
+    }
+
     public static class Timing
     {
         /// <summary>From a turn opening to the next move: the bottom bar has slid in by then.</summary>

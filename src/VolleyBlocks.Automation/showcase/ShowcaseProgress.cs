@@ -1,4 +1,5 @@
 using VolleyBlocks.Engine;
+using VolleyBlocks.Engine.Resources;
 using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Engine.Time;
 using VolleyBlocks.Game;
@@ -48,6 +49,10 @@ public static class ShowcaseProgress
         t.bestVolleyTiles = ShowcaseConfig.Daily.BestVolleyTiles;
         t.bestVolleyScore = ShowcaseConfig.Daily.BestVolleyScore;
         t.secondsPlayed = ShowcaseConfig.Daily.SecondsPlayed;
+        // The level whose replay the showcase keeps has that replay's win as its best.
+        var replay = Json.Read(ShowcaseConfig.Replay.Best, GameJsonContext.Default.BestReplay, out _)!;
+        if (replay.LevelID < frontier)
+            record.levels[replay.LevelID] = new LevelRecord { LevelID = replay.LevelID, bestScore = replay.score, fewestTurns = replay.turns, stars = replay.stars };
         Prefs.Write(GameData.PlayRecordWrites(record));
     }
 

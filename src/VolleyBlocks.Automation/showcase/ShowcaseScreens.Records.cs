@@ -1,5 +1,6 @@
 using System.Collections;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Storage;
 using VolleyBlocks.Game;
 using static VolleyBlocks.Automation.ShowcaseMatch;
 using Progress = VolleyBlocks.Automation.ShowcaseConfig.Progress;
@@ -13,10 +14,25 @@ public static partial class ShowcaseScreens
     {
         ShowcaseProgress.CompletedUpTo(Progress.Frontier);
         ShowcaseProgress.PlayedUpTo(Progress.Frontier);
+        Prefs.SetString(GameData.BestReplayKey(ShowcaseConfig.Replay.Level), ShowcaseConfig.Replay.Best);
         yield return OpenMenu();
         yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.startSceen, "ButtonStats"));
         yield return ShowcaseStep.Until(() => MenuController?.panelStats is { gameObject.activeSelf: true }, "the statistics page", 5f);
         yield return ShowcaseStep.Seconds(MenuSettle);
+    }
+
+    /// <summary>Level 6's best win played back from its WATCH button on the statistics page, the first volley half out.</summary>
+    public static IEnumerator Replay()
+    {
+        ShowcaseProgress.CompletedUpTo(Progress.Frontier);
+        ShowcaseProgress.PlayedUpTo(Progress.Frontier);
+        Prefs.SetString(GameData.BestReplayKey(ShowcaseConfig.Replay.Level), ShowcaseConfig.Replay.Best);
+        yield return OpenMenu();
+        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.startSceen, "ButtonStats"));
+        yield return ShowcaseStep.Until(() => MenuController?.panelStats is { gameObject.activeSelf: true }, "the statistics page", 5f);
+        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.panelStats!.gameObject, $"Panel/Viewport/Content/Level {ShowcaseConfig.Replay.Level + 1}/Watch"));
+        yield return ShowcaseStep.Until(() => Controller?.Driver != null && GameObject.CountObjectsOfType<Shot>() >= ShowcaseConfig.Replay.BallsOut,
+            "the replay's first volley", 20f);
     }
 
     public static IEnumerator DailyPage()

@@ -20,6 +20,7 @@ namespace VolleyBlocks.Game;
 [JsonSerializable(typeof(DailyScores))]
 [JsonSerializable(typeof(DailyScore))]
 [JsonSerializable(typeof(MatchTally))]
+[JsonSerializable(typeof(BestReplay))]
 public sealed partial class GameJsonContext : JsonSerializerContext
 {
 }

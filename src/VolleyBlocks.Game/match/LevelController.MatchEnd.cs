@@ -127,6 +127,7 @@ public sealed partial class LevelController
             return true;
         }
         continueDue = true;
+        SpoilReplay();
         if (!Save(gems))
         {
             continueDue = false;
@@ -178,13 +179,13 @@ public sealed partial class LevelController
     {
         if (won) return;
         won = true;
-        MatchSave.Drop(PlayRecordAtEnd(MatchOutcome.Won));
+        MatchSave.Drop([.. PlayRecordAtEnd(MatchOutcome.Won), .. ReplayAtEnd()]);
         Ads.ShowInterstitial(GameWin2);
     }
 
     public void GameWin2()
     {
-        SaveLevelScore();
+        if (!GameData.Watching) SaveLevelScore();
         uiGamePlay?.GameWin(currentStar, currentScore, turnNumber);
     }
 }

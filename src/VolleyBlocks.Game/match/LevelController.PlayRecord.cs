@@ -18,7 +18,11 @@ public sealed partial class LevelController
         if (Time.timeScale > 0 && !recorded) tally.seconds += Time.unscaledDeltaTime;
     }
 
-    internal void BallFired() => tally.ballsFired++;
+    internal void BallFired()
+    {
+        tally.ballsFired++;
+        tape.Ball(StepCount);
+    }
 
     /// <summary>The volley just played, against the best volley so far.</summary>
     private void TallyVolley()
@@ -31,7 +35,7 @@ public sealed partial class LevelController
     /// match is never counted twice.</summary>
     internal StoreWrite[] PlayRecordAtEnd(MatchOutcome outcome)
     {
-        if (recorded) return [];
+        if (recorded || GameData.Watching) return [];
         recorded = true;
         TallyVolley();
         var record = GameData.PlayRecord;

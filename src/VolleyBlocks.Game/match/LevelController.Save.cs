@@ -115,6 +115,7 @@ public sealed partial class LevelController
     /// <summary>Saves the match with what was just spent, in one transaction; false when the store kept nothing.</summary>
     internal bool Save(params ReadOnlySpan<StoreWrite> spent)
     {
+        if (GameData.Watching) return true;
         // A won match is not kept, but what was spent is.
         if (won) return GameData.Kept(Prefs.Write(spent));
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -128,6 +129,7 @@ public sealed partial class LevelController
     /// <summary>A booster used in the match: the spend and the match it leaves are stored together.</summary>
     internal bool BoosterSpent(bool bomb, StoreWrite spent)
     {
+        SpoilReplay();
         if (bomb) boomUses++;
         else x3Uses++;
         return Save(spent);
@@ -149,6 +151,8 @@ public sealed partial class LevelController
         firstTurn = false;
         lastSaved = m;
         tally = m.tally ?? new MatchTally();
+        // The volleys before the resume were not recorded in this process.
+        SpoilReplay();
         if (dailyRows != null) dailyRows.State = m.dailyRows;
 
         player = MyPools.GetObject("player");

@@ -89,6 +89,14 @@ public sealed partial class LevelController : Component
         recorded = false;
         dailyRows = GameData.DailyDate is { } day && GameData.GAME_MODE == GameMode.ENDLESS ? DailyBoard.Rows(day) : null;
         GetMapData();
+        if (BeginTape())
+        {
+            // Watching leaves the player's saved match where it is.
+            SetScoreView();
+            SpawnPlayer();
+            StartGame();
+            return;
+        }
         var resumed = MatchSave.TakeResume(GameData.GAME_MODE);
         if (resumed != null)
         {

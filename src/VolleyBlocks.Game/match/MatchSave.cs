@@ -57,6 +57,8 @@ public static class MatchSave
     public static void Drop(ReadOnlySpan<StoreWrite> endOfMatch)
     {
         resumeNext = null;
+        // A replay is no match of the player's: the one they saved stays.
+        if (GameData.Watching) return;
         if (endOfMatch.Length == 0)
         {
             if (Prefs.HasKey(Key)) Prefs.Write(StoreWrite.Delete(Key));

@@ -70,6 +70,8 @@ public static class GameSceneConfig
         public const float CountFontSize = 0.34f;
         /// <summary>About the advance of one character of the count at that size, and the room kept between two counts.</summary>
         public const float CountCharWidth = 0.21f;
+        /// <summary>The count's box, "x" and four digits wide whatever it shows: kept inside the walls.</summary>
+        public const float CountBoxHalfWidth = CountFontSize * 5 * 0.6f / 2;
         public const float CountGap = 0.2f;
         public const float DotSize = 0.14f;
     }

@@ -80,9 +80,13 @@ public static class MenuConfig
         public const float TitleY = -70f, LineHeight = 58f, FirstLineY = -170f;
         public const float LabelX = -440f, ValueX = 440f, ColumnWidth = 440f;
         public const float RowFont = 36f, RowHeight = 56f;
-        public const float ListWidth = 900f, ListTop = 720f, ListBottom = 150f;
-        public const float NumberX = 0f, NumberWidth = 210f, TurnsX = 210f, TurnsWidth = 340f;
-        public const float ScoreX = 550f, ScoreWidth = 180f, StarsX = 760f;
+        /// <summary>The list shows nine whole rows.</summary>
+        public const float ListWidth = 900f, ListTop = 720f, ListBottom = 176f;
+        public const float NumberX = 0f, NumberWidth = 190f, TurnsX = 190f, TurnsWidth = 320f;
+        public const float ScoreX = 520f, ScoreWidth = 150f, StarsX = 680f, StarSize = 32f;
+        /// <summary>A won level's replay button, at the row's end.</summary>
+        public const float WatchX = 790f, WatchFont = 28f;
+        public static readonly Vector2 WatchSize = new(110f, 48f);
         public static readonly Vector2 CloseSize = new(320f, 110f);
         public static readonly Vector2 PlaySize = new(520f, 130f);
         /// <summary>Days listed in two columns.</summary>

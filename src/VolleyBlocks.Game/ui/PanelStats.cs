@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using VolleyBlocks.Engine.Objects;
+using VolleyBlocks.Engine.Rendering;
+using VolleyBlocks.Engine.Scenes;
 using VolleyBlocks.Engine.Ui;
 using static VolleyBlocks.Game.UiKit;
 using Look = VolleyBlocks.Game.MenuConfig.Look;
@@ -55,6 +57,7 @@ public sealed class PanelStats : Component
         var won = record.levels.FindAll(l => l.fewestTurns > 0);
         var atPar = won.Count(l => GameData.AtPar(l.LevelID, l.fewestTurns));
         var three = won.Count(l => l.stars >= 3);
+        if (levelsLine != null) levelsLine.color = Look.Gold;
         if (levelsLine != null)
             levelsLine.text = won.Count == 0 ? "No level won yet" : $"{won.Count} levels won, {atPar} at or under par, {three} with three stars";
         if (levelContent == null) return;
@@ -66,7 +69,7 @@ public sealed class PanelStats : Component
         levelContent.anchoredPosition = new Vector2(levelContent.anchoredPosition.X, -Math.Max(0, height - view));
     }
 
-    private static GameObject LevelRow(RectTransform content, LevelRecord level, float y)
+    private GameObject LevelRow(RectTransform content, LevelRecord level, float y)
     {
         var row = Rect(content.transform, "Level " + (level.LevelID + 1), new Place { Anchor = Vector2.Zero, Size = new Vector2(Records.ListWidth, Records.RowHeight) });
         row.pivot = Vector2.Zero;
@@ -76,11 +79,38 @@ public sealed class PanelStats : Component
         Text(row.transform, "Number", "LEVEL " + (level.LevelID + 1), style, RowCell(Records.NumberX, Records.NumberWidth));
         Text(row.transform, "Turns", GameData.TurnsText(level.LevelID, level.fewestTurns), style with { Color = atPar ? Look.Gold : Look.Muted }, RowCell(Records.TurnsX, Records.TurnsWidth));
         Text(row.transform, "Score", level.bestScore.ToString("n0", CultureInfo.InvariantCulture), style with { Align = TextAlign.Right }, RowCell(Records.ScoreX, Records.ScoreWidth));
-        var star = Records.RowFont;
+        var star = Records.StarSize;
         for (var k = 0; k < 3; k++)
             Picture(row.transform, "Star" + (k + 1), k < level.stars ? "star_on" : "star_off",
-                new Place { Anchor = new Vector2(0f, 0.5f), Origin = Anchor.Centre, Position = new Vector2(Records.StarsX + k * (star + 4f) + star / 2, 0f), Size = new Vector2(star, star) });
+                new Place { Anchor = new Vector2(0f, 0.5f), Origin = Anchor.Centre, Position = new Vector2(Records.StarsX + k * (star + 2f) + star / 2, 0f), Size = new Vector2(star, star) });
+        if (GameData.BestReplayOf(level.LevelID) is { } replay)
+        {
+            var watch = Button(row.transform, "Watch", "button_green", new Place { Anchor = new Vector2(0f, 0.5f), Origin = Anchor.Centre, Position = new Vector2(Records.WatchX + Records.WatchSize.X / 2, 0f), Size = Records.WatchSize });
+            Text(watch.transform, "Caption", "WATCH", Look.Style(Records.WatchFont, Color.White), new Place { Size = Records.WatchSize });
+            watch.AddListener(() => Watch(replay));
+        }
         return row.gameObject;
+    }
+
+    /// <summary>Plays the level's best win back in the match scene; one whose level file changed says so instead.</summary>
+    public void Watch(BestReplay replay)
+    {
+        var menu = GameObject.FindObjectOfType<UIMenu>();
+        menu?.PlayButtonClickSound();
+        if (GameData.ReplayFault(replay) is { } why)
+        {
+            if (levelsLine != null)
+            {
+                levelsLine.text = why;
+                levelsLine.color = Look.Warning;
+            }
+            return;
+        }
+        GameData.WatchNext = replay;
+        GameData.GAME_MODE = GameMode.LEVEL;
+        GameData.CurrentLevelID = replay.LevelID;
+        GameData.START_SCREEN_ON = false;
+        Scene.Load("Game");
     }
 
     private static Place RowCell(float x, float width) =>

@@ -184,12 +184,15 @@ public sealed class UIGamePlay : Component
 
     public void BotBarOn()
     {
+        // A replay takes no booster and skips no turn: its bars stay down.
+        if (GameData.Watching) return;
         botBarShown = true;
         MoveBar(BotBar, BarShown);
     }
 
     public void SkipTurnOn()
     {
+        if (GameData.Watching) return;
         skipTurnShown = true;
         MoveBar(SkipTurn, BarShown);
     }
@@ -248,7 +251,7 @@ public sealed class UIGamePlay : Component
 
     public void ButtonBoom()
     {
-        if (Player.uiOn) return;
+        if (Player.uiOn || GameData.Watching) return;
         if (GameData.Boom > 0)
         {
             var controller = GameObject.FindObjectOfType<LevelController>();
@@ -267,7 +270,7 @@ public sealed class UIGamePlay : Component
 
     public void ButtonX3()
     {
-        if (Player.uiOn || Player.x3On) return;
+        if (Player.uiOn || Player.x3On || GameData.Watching) return;
         if (GameData.X3 > 0)
         {
             // The booster joins the balls of an active launcher; with none out it is kept.
@@ -298,7 +301,8 @@ public sealed class UIGamePlay : Component
 
     public void ButtonSkipTurn()
     {
-        if (Player.uiOn) return;
+        if (Player.uiOn || GameData.Watching) return;
+        GameObject.FindObjectOfType<LevelController>()?.SpoilReplay();
         RecallBalls();
     }
 

@@ -67,6 +67,7 @@ public sealed class UIMenu : Component
         Time.speedMultiplier = 1f;
         // A daily run is entered from its own button only.
         GameData.DailyDate = null;
+        GameData.Watching = false;
     }
 
     protected internal override void Update()

@@ -184,6 +184,13 @@ public class ShowcaseTests
             Assert.Equal("2027-01-03", GameData.DailyDate);
             Assert.Equal("2027-01-03", GameObject.FindObjectOfType<LevelController>()!.LastSaved!.daily);
         },
+        ["replay"] = _ =>
+        {
+            var controller = GameObject.FindObjectOfType<LevelController>()!;
+            Assert.True(GameData.Watching);
+            Assert.False(controller.Driver!.offTrack);
+            Assert.StartsWith("REPLAY 6", controller.uiGamePlay!.levelText!.text);
+        },
         ["opening"] = _ =>
         {
             Assert.NotEmpty(Live<Tile>());
