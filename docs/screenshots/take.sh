@@ -40,3 +40,8 @@ done
 shot_at 1920x1080 1920x1080 wide-volley --scene volley
 shot_at 1920x1080 1920x1080 wide-menu --scene menu
 shot_at 1920x1080 1920x1080 wide-levels --scene levels
+# The daily board, the statistics page and a replay, tall and wide.
+for screen in daily daily-run stats replay; do
+  shot "$screen" --scene "$screen"
+  shot_at 1920x1080 1920x1080 "wide-$screen" --scene "$screen"
+done

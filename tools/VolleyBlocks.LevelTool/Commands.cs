@@ -102,13 +102,7 @@ public static class Commands
         var range = args.Range("--levels");
         var candidates = args.Count("--candidates", new LevelBot().candidates);
         args.RejectUnknown();
-        var faults = LevelValidator.ValidateFolder(dir);
-        if (faults.Count > 0)
-        {
-            foreach (var f in faults) Console.WriteLine(f);
-            Console.WriteLine("fix the level files first (validate)");
-            return 1;
-        }
+        if (!Valid(dir)) return 1;
         var count = GameDataCount(dir);
         var (first, last) = range ?? (1, count);
         if (last > count) throw new UsageException($"there are only {count} levels");
@@ -125,13 +119,7 @@ public static class Commands
         var jobs = args.Count("--jobs", Environment.ProcessorCount);
         var table = args.Text("--table");
         args.RejectUnknown();
-        var faults = LevelValidator.ValidateFolder(dir);
-        if (faults.Count > 0)
-        {
-            foreach (var f in faults) Console.WriteLine(f);
-            Console.WriteLine("fix the level files first (validate)");
-            return 1;
-        }
+        if (!Valid(dir)) return 1;
         var levels = Enumerable.Range(1, GameDataCount(dir)).ToList();
         var clock = Stopwatch.StartNew();
         var eight = Workers.PlayAll(dir, levels, jobs, Console.Out, 8);
@@ -150,6 +138,16 @@ public static class Commands
             Console.WriteLine($"table written to {path}");
         }
         return eight.All(r => r.Won) ? 0 : 1;
+    }
+
+    /// <summary>Prints the folder's faults, if any: the bot plays only valid levels.</summary>
+    private static bool Valid(string dir)
+    {
+        var faults = LevelValidator.ValidateFolder(dir);
+        if (faults.Count == 0) return true;
+        foreach (var f in faults) Console.WriteLine(f);
+        Console.WriteLine("fix the level files first (validate)");
+        return false;
     }
 
     private static int GameDataCount(string dir)

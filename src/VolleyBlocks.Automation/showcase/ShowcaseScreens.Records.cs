@@ -10,14 +10,20 @@ namespace VolleyBlocks.Automation;
 /// <summary>The statistics page, the daily board's page and a daily run.</summary>
 public static partial class ShowcaseScreens
 {
+    /// <summary>From the start screen to one of its pages, by its button.</summary>
+    private static IEnumerator OpenPage(string button, Func<GameObject?> page)
+    {
+        yield return OpenMenu();
+        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.startSceen, button));
+        yield return ShowcaseStep.Until(() => page() is { activeSelf: true }, "the page of " + button, 5f);
+    }
+
     public static IEnumerator Stats()
     {
         ShowcaseProgress.CompletedUpTo(Progress.Frontier);
         ShowcaseProgress.PlayedUpTo(Progress.Frontier);
         Prefs.SetString(GameData.BestReplayKey(ShowcaseConfig.Replay.Level), ShowcaseConfig.Replay.Best);
-        yield return OpenMenu();
-        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.startSceen, "ButtonStats"));
-        yield return ShowcaseStep.Until(() => MenuController?.panelStats is { gameObject.activeSelf: true }, "the statistics page", 5f);
+        yield return OpenPage("ButtonStats", () => MenuController?.panelStats?.gameObject);
         yield return ShowcaseStep.Seconds(MenuSettle);
     }
 
@@ -27,9 +33,7 @@ public static partial class ShowcaseScreens
         ShowcaseProgress.CompletedUpTo(Progress.Frontier);
         ShowcaseProgress.PlayedUpTo(Progress.Frontier);
         Prefs.SetString(GameData.BestReplayKey(ShowcaseConfig.Replay.Level), ShowcaseConfig.Replay.Best);
-        yield return OpenMenu();
-        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.startSceen, "ButtonStats"));
-        yield return ShowcaseStep.Until(() => MenuController?.panelStats is { gameObject.activeSelf: true }, "the statistics page", 5f);
+        yield return OpenPage("ButtonStats", () => MenuController?.panelStats?.gameObject);
         yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.panelStats!.gameObject, $"Panel/Viewport/Content/Level {ShowcaseConfig.Replay.Level + 1}/Watch"));
         yield return ShowcaseStep.Until(() => Controller?.Driver != null && GameObject.CountObjectsOfType<Shot>() >= ShowcaseConfig.Replay.BallsOut,
             "the replay's first volley", 20f);
@@ -38,9 +42,7 @@ public static partial class ShowcaseScreens
     public static IEnumerator DailyPage()
     {
         ShowcaseProgress.PlayedDays(today: true);
-        yield return OpenMenu();
-        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.startSceen, "ButtonDaily"));
-        yield return ShowcaseStep.Until(() => MenuController?.panelDaily is { gameObject.activeSelf: true }, "the daily page", 5f);
+        yield return OpenPage("ButtonDaily", () => MenuController?.panelDaily?.gameObject);
         yield return ShowcaseStep.Seconds(MenuSettle);
     }
 
@@ -48,9 +50,7 @@ public static partial class ShowcaseScreens
     public static IEnumerator DailyRun()
     {
         ShowcaseProgress.PlayedDays(today: false);
-        yield return OpenMenu();
-        yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.startSceen, "ButtonDaily"));
-        yield return ShowcaseStep.Until(() => MenuController?.panelDaily is { gameObject.activeSelf: true }, "the daily page", 5f);
+        yield return OpenPage("ButtonDaily", () => MenuController?.panelDaily?.gameObject);
         yield return ShowcaseHand.Tap(ShowcaseHand.Find(MenuController!.panelDaily!.gameObject, "Panel/ButtonPlay"));
         yield return ShowcaseStep.Until(AwaitingAim, "the daily board's first turn", 10f);
         for (var turn = 0; turn < ShowcaseConfig.Timing.EndlessTurns && Controller is { gameOver: false }; turn++)

@@ -31,9 +31,9 @@ public sealed class PanelPause : Popup
 
     public void ButtonRestart()
     {
-        // The match given up still counts its balls and time.
+        // The match given up still counts its balls and time. The daily board's one attempt ends here: no new run.
         MatchSave.Drop(Controller?.PlayRecordAtEnd(MatchOutcome.Left) ?? []);
-        ClickAndLoad("Game");
+        ClickAndLoad(GameData.DailyDate == null ? "Game" : "Menu");
     }
 
     public void ButtonHome()

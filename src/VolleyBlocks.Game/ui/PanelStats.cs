@@ -59,14 +59,15 @@ public sealed class PanelStats : Component
         var three = won.Count(l => l.stars >= 3);
         if (levelsLine != null) levelsLine.color = Look.Gold;
         if (levelsLine != null)
-            levelsLine.text = won.Count == 0 ? "No level won yet" : $"{won.Count} levels won, {atPar} at or under par, {three} with three stars";
+            levelsLine.text = won.Count == 0 ? "No level won yet" : $"{won.Count} {(won.Count == 1 ? "level" : "levels")} won, {atPar} at or under par, {three} with three stars";
         if (levelContent == null) return;
-        var height = Math.Max(1, won.Count) * Records.RowHeight;
+        // At least the view's height, so a short list starts at its top.
+        var view = Records.PanelSize.Y - Records.ListTop - Records.ListBottom;
+        var height = Math.Max(view, won.Count * Records.RowHeight);
         levelContent.sizeDelta = new Vector2(levelContent.sizeDelta.X, height);
         for (var i = 0; i < won.Count; i++) rows.Add(LevelRow(levelContent, won[i], height - (i + 1) * Records.RowHeight));
-        var view = levelScroll?.viewport?.rect.height ?? 0;
         // Opens at the top of the list.
-        levelContent.anchoredPosition = new Vector2(levelContent.anchoredPosition.X, -Math.Max(0, height - view));
+        levelContent.anchoredPosition = new Vector2(levelContent.anchoredPosition.X, view - height);
     }
 
     private GameObject LevelRow(RectTransform content, LevelRecord level, float y)
