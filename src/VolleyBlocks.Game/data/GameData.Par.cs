@@ -3,21 +3,26 @@ using VolleyBlocks.Engine.Resources;
 
 namespace VolleyBlocks.Game;
 
-/// <summary>Par per level, from the level tool's file beside the levels. Read once per process: the file ships
-/// with the game and does not change while it runs.</summary>
+/// <summary>Par per level, from the level tool's file beside the levels. Read once per process, and each level's
+/// file checked against its par once: both ship with the game and do not change while it runs (the grid and the
+/// statistics page ask for every level they show).</summary>
 public static partial class GameData
 {
     public const string LEVEL_PAR_ASSET = "mapDatas/levelPars";
 
     private static Dictionary<int, LevelPar>? pars;
+    private static Dictionary<int, int?>? checkedPars;
 
     /// <summary>The par of level <paramref name="id"/>, or null when the file has none for it, or has one for a
     /// different version of the level file.</summary>
     public static int? ParOf(int id)
     {
+        checkedPars ??= new Dictionary<int, int?>();
+        if (checkedPars.TryGetValue(id, out var known)) return known;
         pars ??= ReadPars();
-        if (!pars.TryGetValue(id, out var entry)) return null;
-        return entry.digest == LevelDigest(ReadLevel(id)) ? entry.par : null;
+        int? par = pars.TryGetValue(id, out var entry) && entry.digest == LevelDigest(ReadLevel(id)) ? entry.par : null;
+        checkedPars[id] = par;
+        return par;
     }
 
     /// <summary>A win at or under par.</summary>
@@ -33,7 +38,11 @@ public static partial class GameData
     /// <summary>The digest a level file's par and replays are tied to.</summary>
     public static string LevelDigest(LevelData level) => MatchSave.Digest(level);
 
-    internal static void ForgetPars() => pars = null;
+    internal static void ForgetPars()
+    {
+        pars = null;
+        checkedPars = null;
+    }
 
     private static Dictionary<int, LevelPar> ReadPars()
     {

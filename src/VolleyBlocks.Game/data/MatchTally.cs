@@ -8,4 +8,7 @@ public sealed class MatchTally
     public int bestVolleyTiles;
     public int bestVolleyScore;
     public double seconds;
+
+    /// <summary>A copy for a save: the record keeps the turn start's counts while the match goes on counting.</summary>
+    public MatchTally Copy() => (MatchTally)MemberwiseClone();
 }

@@ -81,7 +81,7 @@ public sealed partial class LevelController
             atOffer = gameOver && !continueDue,
             refillDue = refillDue,
             continueDue = continueDue,
-            tally = tally,
+            tally = tally.Copy(),
             daily = dailyRows != null ? GameData.DailyDate ?? "" : "",
             dailyRows = dailyRows?.State ?? 0,
         };
@@ -150,7 +150,7 @@ public sealed partial class LevelController
         x3Uses = m.x3Uses;
         firstTurn = false;
         lastSaved = m;
-        tally = m.tally ?? new MatchTally();
+        tally = m.tally?.Copy() ?? new MatchTally();
         // The volleys before the resume were not recorded in this process.
         SpoilReplay();
         if (dailyRows != null) dailyRows.State = m.dailyRows;

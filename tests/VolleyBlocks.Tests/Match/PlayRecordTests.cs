@@ -48,6 +48,7 @@ public class PlayRecordTests
 
         level.rowDatas.First(r => r.tileDatas.Count > 0).tileDatas[0].startHP += 1;
         File.WriteAllText(Path.Combine(maps, "levelData0.json"), Json.Write(level, GameJsonContext.Default.LevelData));
+        GameData.ForgetPars();
         Assert.Null(GameData.ParOf(0));
         Assert.Equal("4 turns", GameData.TurnsText(0, 4));
     }
