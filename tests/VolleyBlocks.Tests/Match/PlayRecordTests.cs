@@ -103,4 +103,26 @@ public class PlayRecordTests
         // A second end (a tap on home from a panel) adds nothing.
         Assert.Empty(controller.PlayRecordAtEnd(MatchOutcome.Left));
     }
+
+    [Fact]
+    public void A_save_in_the_middle_of_a_volley_keeps_the_turn_starts_tally_and_a_resume_goes_on_from_it()
+    {
+        using var match = new MatchFixture();
+        match.WriteLevel(0, FixtureLevel.Json(40, "", "", "SSSS.SSSS", "S.S.S.S.S", "", "", "", "", "........S"));
+        match.StartLevel(0);
+        Assert.True(match.PlayTurn(match.AimAt(70f)), match.State());
+        var afterOne = match.Controller.Tally.ballsFired;
+        Assert.True(afterOne > 0);
+        match.Host.AimAndRelease(match.AimAt(100f));
+        Assert.True(match.Host.RunUntil(() => match.Controller.Tally.ballsFired > afterOne + 5, 5f));
+
+        GameObject.FindObjectOfType<UIGamePlay>()!.ButtonBoom();
+
+        var saved = MatchSave.Load()!;
+        Assert.Equal(afterOne, saved.tally.ballsFired);
+        MatchSave.Resume(saved);
+        match.Runtime.Scenes.LoadSceneNow("Game");
+        Assert.True(match.AwaitTurn());
+        Assert.Equal(afterOne, match.Controller.Tally.ballsFired);
+    }
 }
