@@ -53,3 +53,8 @@ for screen in pause-settings how-to-play card-bomb card-plus-one card-strike car
   shot "$screen" --scene "$screen"
 done
 shot how-to-play-150 --scene how-to-play --text-size 150
+# The daily board, the statistics page and a replay, tall and wide.
+for screen in daily daily-run stats replay; do
+  shot "$screen" --scene "$screen"
+  shot_at 1920x1080 1920x1080 "wide-$screen" --scene "$screen"
+done

@@ -11,7 +11,7 @@ internal sealed class EngineState
 {
     public IKeyValueStore store = new MemoryKeyValueStore();
     public string? assetRoot;
-    public ulong randomState = GameRandom.Unseeded();
+    public RandomStream random = new(GameRandom.Unseeded());
     public string? dataFolder;
     public string platform = App.DetectPlatform();
 

@@ -143,6 +143,7 @@ public sealed class Runtime
         {
             Clock.fixedAccumulator -= Clock.fixedDeltaTime;
             steps++;
+            Clock.fixedStepCount++;
             Clock.inFixedStep = true;
             try
             {

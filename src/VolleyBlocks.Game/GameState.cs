@@ -31,6 +31,12 @@ internal sealed class GameState
     public Action<string>? winStep;
     public bool winning;
     public (int stored, string? text, int healed)? frontierSeen;
+    public Dictionary<int, LevelPar>? pars;
+    public Dictionary<int, int?>? checkedPars;
+    public string? DailyDate;
+    public DateTime? FixedUtcNow;
+    public BestReplay? WatchNext;
+    public bool Watching;
     public readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
     public readonly HashSet<string> reportedTexts = new(StringComparer.Ordinal);
     // Scratch lists of the menu's refreshes, filled and emptied within one call.

@@ -11,7 +11,5 @@ public static class GameStatics
         GameState.Begin();
         // Strings shared by every flow: only how far they were made ahead is forgotten.
         NumberText.ForgetReserves();
-        Settings.reducedMotion = false;
-        Teacher.on = false;
     }
 }

@@ -30,6 +30,9 @@ public static class Commands
                  [--table FILE]            also write the table as markdown (docs/levels.md)
                  [--candidates K]          aims played out per turn (default 8; 1 plays the planner's
                                            first choice only, like the in-window autoplay)
+          par [--jobs J] [--dir DIR]       the eight-aim bot's turns on every level, written beside the levels
+              [--table FILE]               (levelPars.json), then the one-aim bot's against them; the table as
+                                           for verify, with both
 
         Levels are numbered as the player sees them: 1 is levelData0.json.
         """;
@@ -101,19 +104,56 @@ public static class Commands
         var range = args.Range("--levels");
         var candidates = args.Count("--candidates", new LevelBot().candidates);
         args.RejectUnknown();
-        var faults = LevelValidator.ValidateFolder(dir);
-        if (faults.Count > 0)
-        {
-            foreach (var f in faults) Console.WriteLine(f);
-            Console.WriteLine("fix the level files first (validate)");
-            return 1;
-        }
+        if (!Valid(dir)) return 1;
         var count = GameDataCount(dir);
         var (first, last) = range ?? (1, count);
         if (last > count) throw new UsageException($"there are only {count} levels");
         var clock = Stopwatch.StartNew();
         var runs = Workers.PlayAll(dir, Enumerable.Range(first, last - first + 1).ToList(), jobs, Console.Out, candidates);
         return Report(runs, jobs, clock.Elapsed.TotalSeconds, table);
+    }
+
+    /// <summary>Par is the eight-aim bot's turns to win (its seeds are fixed, so a run gives the same figures
+    /// again); the one-aim bot, closer to a player, is measured against it.</summary>
+    public static int Par(Args args)
+    {
+        var dir = args.Text("--dir") ?? RepoPaths.LevelFolder();
+        var jobs = args.Count("--jobs", Environment.ProcessorCount);
+        var table = args.Text("--table");
+        args.RejectUnknown();
+        if (!Valid(dir)) return 1;
+        var levels = Enumerable.Range(1, GameDataCount(dir)).ToList();
+        var clock = Stopwatch.StartNew();
+        var eight = Workers.PlayAll(dir, levels, jobs, Console.Out, 8);
+        var pars = ParFile.From(eight, id =>
+        {
+            var name = LevelFiles.FileName(id);
+            return LevelReader.Read(File.ReadAllText(Path.Combine(dir, name)), name).Level!;
+        });
+        var parPath = Path.Combine(dir, ParFile.FileName);
+        File.WriteAllText(parPath, ParFile.Write(pars));
+        Console.WriteLine($"par of {pars.pars.Count} levels written to {parPath}");
+        var one = Workers.PlayAll(dir, levels, jobs, Console.Out, 1);
+        var seconds = clock.Elapsed.TotalSeconds;
+        foreach (var line in LevelTable.Bands(eight, one)) Console.WriteLine(line);
+        if (table != null)
+        {
+            var path = Path.GetFullPath(table);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, LevelTable.Markdown(eight, jobs, seconds, one));
+            Console.WriteLine($"table written to {path}");
+        }
+        return eight.All(r => r.Won) ? 0 : 1;
+    }
+
+    /// <summary>Prints the folder's faults, if any: the bot plays only valid levels.</summary>
+    private static bool Valid(string dir)
+    {
+        var faults = LevelValidator.ValidateFolder(dir);
+        if (faults.Count == 0) return true;
+        foreach (var f in faults) Console.WriteLine(f);
+        Console.WriteLine("fix the level files first (validate)");
+        return false;
     }
 
     private static int GameDataCount(string dir)

@@ -14,6 +14,7 @@ try
         "validate" => Commands.Validate(new Args(rest)),
         "generate" => Commands.Generate(new Args(rest, "--verify", "--show")),
         "verify" => Commands.Verify(new Args(rest)),
+        "par" => Commands.Par(new Args(rest)),
         Commands.WorkerCommand => Commands.Worker(new Args(rest)),
         _ => throw new UsageException($"unknown command '{args[0]}'"),
     };

@@ -19,6 +19,13 @@ public readonly record struct PixelRect(float x, float y, float w, float h)
     public float bottom => y + h;
     public Vector2 centre => new(x + w / 2, y + h / 2);
 
+    public PixelRect Within(PixelRect o)
+    {
+        var x0 = MathF.Max(x, o.x);
+        var y0 = MathF.Max(y, o.y);
+        return new PixelRect(x0, y0, MathF.Max(0f, MathF.Min(right, o.right) - x0), MathF.Max(0f, MathF.Min(bottom, o.bottom) - y0));
+    }
+
     public bool Overlaps(PixelRect o, float slack = 0.5f) =>
         x + slack < o.right && o.x + slack < right && y + slack < o.bottom && o.y + slack < bottom;
 
@@ -74,7 +81,8 @@ public sealed class LayoutReport
         var baseY = at.Y + Launcher.BaseOffset.Y;
         launcher = World(camera, new Vector2(at.X - half.X, baseY - half.Y), new Vector2(at.X + half.X, at.Y + Launcher.BallSize.Y / 2));
         // The count reads "x" and up to four digits; its box is that wide whatever it shows now.
-        var count = new Vector2(at.X, at.Y) + new Vector2(Launcher.CountOffset.X, Launcher.CountOffset.Y);
+        var countAt = player?.shotCountText != null ? player.shotCountText.transform.position : at + Launcher.CountOffset;
+        var count = new Vector2(countAt.X, countAt.Y);
         var perUnit = height / (2f * MathF.Max(1e-4f, camera.orthographicSize));
         labelPixels = runtime.Ui.AtLeastFloor(Launcher.CountFontSize * perUnit);
         var box = new Vector2(CountBoxChars * 0.6f, 1.2f) * (labelPixels / perUnit) / 2;
@@ -107,8 +115,11 @@ public sealed class LayoutReport
             {
                 if (text.text.Length == 0 || text.color.a <= 0f) continue;
                 var (w, h) = (r.w / canvas.scaleFactor, r.h / canvas.scaleFactor);
+                if (runtime.Ui.Cramped(text, canvas.scaleFactor, w, h)) continue;
                 var pixels = runtime.Ui.FontPixels(text, canvas.scaleFactor, w, h);
                 var ink = Ink(text, r, text.SizeIn(w, h, runtime.Ui.textScale) * canvas.scaleFactor, pixels);
+                // Letters grown past a scroll view's edge are cut there, as the window's scissor cuts them.
+                if (clip is { } c && Visible(c, null, canvas) is { } seen) ink = ink.Within(seen);
                 texts.Add(new Widget(PathOf(text.gameObject), ink, CoveredText(clipped, i, ink, canvas), text.gameObject, pixels));
             }
             else if (graphic.gameObject.GetComponent<UiButton>() is { isActiveAndEnabled: true } button && seenButtons.Add(button))

@@ -54,6 +54,10 @@ public static class Showcase
         new("card-strike", "the card a first strike pick-up brings"),
         new("card-bomb-booster", "the card the bomb booster brings on a second turn"),
         new("card-triple-ball", "the card the triple-ball booster brings on a second turn"),
+        new("stats", "the statistics page: totals and every level won against par"),
+        new("daily", "the daily board's page: today's score and the last 30 days"),
+        new("daily-run", "today's daily board, a few volleys in"),
+        new("replay", "level 6's best win played back from the statistics page"),
     };
 
     public static bool Has(string name) => Array.FindIndex(Screens, s => s.name == name) >= 0;
@@ -92,6 +96,10 @@ public static class Showcase
             "card-strike" => ShowcaseScreens.Teaching(Card.Strike),
             "card-bomb-booster" => ShowcaseScreens.Teaching(Card.BombBooster),
             "card-triple-ball" => ShowcaseScreens.Teaching(Card.TripleBall),
+            "stats" => ShowcaseScreens.Stats(),
+            "daily" => ShowcaseScreens.DailyPage(),
+            "daily-run" => ShowcaseScreens.DailyRun(),
+            "replay" => ShowcaseScreens.Replay(),
             _ => throw new ArgumentException($"no showcase screen \"{name}\"", nameof(name)),
         };
         return ShowcaseDirector.Run(name, script);

@@ -34,6 +34,30 @@ public static class ShowcaseConfig
         public const int Boosters = 9;
     }
 
+    /// <summary>The daily board's screens play on a fixed day, so they come out the same whenever they are taken.</summary>
+    public static class Daily
+    {
+        public static readonly DateTime Today = new(2027, 1, 3, 12, 0, 0, DateTimeKind.Utc);
+        /// <summary>Scores of the days before, newest first; 0 is a day not played.</summary>
+        public static readonly int[] Scores = { 0, 4120, 2380, 0, 6950, 3310, 1870, 0, 0, 5240, 2960, 3480, 0, 7710, 1290 };
+        public const int TodayScore = 3860;
+        /// <summary>The record of one's play the statistics page shows.</summary>
+        public const long BallsFired = 48_250, TilesBurst = 9_412;
+        public const int BestVolleyTiles = 31, BestVolleyScore = 4_960, Lost = 23;
+        public const double SecondsPlayed = 5 * 3600 + 17 * 60;
+    }
+
+    /// <summary>Level 6's best win as the level bot plays it at 60 frames a second: the replay the replay screen watches.</summary>
+    public static class Replay
+    {
+        public const int Level = 5;
+        public const string Best = """
+            {"version":1,"LevelID":5,"digest":"bd7c4526ffca8f7b","score":6310,"turns":2,"stars":3,"volleys":[{"aimX":-4.45,"aimY":1.740335,"steps":[1,1,5,1,6,5,5,1,6,5,5,1,6,5,5,1,6,5,5,1,6,5,5,1,6,5,5,1,6,5,5,1,6,5,5,1]},{"aimX":3.039904,"aimY":5.172909,"steps":[1,1,5,1,6,5,5,1,6,5,5,1]}]}
+            """;
+        /// <summary>Balls of the first volley out at the still.</summary>
+        public const int BallsOut = 30;
+    }
+
     public static class Timing
     {
         /// <summary>From a turn opening to the next move: the bottom bar has slid in by then.</summary>

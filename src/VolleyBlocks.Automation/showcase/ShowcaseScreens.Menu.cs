@@ -55,6 +55,7 @@ public static partial class ShowcaseScreens
     {
         GameData.Gem = Progress.Gems;
         ShowcaseProgress.CompletedUpTo(Progress.Frontier);
+        ShowcaseProgress.PlayedUpTo(Progress.Frontier);
         yield return OpenGrid();
         // The grid opens with the frontier's row at the bottom; a drag up brings the finished levels below it in.
         var grid = GameObject.FindObjectOfType<PanelSelectLevel>();

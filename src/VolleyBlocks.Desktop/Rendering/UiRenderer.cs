@@ -142,7 +142,7 @@ public sealed class UiRenderer
                 DrawImage(image, x, y, w, h, k * scale, -rotation, Tint(g.color, placed.pressed));
                 return true;
             case UiText label:
-                if (string.IsNullOrEmpty(label.text)) return false;
+                if (string.IsNullOrEmpty(label.text) || drawing?.Cramped(label, k, r.width, r.height) == true) return false;
                 var size = (drawing?.FontPixels(label, k, r.width, r.height) ?? label.SizeIn(r.width, r.height, textScale) * k) * scale;
                 var align = label.alignment switch { TextAlign.Left => 0, TextAlign.Right => 2, _ => 1 };
                 var ax = align switch { 0 => x, 2 => x + w, _ => x + w * 0.5f };

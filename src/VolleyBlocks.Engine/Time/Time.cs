@@ -47,6 +47,9 @@ public sealed class GameClock
     public int frameCount;
     public int targetFrameRate = 60;
     internal bool inFixedStep;
+    /// <summary>Physics steps begun since the runtime started; inside a step, that step's number. A replay times
+    /// what the frame rate decided (when a ball left) by it.</summary>
+    public long fixedStepCount;
     internal float fixedAccumulator;
     /// <summary>Physics steps a frame may run at most, so a slow frame cannot snowball.</summary>
     public int maxStepsPerFrame = 16;

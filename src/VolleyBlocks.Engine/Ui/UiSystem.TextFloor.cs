@@ -15,6 +15,16 @@ public sealed partial class UiSystem
     public float FontPixels(UiText text, float scaleFactor, float width, float height) =>
         AtLeastFloor(text.SizeIn(width, height, textScale) * scaleFactor);
 
+    /// <summary>True for small print (<see cref="UiText.dropWhenCramped"/>) that the floor would draw past its
+    /// rectangle: it is not drawn.</summary>
+    public bool Cramped(UiText text, float scaleFactor, float width, float height)
+    {
+        if (!text.dropWhenCramped) return false;
+        var pixels = FontPixels(text, scaleFactor, width, height);
+        const float Slack = 1.05f;
+        return pixels > height * scaleFactor * Slack || text.text.Length * pixels * UiText.InkWidth > width * scaleFactor * Slack;
+    }
+
     /// <summary>A font size in window pixels raised to the floor where the floor holds; the world's labels (a tile's
     /// number, the launcher's count) are held to it too.</summary>
     public float AtLeastFloor(float pixels)

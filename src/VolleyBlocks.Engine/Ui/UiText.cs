@@ -12,6 +12,9 @@ public sealed class UiText : UiGraphic
     public TextAlign alignment = TextAlign.Center;
     public Color outlineColor = Color.Clear;
     public float outlineWidth;
+    /// <summary>Small print that may go: where the text floor would draw it past its rectangle (a short window), it
+    /// is left out rather than laid over its neighbours (see <see cref="UiSystem.Cramped"/>).</summary>
+    public bool dropWhenCramped;
 
     public UiText() => raycastTarget = false;
 

@@ -65,7 +65,7 @@ public sealed class MatchControls : Component
         // Fast plays the game at a multiple of whatever the time scale is (the long-volley speed-up included);
         // a paused match stays paused, a panel's moment plays at its own pace.
         fast = playing && (fastToggle || Controls.FastHeld());
-        Time.speedMultiplier = fast ? Controls.FastForwardFactor : 1f;
+        Time.speedMultiplier = (fast ? Controls.FastForwardFactor : 1f) * (controller?.Driver?.speed ?? 1f);
     }
 
     protected internal override void OnDisable()

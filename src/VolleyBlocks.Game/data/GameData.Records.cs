@@ -98,9 +98,13 @@ public static partial class GameData
         return [StoreWrite.Text(aside, stored), change];
     }
 
-    private static bool ReadsWhole(string key, string text) => key == BALL_FREF_STRING
-        ? WholeRecord(text, GameJsonContext.Default.BallFref, r => r.ballOwns)
-        : WholeRecord(text, GameJsonContext.Default.GameScore, r => r.levelScores);
+    private static bool ReadsWhole(string key, string text) => key switch
+    {
+        BALL_FREF_STRING => WholeRecord(text, GameJsonContext.Default.BallFref, r => r.ballOwns),
+        PLAY_RECORD => PlayRecordReadsWhole(text),
+        DAILY_SCORES => DailyScoresReadWhole(text),
+        _ => WholeRecord(text, GameJsonContext.Default.GameScore, r => r.levelScores),
+    };
 
     private static bool WholeRecord<TRecord, TEntry>(string text, JsonTypeInfo<TRecord> info, Func<TRecord, List<TEntry>> list)
         where TRecord : class where TEntry : class

@@ -13,6 +13,14 @@ namespace VolleyBlocks.Game;
 [JsonSerializable(typeof(BallOwn))]
 [JsonSerializable(typeof(LevelScore))]
 [JsonSerializable(typeof(SavedMatch))]
+[JsonSerializable(typeof(LevelPars))]
+[JsonSerializable(typeof(PlayRecord))]
+[JsonSerializable(typeof(PlayTotals))]
+[JsonSerializable(typeof(LevelRecord))]
+[JsonSerializable(typeof(DailyScores))]
+[JsonSerializable(typeof(DailyScore))]
+[JsonSerializable(typeof(MatchTally))]
+[JsonSerializable(typeof(BestReplay))]
 public sealed partial class GameJsonContext : JsonSerializerContext
 {
 }

@@ -39,6 +39,11 @@ public sealed class SavedMatch
     public bool refillDue;
     /// <summary>A continue was paid and its clearing of the bottom rows has not run yet.</summary>
     public bool continueDue;
+    /// <summary>The match's share of the record of one's play so far.</summary>
+    public MatchTally tally = new();
+    /// <summary>The daily board's UTC date ("2027-01-03"), or "" for any other match; and its rows' stream.</summary>
+    public string daily = "";
+    public ulong dailyRows;
     public List<SavedTile> tiles = new();
     public List<SavedItem> items = new();
 }

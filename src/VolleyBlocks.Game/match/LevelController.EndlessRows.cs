@@ -25,12 +25,18 @@ public sealed partial class LevelController
         }
     }
 
+    /// <summary>The daily board's rows draw from a stream of their own; any other endless run from the shared one.</summary>
+    private RandomStream? dailyRows;
+
+    private int RowRange(int minInclusive, int maxExclusive) =>
+        dailyRows?.Range(minInclusive, maxExclusive) ?? GameRandom.Range(minInclusive, maxExclusive);
+
     internal void RowSpawnE()
     {
-        var inc = GameRandom.Range(minHPPlusPerTurn, maxHPPlusPerTurn);
+        var inc = RowRange(minHPPlusPerTurn, maxHPPlusPerTurn);
         var candidate = (long)tileStartHP + inc;
         var balls = Player.totalShotCount;
-        var extra = GameRandom.Range(1, 3);
+        var extra = RowRange(1, 3);
         var cap = (long)balls + extra + balls / 10 * 5;
         // Saturates at the limit a saved match is checked against, so a long match can always be resumed.
         tileStartHP = (int)Math.Clamp(Math.Min(candidate, cap), 1, MatchLimits.MaxTileHP);
@@ -64,7 +70,7 @@ public sealed partial class LevelController
     {
         for (var i = 0; i < objectProbs.Count; i++)
         {
-            var r = GameRandom.Range(1, 101);
+            var r = RowRange(1, 101);
             if (r <= objectProbs[i].prob) return objectProbs[i].name;
         }
         return null;

@@ -132,6 +132,7 @@ public sealed partial class LevelController
             return true;
         }
         continueDue = true;
+        SpoilReplay();
         if (!Save(gems))
         {
             continueDue = false;
@@ -189,5 +190,5 @@ public sealed partial class LevelController
         Ads.ShowInterstitial(GameWin2);
     }
 
-    public void GameWin2() => uiGamePlay?.GameWin(currentStar, currentScore);
+    public void GameWin2() => uiGamePlay?.GameWin(currentStar, currentScore, turnNumber);
 }

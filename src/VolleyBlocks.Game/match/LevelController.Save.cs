@@ -81,6 +81,9 @@ public sealed partial class LevelController
             atOffer = gameOver && !continueDue,
             refillDue = refillDue,
             continueDue = continueDue,
+            tally = tally.Copy(),
+            daily = dailyRows != null ? GameData.DailyDate ?? "" : "",
+            dailyRows = dailyRows?.State ?? 0,
         };
         stillListed.Clear();
         for (var i = 0; i < tilesOnMap.Count; i++)
@@ -112,11 +115,12 @@ public sealed partial class LevelController
     /// <summary>Saves the match with what was just spent, in one transaction; false when the store kept nothing.</summary>
     internal bool Save(params ReadOnlySpan<StoreWrite> spent)
     {
+        if (GameData.Watching) return true;
         // A won match is not kept, but what was spent is.
         if (won) return GameData.Kept(Prefs.Write(spent));
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var record = Capture();
-        var kept = GameData.Kept(MatchSave.Commit(record, spent));
+        var kept = GameData.Kept(MatchSave.Commit(record, [.. spent, .. DailySoFar()]));
         if (kept) lastSaved = record;
         MatchSave.LastSaveMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         return kept;
@@ -125,6 +129,7 @@ public sealed partial class LevelController
     /// <summary>A booster used in the match: the spend and the match it leaves are stored together.</summary>
     internal bool BoosterSpent(bool bomb, StoreWrite spent)
     {
+        SpoilReplay();
         if (bomb) boomUses = MatchLimits.Add(boomUses, 1, MatchLimits.MaxCount);
         else x3Uses = MatchLimits.Add(x3Uses, 1, MatchLimits.MaxCount);
         return Save(spent);
@@ -145,6 +150,10 @@ public sealed partial class LevelController
         x3Uses = m.x3Uses;
         firstTurn = false;
         lastSaved = m;
+        tally = m.tally?.Copy() ?? new MatchTally();
+        // The volleys before the resume were not recorded in this process.
+        SpoilReplay();
+        if (dailyRows != null) dailyRows.State = m.dailyRows;
 
         player = MyPools.GetObject("player");
         Player.uiOn = false;

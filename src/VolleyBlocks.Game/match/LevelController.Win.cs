@@ -14,11 +14,15 @@ public sealed partial class LevelController
     private void WinWrites(List<StoreWrite> writes)
     {
         SaveLevelScore(writes);
+        writes.AddRange(PlayRecordAtEnd(MatchOutcome.Won));
+        writes.AddRange(ReplayAtEnd());
         writes.Add(MatchSave.DropWrite);
     }
 
     private void StoreWin()
     {
+        // A replay's win is not the player's: watching stores nothing.
+        if (GameData.Watching) return;
         winWrites.Clear();
         WinWrites(winWrites);
         MatchSave.CommitWin(CollectionsMarshal.AsSpan(winWrites));

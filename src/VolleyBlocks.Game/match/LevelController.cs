@@ -87,10 +87,21 @@ public sealed partial class LevelController : Component
         atTurnStart = false;
         lastSaved = null;
         queuedContinue = null;
+        tally = new MatchTally();
+        recorded = false;
+        dailyRows = GameData.DailyDate is { } day && GameData.GAME_MODE == GameMode.ENDLESS ? DailyBoard.Rows(day) : null;
         GetMapData();
         if (GameData.GAME_MODE == GameMode.LEVEL && totalTileCount == 0)
         {
             RefuseLevel();
+            return;
+        }
+        if (BeginTape())
+        {
+            // Watching leaves the player's saved match where it is.
+            SetScoreView();
+            SpawnPlayer();
+            StartGame();
             return;
         }
         var resumed = MatchSave.TakeResume(GameData.GAME_MODE);
@@ -233,6 +244,7 @@ public sealed partial class LevelController : Component
             launcher = MyPools.GetObject("player")?.GetComponent<Player>();
         }
         launcher?.OnTurn();
+        TallyVolley();
         scoreOfTurn = 0;
         destroyedTileCountPerTurn = 0;
         turnNumber = MatchLimits.Add(turnNumber, 1, MatchLimits.MaxCount);

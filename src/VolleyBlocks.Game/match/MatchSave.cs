@@ -52,10 +52,20 @@ public static class MatchSave
 
     /// <summary>Forgets the saved match (a new match, a declined continue, home from the pause panel; a win drops
     /// it with <see cref="CommitWin"/>).</summary>
-    public static void Drop()
+    public static void Drop() => Drop([]);
+
+    /// <summary>Forgets the saved match in the one transaction that also stores what the match's end changes.</summary>
+    public static void Drop(ReadOnlySpan<StoreWrite> endOfMatch)
     {
         resumeNext = null;
-        if (Prefs.HasKey(Key)) Prefs.Write(DropWrite);
+        // A replay is no match of the player's: the one they saved stays.
+        if (GameData.Watching) return;
+        if (endOfMatch.Length == 0)
+        {
+            if (Prefs.HasKey(Key)) Prefs.Write(DropWrite);
+            return;
+        }
+        Prefs.Write([.. endOfMatch, DropWrite]);
     }
 
     /// <summary>The write that forgets the saved match, for a batch that ends the match.</summary>
@@ -120,13 +130,14 @@ public static class MatchSave
 
     /// <summary>The button's words for a saved match: "CONTINUE LEVEL 4" or "CONTINUE ENDLESS".</summary>
     public static string Caption(SavedMatch record) =>
-        record.mode == GameMode.ENDLESS ? "CONTINUE ENDLESS" : "CONTINUE LEVEL " + (record.levelId + 1).ToString(CultureInfo.InvariantCulture);
+        record.mode == GameMode.ENDLESS ? (record.daily.Length > 0 ? "CONTINUE DAILY" : "CONTINUE ENDLESS") : "CONTINUE LEVEL " + (record.levelId + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Loads the game scene on the saved match.</summary>
     public static void Resume(SavedMatch record)
     {
         resumeNext = record;
         GameData.GAME_MODE = record.mode;
+        GameData.DailyDate = record.daily.Length > 0 ? record.daily : null;
         if (record.mode == GameMode.LEVEL) GameData.CurrentLevelID = record.levelId;
     }
 
@@ -136,7 +147,8 @@ public static class MatchSave
         var record = resumeNext;
         resumeNext = null;
         if (record == null || record.mode != mode) return null;
-        return mode == GameMode.ENDLESS || record.levelId == GameData.CurrentLevelID ? record : null;
+        if (mode == GameMode.ENDLESS) return record.daily == (GameData.DailyDate ?? "") ? record : null;
+        return record.levelId == GameData.CurrentLevelID ? record : null;
     }
 
     /// <summary>Why a parsed record cannot be resumed, or null. Every value is checked before any is played: a
@@ -174,6 +186,8 @@ public static class MatchSave
             if (i == null || !Enum.IsDefined(i.kind) || !OnBoard(i.x, i.y)) return "an item is of no known kind or outside the board";
             if (!Take(taken, i.x, i.y)) return $"two objects stand in the cell {i.x},{i.y}";
         }
+        if (r.daily == null) return "its daily date is missing";
+        if (r.daily.Length > 0 && (r.mode != GameMode.ENDLESS || !DailyBoard.TryParse(r.daily, out _))) return $"its daily date \"{r.daily}\" is not one";
         if (r.mode == GameMode.ENDLESS) return null;
         if (r.levelId < 0 || r.levelId >= GameData.MaxLevelCount) return $"level {r.levelId} is no level";
         var read = GameData.LevelFile(r.levelId);

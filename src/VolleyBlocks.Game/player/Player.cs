@@ -91,6 +91,8 @@ public sealed class Player : ObjectPooling
             canShoot = false;
             return;
         }
+        // A replay fires the volleys itself, at the physics steps they were fired at.
+        if (GameData.Watching) return;
         if (!canShoot || (uiOn && !isShooting) || (levelController != null && levelController.gameOver)) return;
 
         // A press that began on a button (pause, a booster) is the button's, wherever it is let go.
@@ -130,6 +132,8 @@ public sealed class Player : ObjectPooling
         keyAiming = false;
         var d = mousePosition - transform.position;
         lastShotAngle = MathF.Atan2(d.Y, d.X) * Rad2Deg;
+        levelController ??= GameObject.FindObjectOfType<LevelController>();
+        levelController?.VolleyBegun(d);
         isShooting = true;
         firing = this;
         VolleyReserve.For(currentShotCount, GameObject.CountObjectsOfType<Tile>());
@@ -203,7 +207,12 @@ public sealed class Player : ObjectPooling
             currentTime = now;
         }
         for (var i = 0; i < due; i++) Shoot();
-        currentShotCount -= due;
+        Fired(due);
+    }
+
+    private void Fired(int count)
+    {
+        currentShotCount -= count;
         SetShotCountView();
         if (currentShotCount == 0)
         {
@@ -212,6 +221,22 @@ public sealed class Player : ObjectPooling
             uiGamePlay?.SkipTurnOn();
             MyPools.ReturnObject(poolTag, gameObject);
         }
+    }
+
+    /// <summary>A replay's volley: the aim it was fired along, from this launcher.</summary>
+    internal void ReplayBegin(Vector3 aim)
+    {
+        mousePosition = transform.position + aim;
+        BeginVolley();
+    }
+
+    /// <summary>One ball of a replay's volley, let go now.</summary>
+    internal void ReplayShoot()
+    {
+        FindPartners();
+        uiGamePlay?.HideBotBar();
+        Shoot();
+        Fired(1);
     }
 
     /// <summary>The firing pace for a volley of <paramref name="balls"/>: one ball per <see cref="shotInterval"/>
@@ -318,6 +343,7 @@ public sealed class Player : ObjectPooling
         var data = Data.data;
         if (data != null) shot.Setup(data.GetCurrentBallData());
         shot.AddVelocity(aim);
+        levelController?.BallFired();
     }
 
     public void OnTurn()
@@ -343,7 +369,21 @@ public sealed class Player : ObjectPooling
 
     public void SetShotCountView()
     {
-        if (shotCountText != null) shotCountText.text = CountShown() ? CountText(currentShotCount) : "";
+        if (shotCountText == null) return;
+        shotCountText.text = CountShown() ? CountText(currentShotCount) : "";
+        KeepCountOnBoard();
+    }
+
+    /// <summary>A launcher against a side wall (where the first ball came back) keeps its count over the board
+    /// rather than half past the wall.</summary>
+    private void KeepCountOnBoard()
+    {
+        var count = shotCountText!.transform;
+        var half = GameSceneConfig.Launcher.CountBoxHalfWidth;
+        var x = transform.position.X + GameSceneConfig.Launcher.CountOffset.X;
+        var shift = MathF.Max(0f, GameSceneConfig.Board.Left + half - x) - MathF.Max(0f, x + half - GameSceneConfig.Board.Right);
+        var at = GameSceneConfig.Launcher.CountOffset + new Vector3(shift, 0f, 0f);
+        if (count.localPosition != at) count.localPosition = at;
     }
 
     /// <summary>A launcher shows its count once it holds a ball, and not while it stands so close to the launcher

@@ -79,6 +79,8 @@ public static class GameSceneConfig
         public const float CountFontSize = 0.34f;
         /// <summary>About the advance of one character of the count at that size, and the room kept between two counts.</summary>
         public const float CountCharWidth = 0.21f;
+        /// <summary>The count's box, "x" and four digits wide whatever it shows: kept inside the walls.</summary>
+        public const float CountBoxHalfWidth = CountFontSize * 5 * 0.6f / 2;
         public const float CountGap = 0.2f;
         public const float DotSize = 0.14f;
     }
@@ -436,6 +438,9 @@ public static class GameSceneConfig
             public const float ResultTitleY = 330f;
             public static readonly Vector2 ResultTitleSize = new(760f, 80f);
             public const float ResultStarsY = 140f, ResultScoreY = -110f, ResultButtonsY = -350f;
+            /// <summary>"12 turns (par 10)" between the score and the buttons.</summary>
+            public const float ResultTurnsY = -212f;
+            public static readonly Vector2 ResultTurnsSize = new(800f, 46f);
             public const float StarSize = 170f, BigStarSize = 210f, BigStarLift = 40f, StarSpacing = 230f, GlowScale = 1.6f;
             public const float StarAreaHeight = 300f;
             public const float ScoreLabelAbove = 72f;

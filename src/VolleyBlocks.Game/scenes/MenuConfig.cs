@@ -43,6 +43,13 @@ public static class MenuConfig
         /// <summary>The word under the number of a level whose file cannot be read.</summary>
         public const string UnreadableWord = "CANNOT READ";
         public const float UnreadableFont = 24f;
+        /// <summary>A won level's fewest turns against par, along the button's top.</summary>
+        public const float TurnsFont = 26f, TurnsY = -8f;
+        /// <summary>Low enough to leave the turns line its room.</summary>
+        public const float NumberY = 14f;
+        /// <summary>Just the number's own height: a larger text size grows the small print, not the number into the
+        /// turns line over it.</summary>
+        public const float NumberHeight = 72f;
     }
 
     public static class Layout
@@ -68,6 +75,31 @@ public static class MenuConfig
         public const float PillHeight = 96f;
         /// <summary>The notice line, up from the screen's foot: above the bottom bar and the start screen's row.</summary>
         public const float NoticeY = 300f;
+        /// <summary>The daily board and statistics buttons, in the start screen's bottom row.</summary>
+        public static readonly Vector2 RecordButtonSize = new(190f, 170f);
+        /// <summary>How far the daily and statistics row stands over the icon row.</summary>
+        public const float RecordRowRise = 200f;
+    }
+
+    /// <summary>The statistics and daily pages.</summary>
+    public static class Records
+    {
+        public static readonly Vector2 PanelSize = new(1000f, 1400f);
+        public const float TitleY = -70f, LineHeight = 58f, FirstLineY = -170f;
+        public const float LabelX = -440f, ValueX = 440f, ColumnWidth = 440f;
+        public const float RowFont = 36f, RowHeight = 56f;
+        /// <summary>The list shows nine whole rows.</summary>
+        public const float ListWidth = 900f, ListTop = 720f, ListBottom = 190f;
+        public const float NumberX = 0f, NumberWidth = 190f, TurnsX = 190f, TurnsWidth = 320f;
+        public const float ScoreX = 520f, ScoreWidth = 150f, StarsX = 680f, StarSize = 32f;
+        /// <summary>A won level's replay button, at the row's end.</summary>
+        public const float WatchX = 790f, WatchFont = 28f;
+        public static readonly Vector2 WatchSize = new(110f, 48f);
+        public static readonly Vector2 CloseSize = new(320f, 110f);
+        public static readonly Vector2 PlaySize = new(520f, 130f);
+        /// <summary>Days listed in two columns.</summary>
+        public const int DayRows = 15;
+        public const float DaysTop = -540f, DayColumnX = 235f, DayStep = 48f, DayWidth = 340f;
     }
 
     public static class Shop

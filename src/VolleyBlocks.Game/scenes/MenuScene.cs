@@ -41,6 +41,8 @@ public static class MenuScene
         menu.startSceen = BuildStartScreen(canvas, menu);
         BuildNotice(canvas, menu);
         BuildTopBar(canvas, menu);
+        menu.panelStats = RecordsUi.BuildStats(canvas);
+        menu.panelDaily = RecordsUi.BuildDaily(canvas);
         menu.panelShop = ShopUi.Build(canvas.transform, inMatch: false);
         menu.settings = SettingsUi.Build(canvas.transform, menu.ButtonSound, menu.PlayButtonClickSound);
         menu.howToPlay = CardUi.BuildHowToPlay(canvas.transform, menu.PlayButtonClickSound);
@@ -118,7 +120,7 @@ public static class MenuScene
         level.StarOff = Sprite.Get("star_off");
         template.AddComponent<UiButton>().AddListener(level.OnClick);
 
-        level.levelText = Text(template.transform, "Number", "1", Look.Style(Grid.NumberFont, Look.Text), new Place { Position = new Vector2(0f, 22f), Size = new Vector2(size.X, 90f) });
+        level.levelText = Text(template.transform, "Number", "1", Look.Style(Grid.NumberFont, Look.Text), new Place { Position = new Vector2(0f, Grid.NumberY), Size = new Vector2(size.X, Grid.NumberHeight) });
         var star = Grid.StarSize;
         for (var i = 0; i < 3; i++)
         {
@@ -130,6 +132,11 @@ public static class MenuScene
         level.Lock = lockIcon.gameObject;
         level.unreadableText = Text(template.transform, "Unreadable", Grid.UnreadableWord, Look.Style(Grid.UnreadableFont, Look.Warning), new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, 34f), Size = new Vector2(size.X, 40f) });
         level.unreadableText.gameObject.SetActive(false);
+        level.turnsText = Text(template.transform, "Turns", "", Look.Style(Grid.TurnsFont, Look.Muted), new Place { Anchor = Anchor.Top, Position = new Vector2(0f, Grid.TurnsY), Size = new Vector2(size.X, Grid.TurnsFont + 4f) });
+        level.turnsColor = Look.Muted;
+        level.parColor = Look.Gold;
+        level.turnsText.dropWhenCramped = true;
+        level.turnsText.gameObject.SetActive(false);
         return level;
     }
 
@@ -212,6 +219,18 @@ public static class MenuScene
             .AddListener(menu.ButtonHelp);
         IconButton(screen.transform, "ButtonSettings", "button_blue", "icon_settings", new Place { Anchor = Anchor.Bottom, Position = rowY + new Vector2((slot + 2) * row, 0f), Size = Square(Layout.StartRowButton) }, Look.IconFor(Layout.StartRowButton))
             .AddListener(menu.ButtonSettings);
+        // The daily board and the statistics close the icons' row, either side of it; beside the store's links the
+        // row is full, and they stand in a row of their own over it.
+        var outer = links ? Layout.RecordButtonSize.X * 0.6f : 2f * row;
+        var recordsY = links ? rowY + new Vector2(0f, Layout.RecordRowRise) : rowY;
+        var daily = Button(screen.transform, "ButtonDaily", "button_orange", new Place { Anchor = Anchor.Bottom, Position = recordsY + new Vector2(-outer, 0f), Size = Layout.RecordButtonSize });
+        menu.startScreenWords.Add(Text(daily.transform, "Caption", "DAILY", Look.Style(Look.CaptionFont * 1.2f, Look.Text), new Place { Position = new Vector2(0f, 28f), Size = new Vector2(Layout.RecordButtonSize.X, 60f) }));
+        menu.dailyText = Text(daily.transform, "Today", "", Look.Style(Look.CaptionFont, Look.Gold), new Place { Position = new Vector2(0f, -30f), Size = new Vector2(Layout.RecordButtonSize.X, 50f) });
+        menu.startScreenWords.Add(menu.dailyText);
+        daily.AddListener(menu.ButtonDaily);
+        var stats = Button(screen.transform, "ButtonStats", "button_blue", new Place { Anchor = Anchor.Bottom, Position = recordsY + new Vector2(outer, 0f), Size = Layout.RecordButtonSize });
+        menu.startScreenWords.Add(Text(stats.transform, "Caption", "STATS", Look.Style(Look.CaptionFont * 1.2f, Look.Text), new Place { Size = new Vector2(Layout.RecordButtonSize.X, 60f) }));
+        stats.AddListener(menu.ButtonStats);
 
         // The menu shows it on its first frame when the start screen is due.
         screen.gameObject.SetActive(false);

@@ -323,6 +323,7 @@ public static class GameUi
         ResultStars(panel.transform, win, Panels.ResultStarsY);
         ScoreBlock(panel.transform, Panels.ResultScoreY, out var score);
         win.scoreText = score;
+        win.turnsText = Text(panel.transform, "Turns", "", Style(Fonts.Small, Palette.Secondary), At(new Vector2(0, Panels.ResultTurnsY), Panels.ResultTurnsSize));
         ResultButtons(panel.transform, Panels.ResultButtonsY, "button_green", "icon_next", "NEXT", win.ButtonClose, win.ButtonNext, out var next);
         win.nextIcon = next.transform.Find("Icon")!.gameObject.GetComponent<UiImage>();
         win.nextLabel = next.transform.Find("Label")!.gameObject.GetComponent<UiText>();

@@ -31,7 +31,12 @@ public sealed class Level : Component
     private Vector2 shakeFrom;
     private Action<float>? shakeStep;
 
-    public void Setup(LevelScore levelScore)
+    /// <summary>"7 (par 5)" over the number once won; gold at or under par.</summary>
+    public UiText? turnsText;
+    public Color turnsColor = Color.White;
+    public Color parColor = Color.White;
+
+    public void Setup(LevelScore levelScore, LevelRecord? best = null)
     {
         // A recycled button is placed afresh by the grid; a shake still running would drag it back.
         StopShake();
@@ -47,6 +52,18 @@ public sealed class Level : Component
         if (LevelImg != null) LevelImg.sprite = locked || unreadable != null ? LevelOff : LevelOn;
         for (var i = 0; i < Stars.Count; i++) Stars[i].gameObject.SetActive(!locked && unreadable == null);
         ActiveStar(levelScore.StarCount);
+        ShowTurns(best);
+    }
+
+    private void ShowTurns(LevelRecord? best)
+    {
+        if (turnsText == null) return;
+        var turns = best?.fewestTurns ?? 0;
+        turnsText.gameObject.SetActive(turns > 0);
+        if (turns <= 0) return;
+        var id = levelScore.LevelID;
+        turnsText.text = GameData.ParOf(id) is { } par ? $"{turns} (par {par})" : $"{turns} turns";
+        turnsText.color = GameData.AtPar(id, turns) ? parColor : turnsColor;
     }
 
     public void ActiveStar(int num)

@@ -59,7 +59,7 @@ public sealed class PanelContinue : Popup
         if (!isShown) return;
         PlayClick();
         // Declining is the loss: the match is not offered again.
-        MatchSave.Drop();
+        MatchSave.Drop(Controller?.PlayRecordAtEnd(MatchOutcome.Lost) ?? []);
         // The result panel comes once this one has left the screen, so its own slide-out cannot clear
         // Player.uiOn under the panel that replaces it.
         HideThen(afterClose ??= AfterClose);

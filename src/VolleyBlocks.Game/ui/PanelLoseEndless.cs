@@ -25,12 +25,13 @@ public sealed class PanelLoseEndless : Popup
         audioSource?.Play();
         base.Show();
         // The match already stored a higher score as it was reached.
-        if (HStext != null) HStext.text = string.Format("{0:n0}", GameData.HS_Endless);
         var hud = GameObject.FindObjectOfType<UIGamePlay>();
+        if (HStext != null) HStext.text = string.Format("{0:n0}", hud?.BestShown ?? GameData.HS_Endless);
         newBestText?.gameObject.SetActive(hud != null && hud.BeatsBestAtStart(score));
     }
 
-    public void ButtonRestart() => ClickAndLoad("Game");
+    /// <summary>A new endless run; after the daily board, whose one attempt is spent, the menu instead.</summary>
+    public void ButtonRestart() => ClickAndLoad(GameData.DailyDate == null ? "Game" : "Menu");
 
     public void ButtonClose() => ClickAndLoad("Menu");
 }

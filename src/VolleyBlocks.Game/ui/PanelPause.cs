@@ -38,12 +38,17 @@ public sealed class PanelPause : Popup
         Hide();
     }
 
-    public void ButtonRestart() => ClickAndLoad("Game");
+    public void ButtonRestart()
+    {
+        // The match given up still counts its balls and time. The daily board's one attempt ends here: no new run.
+        MatchSave.Drop(Controller?.PlayRecordAtEnd(MatchOutcome.Left) ?? []);
+        ClickAndLoad(GameData.DailyDate == null ? "Game" : "Menu");
+    }
 
     public void ButtonHome()
     {
         // Going home ends the match: it is not offered on the start screen.
-        MatchSave.Drop();
+        MatchSave.Drop(Controller?.PlayRecordAtEnd(MatchOutcome.Left) ?? []);
         ClickAndLoad("Menu");
     }
 

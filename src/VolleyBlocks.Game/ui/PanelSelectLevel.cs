@@ -26,6 +26,8 @@ public sealed class PanelSelectLevel : Component
     public float OldScrollPosY;
     private readonly int numConRow = 10;
     public GameScore gameScore = new();
+    /// <summary>Each level's best, for its turns against par.</summary>
+    public PlayRecord playRecord = new();
     /// <summary>Columns of the grid: more where the window is wide enough to stand the HUD beside a match's board.</summary>
     public int narrowColumns = 5, wideColumns = 5;
     private int columns = 5;
@@ -50,6 +52,7 @@ public sealed class PanelSelectLevel : Component
         if (levelContentArea == null) return;
         var frontier = GameData.CurrentLevelUnlockID;
         gameScore = GameData.GameScore;
+        playRecord = GameData.PlayRecord;
         var window = columns * numConRow;
         if (levelContentArea.transform.childCount == 0 && level != null)
         {
@@ -60,7 +63,7 @@ public sealed class PanelSelectLevel : Component
             for (var id = first; id < first + window && id < numLevel; id++)
             {
                 var button = GameObject.Instantiate(level, levelContentArea.transform);
-                button.Setup(ScoreOf(id));
+                button.Setup(ScoreOf(id), GameData.LevelRecordOf(playRecord, id));
                 ListButton.Add(button);
                 var rect = button.rect;
                 if (rect != null)
@@ -141,7 +144,7 @@ public sealed class PanelSelectLevel : Component
         if (first + ListButton.Count > numLevel) first = Math.Max(0, numLevel - ListButton.Count);
         for (var i = 0; i < ListButton.Count; i++)
         {
-            ListButton[i].Setup(ScoreOf(first + i));
+            ListButton[i].Setup(ScoreOf(first + i), GameData.LevelRecordOf(playRecord, first + i));
             Place(ListButton[i], first + i);
         }
         var width = columns * (Size.X + Spacing.X) - Spacing.X;
@@ -205,7 +208,7 @@ public sealed class PanelSelectLevel : Component
             var button = collected[i];
             var id = ListButton[^1].levelScore.LevelID + 1;
             ListButton.Add(button);
-            button.Setup(ScoreOf(id));
+            button.Setup(ScoreOf(id), GameData.LevelRecordOf(playRecord, id));
             Place(button, id);
         }
     }
@@ -239,7 +242,7 @@ public sealed class PanelSelectLevel : Component
             var button = collected[i];
             var id = ListButton[0].levelScore.LevelID - 1;
             ListButton.Insert(0, button);
-            button.Setup(ScoreOf(id));
+            button.Setup(ScoreOf(id), GameData.LevelRecordOf(playRecord, id));
             Place(button, id);
         }
     }

@@ -16,6 +16,21 @@ public sealed class PanelWin : PanelResult
     /// <summary>Hidden on the last level, where the next button, centred, already leads to the menu.</summary>
     public GameObject? closeButton;
     public RectTransform? nextButton;
+    /// <summary>"12 turns (par 10)"; gold, with its mark, at or under par.</summary>
+    public UiText? turnsText;
+    public Color turnsColor = new(0.66f, 0.71f, 0.91f, 1f);
+    public Color parColor = Color.FromHex(0xFFC94A);
+
+    /// <summary>The turns the win took, against the level's par.</summary>
+    public void SetTurns(int turns)
+    {
+        if (turnsText == null) return;
+        turnsText.gameObject.SetActive(turns > 0);
+        var id = GameData.CurrentLevelID;
+        var atPar = GameData.AtPar(id, turns);
+        turnsText.text = GameData.TurnsText(id, turns) + (atPar ? (turns < GameData.ParOf(id) ? "  UNDER PAR!" : "  AT PAR!") : "");
+        turnsText.color = atPar ? parColor : turnsColor;
+    }
 
     public override void Show()
     {

@@ -42,7 +42,12 @@ public sealed class UIGamePlay : Component
     private bool newBestShown;
 
     /// <summary>True when <paramref name="score"/> beats the endless best kept before this match.</summary>
-    public bool BeatsBestAtStart(int score) => score > 0 && score > (bestAtStart ?? GameData.HS_Endless);
+    public bool BeatsBestAtStart(int score) => score > 0 && score > (bestAtStart ?? BestShown);
+
+    /// <summary>The best an endless run is measured against: the endless best, or on the daily board the best
+    /// daily score of the last 30 days (read once a match).</summary>
+    public int BestShown => GameData.DailyDate == null ? GameData.HS_Endless : dailyBest ??= GameData.DailyBestOfLast(GameData.DAILY_DAYS_SHOWN);
+    private int? dailyBest;
 
     private readonly List<Player> players = new();
     private readonly List<Shot> shots = new();
@@ -102,7 +107,7 @@ public sealed class UIGamePlay : Component
                 levelText.text = "STAGE - " + (GameData.CurrentLevelID + 1);
                 break;
             case GameMode.ENDLESS:
-                levelText.text = "Endless";
+                levelText.text = GameData.DailyDate is { } day ? "Daily " + day : "Endless";
                 break;
         }
     }
@@ -122,9 +127,10 @@ public sealed class UIGamePlay : Component
         if (scoreText != null) scoreText.text = string.Format("{0:n0}", score);
         if (GameData.GAME_MODE == GameMode.ENDLESS)
         {
-            bestAtStart ??= GameData.HS_Endless;
-            // Stored as soon as it is beaten, so a game abandoned from the pause panel still counts.
-            if (GameData.HS_Endless < score)
+            bestAtStart ??= BestShown;
+            // Stored as soon as it is beaten, so a game abandoned from the pause panel still counts. The daily
+            // board keeps its own score.
+            if (GameData.HS_Endless < score && GameData.DailyDate == null)
             {
                 GameData.HS_Endless = score;
                 // Celebrated once, the moment it is passed; a first game has no best to pass.
@@ -135,7 +141,7 @@ public sealed class UIGamePlay : Component
                     if (controller != null) ReturnEffect.Spawn<NewBestEffect>(controller.newBestEffect);
                 }
             }
-            if (HStext != null) HStext.text = string.Format("{0:n0}", GameData.HS_Endless);
+            if (HStext != null) HStext.text = string.Format("{0:n0}", BestShown);
             if (scoreTextE != null) scoreTextE.text = string.Format("{0:n0}", score);
             return;
         }
@@ -178,12 +184,15 @@ public sealed class UIGamePlay : Component
 
     public void BotBarOn()
     {
+        // A replay takes no booster and skips no turn: its bars stay down.
+        if (GameData.Watching) return;
         botBarShown = true;
         MoveBar(BotBar, BarShown);
     }
 
     public void SkipTurnOn()
     {
+        if (GameData.Watching) return;
         skipTurnShown = true;
         MoveBar(SkipTurn, BarShown);
     }
@@ -207,12 +216,13 @@ public sealed class UIGamePlay : Component
         Tween.MoveAnchored(bar, to, BarSlideTime).SetIgnoreTimeScale();
     }
 
-    public void GameWin(int star, int score)
+    public void GameWin(int star, int score, int turns = 0)
     {
         SkipTurnOff();
         var panel = GameObject.FindObjectOfType<PanelWin>();
         if (panel == null) return;
         panel.SetScore(star, score);
+        panel.SetTurns(turns);
         panel.Show();
     }
 
@@ -241,7 +251,7 @@ public sealed class UIGamePlay : Component
 
     public void ButtonBoom()
     {
-        if (Player.uiOn) return;
+        if (Player.uiOn || GameData.Watching) return;
         if (GameData.Boom > 0)
         {
             var controller = GameObject.FindObjectOfType<LevelController>();
@@ -260,7 +270,7 @@ public sealed class UIGamePlay : Component
 
     public void ButtonX3()
     {
-        if (Player.uiOn || Player.x3On) return;
+        if (Player.uiOn || Player.x3On || GameData.Watching) return;
         if (GameData.X3 > 0)
         {
             // The booster joins the balls of an active launcher; with none out it is kept.
@@ -291,7 +301,8 @@ public sealed class UIGamePlay : Component
 
     public void ButtonSkipTurn()
     {
-        if (Player.uiOn) return;
+        if (Player.uiOn || GameData.Watching) return;
+        GameObject.FindObjectOfType<LevelController>()?.SpoilReplay();
         RecallBalls();
     }
 

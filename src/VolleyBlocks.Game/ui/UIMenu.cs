@@ -52,6 +52,11 @@ public sealed class UIMenu : Component
     public UiText? continueText;
     private SavedMatch? savedMatch;
 
+    public PanelStats? panelStats;
+    public PanelDaily? panelDaily;
+    /// <summary>Today's daily score on its button, once the board is started.</summary>
+    public UiText? dailyText;
+
     private readonly List<UiImage> images = new();
     private Action? hideStartScreen;
 
@@ -62,6 +67,9 @@ public sealed class UIMenu : Component
     {
         Time.timeScale = 1f;
         Time.speedMultiplier = 1f;
+        // A daily run is entered from its own button only.
+        GameData.DailyDate = null;
+        GameData.Watching = false;
     }
 
     protected internal override void Update()
@@ -92,6 +100,7 @@ public sealed class UIMenu : Component
             GameData.refusedLevelLine = null;
             Say(refused);
         }
+        ShowDaily();
         if (Ads.IsPresent && GameData.START_SCREEN_ON)
         {
             Ads.HideBanner();
@@ -253,9 +262,29 @@ public sealed class UIMenu : Component
         panelShop.BallTabON();
     }
 
+    public void ButtonStats()
+    {
+        PlayButtonClickSound();
+        panelStats?.gameObject.SetActive(true);
+    }
+
+    public void ButtonDaily()
+    {
+        PlayButtonClickSound();
+        panelDaily?.gameObject.SetActive(true);
+    }
+
+    private void ShowDaily()
+    {
+        if (dailyText == null) return;
+        var today = GameData.DailyScoreOf(GameData.Today);
+        dailyText.text = today == null ? "TODAY" : today.score.ToString("n0", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     public void ButtonClassic()
     {
         PlayButtonClickSound();
+        GameData.DailyDate = null;
         GameData.GAME_MODE = GameMode.ENDLESS;
         Scene.Load("Game");
     }

@@ -22,7 +22,7 @@ public class StaticsResetTests
     // The random state differs in every fresh process; the seeded reset is held to its sequence below.
     private static readonly string[] EngineExempt =
     {
-        "VolleyBlocks.Engine.EngineState.randomState",
+        "VolleyBlocks.Engine.EngineState.random",
         "VolleyBlocks.Engine.EngineState.dataFolder",
         "VolleyBlocks.Engine.Platform.App.cachedPackageIdentifier",
         "VolleyBlocks.Engine.EngineState.platform",

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Reflection;
+using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Diagnostics;
+using VolleyBlocks.Engine.Resources;
 using VolleyBlocks.Engine.Storage;
+using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Tests.Faults;
 
@@ -16,26 +19,7 @@ public class StoreCrashTests
     {
         var dir = Directory.CreateTempSubdirectory("vb-crash-");
         var path = Path.Combine(dir.FullName, "progress.db");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(WriterDll());
-        start.ArgumentList.Add(path);
-        using var child = Process.Start(start)!;
-        var lastReturned = 0;
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (lastReturned < 300 && DateTime.UtcNow < deadline)
-        {
-            var line = child.StandardOutput.ReadLine();
-            if (line == null) break;
-            lastReturned = int.Parse(line);
-        }
-        child.Kill(); // SIGKILL: no chance to close the database
-        child.WaitForExit();
-        Assert.True(lastReturned >= 300, $"the writer only got to {lastReturned}: {child.StandardError.ReadToEnd()}");
+        var lastReturned = KillAfter(path, 300);
 
         var log = new Log();
         var lines = new MemoryLogSink();
@@ -52,5 +36,67 @@ public class StoreCrashTests
         }
         Assert.Matches("^\\{\"round\":[0-9]+\\}$", store.GetString("text"));
         Assert.DoesNotContain(lines.Lines, l => l.Contains("ERROR"));
+    }
+
+    [Fact]
+    public void The_record_of_play_is_whole_after_a_kill_while_matches_end()
+    {
+        var dir = Directory.CreateTempSubdirectory("vb-crash-");
+        var path = Path.Combine(dir.FullName, "progress.db");
+        // Three kills at different points of the loop, each run going on from what the last one left.
+        foreach (var rounds in new[] { 40, 25, 60 })
+        {
+            var returned = KillAfter(path, rounds, "match-end");
+            var log = new Log();
+            var lines = new MemoryLogSink();
+            log.AddSink(lines);
+            using var store = new SqliteKeyValueStore(path, log);
+            EngineStatics.Reset(store: store);
+            try
+            {
+                Assert.NotNull(Json.Read(store.GetString(GameData.PLAY_RECORD), GameJsonContext.Default.PlayRecord, out var why));
+                var totals = GameData.PlayRecord.totals;
+                Assert.DoesNotContain(lines.Lines, l => l.Contains("ERROR"));
+                // The win, its balls and the dropped match were one transaction: all of a round or none of it.
+                Assert.Equal(50L * totals.matchesWon, totals.ballsFired);
+                Assert.True(totals.matchesWon >= returned, $"{returned} match ends returned, the record holds {totals.matchesWon}");
+                if (store.HasKey(MatchSave.Key))
+                    Assert.Equal($"{{\"round\":{totals.matchesWon + 1}}}", store.GetString(MatchSave.Key));
+            }
+            finally
+            {
+                EngineStatics.Reset();
+            }
+        }
+    }
+
+    /// <summary>Starts the writer on <paramref name="path"/>, kills it (no chance to close the database) once it has
+    /// printed <paramref name="rounds"/> rounds, and returns the last round it printed.</summary>
+    private static int KillAfter(string path, int rounds, string? mode = null)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(WriterDll());
+        if (mode != null) start.ArgumentList.Add(mode);
+        start.ArgumentList.Add(path);
+        using var child = Process.Start(start)!;
+        var lastReturned = 0;
+        var printed = 0;
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (printed < rounds && DateTime.UtcNow < deadline)
+        {
+            var line = child.StandardOutput.ReadLine();
+            if (line == null) break;
+            lastReturned = int.Parse(line);
+            printed++;
+        }
+        child.Kill();
+        child.WaitForExit();
+        Assert.True(printed >= rounds, $"the writer only got to {lastReturned}: {child.StandardError.ReadToEnd()}");
+        return lastReturned;
     }
 }

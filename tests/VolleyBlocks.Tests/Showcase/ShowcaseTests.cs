@@ -191,6 +191,34 @@ public class ShowcaseTests
         ["card-strike"] = _ => CardUp(Card.Strike),
         ["card-bomb-booster"] = _ => CardUp(Card.BombBooster),
         ["card-triple-ball"] = _ => CardUp(Card.TripleBall),
+        ["stats"] = _ =>
+        {
+            var stats = GameObject.FindObjectOfType<UIMenu>()!.panelStats!;
+            Assert.True(stats.gameObject.activeSelf);
+            Assert.Equal("48,250", stats.values[2].text);
+            Assert.StartsWith("57 levels won", stats.levelsLine!.text);
+        },
+        ["daily"] = _ =>
+        {
+            var daily = GameObject.FindObjectOfType<UIMenu>()!.panelDaily!;
+            Assert.True(daily.gameObject.activeSelf);
+            Assert.Equal("Today's score: 3,860", daily.statusLine!.text);
+            Assert.False(daily.playButton!.gameObject.activeSelf, "a second attempt is offered");
+            Assert.Equal(GameData.DAILY_DAYS_SHOWN, daily.days.Count);
+        },
+        ["daily-run"] = _ =>
+        {
+            Assert.Equal(GameMode.ENDLESS, GameData.GAME_MODE);
+            Assert.Equal("2027-01-03", GameData.DailyDate);
+            Assert.Equal("2027-01-03", GameObject.FindObjectOfType<LevelController>()!.LastSaved!.daily);
+        },
+        ["replay"] = _ =>
+        {
+            var controller = GameObject.FindObjectOfType<LevelController>()!;
+            Assert.True(GameData.Watching);
+            Assert.False(controller.Driver!.offTrack);
+            Assert.StartsWith("REPLAY 6", controller.uiGamePlay!.levelText!.text);
+        },
         ["opening"] = _ =>
         {
             Assert.NotEmpty(Live<Tile>());
