@@ -10,7 +10,7 @@ namespace VolleyBlocks.Bench.Faults;
 
 /// <summary>Every way the progress store was seen to lose or hide progress, each played on a throwaway store the
 /// way a player meets it, with what the screen showed and what the store held afterwards.</summary>
-internal static class FaultCommand
+internal static partial class FaultCommand
 {
     private sealed record Row(string Case, string Saw, string Held, bool LostNothing);
 
@@ -69,6 +69,7 @@ internal static class FaultCommand
         yield return ("locked until the game is closing", s => s.LockedPurchase(releaseDuringExit: true));
         yield return ("gems stored as the text \"777\"", s => s.TextGems());
         yield return ("stars edited past 3 (2,147,483,647 on two levels)", s => s.HugeStars());
+        foreach (var c in MatchLevelAndOptionCases()) yield return c;
     }
 
     private static string Owned()
@@ -84,6 +85,7 @@ internal static class FaultCommand
         public HeadlessHost Host = null!;
         public UIMenu Menu => GameObject.FindObjectOfType<UIMenu>()!;
         public string DbPath => Path.Combine(folder, "progress.db");
+        public string Folder => folder;
 
         public Log NewLog()
         {
