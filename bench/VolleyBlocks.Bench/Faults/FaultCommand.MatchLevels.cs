@@ -35,7 +35,8 @@ internal static partial class FaultCommand
         yield return ("100,000 items", GameMode.LEVEL, m =>
         {
             for (var i = 0; i < 100_000; i++) m["items"]!.AsArray().Add(new JsonObject { ["kind"] = 0, ["x"] = i % 9, ["y"] = 0 });
-        });
+        }
+        );
         yield return ("fixedPhase -3e38", GameMode.LEVEL, m => m["fixedPhase"] = -3e38f);
         yield return ("balls 1e9 in endless", GameMode.ENDLESS, m => m["balls"] = 1_000_000_000);
         yield return ("tileStartHP 2,147,483,647", GameMode.ENDLESS, m => m["tileStartHP"] = int.MaxValue);
@@ -43,7 +44,8 @@ internal static partial class FaultCommand
         {
             var tiles = m["tiles"]!.AsArray();
             for (var i = 0; i < 49; i++) tiles.Add(tiles[0]!.DeepClone());
-        });
+        }
+        );
         yield return ("a negative picture index", GameMode.LEVEL, m => m["tiles"]!.AsArray()[0]!["picture"] = -5);
         yield return ("star 1e6", GameMode.LEVEL, m => m["star"] = 1_000_000);
     }

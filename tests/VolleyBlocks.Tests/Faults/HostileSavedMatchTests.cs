@@ -1,8 +1,8 @@
 using System.Text.Json.Nodes;
+using VolleyBlocks.Bench.Soak;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Platform;
 using VolleyBlocks.Engine.Storage;
-using VolleyBlocks.Bench.Soak;
 using VolleyBlocks.Game;
 using VolleyBlocks.Tests.Match;
 
