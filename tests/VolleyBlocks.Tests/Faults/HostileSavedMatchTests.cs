@@ -125,7 +125,8 @@ public sealed class HostileSavedMatchTests
     }
 
     /// <summary>Resumes the match a mutated record describes, or sees it refused and kept aside; a resumed match fires
-    /// a volley and plays 600 frames. The memory cap is a flood guard far above a normal resume.</summary>
+    /// a volley and plays 600 frames. The caps are hang and flood guards a thousand times a normal resume (the faults
+    /// bench prints the real figures), not speed targets.</summary>
     [Theory]
     [InlineData(GameMode.LEVEL, 1)]
     [InlineData(GameMode.ENDLESS, 2)]
@@ -142,5 +143,6 @@ public sealed class HostileSavedMatchTests
         Assert.Equal(0, result.notKeptAside);
         Assert.True(result.refused > 0 && result.fired > 0, $"refused {result.refused}, played {result.played}, fired {result.fired}: the changes miss one side");
         Assert.True(result.mostBytes < 256L << 20, $"a resume held {result.mostBytes >> 20} MB");
+        Assert.True(result.slowestMs < 30_000, $"a resume's 600 frames took {result.slowestMs:0} ms");
     }
 }
