@@ -62,7 +62,7 @@ public class DesktopProgramTests
         var dir = Directory.CreateTempSubdirectory("vb-window-");
         try
         {
-            var png = Path.Combine(dir.FullName, "shots", "window.png");
+            var png = Path.Combine(dir.FullName, "window.png");
             var run = DesktopProgram.Start(TimeSpan.FromSeconds(90),
                 "--size", "360x640", "--screenshot", png, "--after", "0.5", "--data-dir", Path.Combine(dir.FullName, "data"));
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Stderr}");
