@@ -110,12 +110,17 @@ public sealed class EndlessSoak
         result.memoryAtEnd = SettledMemory();
         if (sizesAtFirst != null)
         {
-            PoolCensus.Trim(sizesAtFirst, census.Now);
+            PoolCensus.Trim(sizesAtFirst);
             host.Step();
             runtime.TrimExcess();
             watch.TrimExcess();
             result.memoryTrimmed = SettledMemory();
             result.memoryEmptied = EmptiedMemory(host, watch, census, sizesAtFirst);
+            // Each number a tile or the launcher showed keeps its text (up to 65,536 of each): they grow with the
+            // match's largest numbers, as the pools do with its busiest volley, not with the turns.
+            result.numberTexts = NumberText.Made();
+            NumberText.DropTexts();
+            result.memoryWithoutNumbers = SettledMemory();
         }
         result.seconds = clock.Elapsed.TotalSeconds;
         return result;
@@ -129,7 +134,7 @@ public sealed class EndlessSoak
             if (pooled.poolTag != "player") pooled.ReturnObject();
         Controller().ForgetOffBoard();
         census.Count(host.Runtime);
-        PoolCensus.Trim(sizes, census.Now);
+        PoolCensus.Trim(sizes);
         host.Step();
         host.Runtime.TrimExcess();
         watch.TrimExcess();

@@ -25,11 +25,15 @@ public sealed class EndlessSoakResult
     /// <summary>At the end, with every tile, item and ball back in its pool and the pools cut back to their sizes
     /// at the first measurement: the leak check.</summary>
     public long memoryEmptied;
+    /// <summary>The same with the number texts made for the match's largest numbers dropped: the leak check.</summary>
+    public long memoryWithoutNumbers;
+    public (int numbers, int counts) numberTexts;
     public double seconds;
 
     public double Growth => Ratio(memoryAtEnd);
     public double TrimmedGrowth => Ratio(memoryTrimmed);
     public double EmptiedGrowth => Ratio(memoryEmptied);
+    public double LeakGrowth => Ratio(memoryWithoutNumbers);
 
     private double Ratio(long end) => memoryAtFirst > 0 ? (double)(end - memoryAtFirst) / memoryAtFirst : 0;
 
@@ -40,9 +44,9 @@ public sealed class EndlessSoakResult
         foreach (var f in figures.Faults()) yield return f;
         // The match itself grows (every pick-up is a ball for good, and the pools keep what the busiest volley
         // needed), so the leak check compares the scene with its board emptied.
-        if (memoryAtFirst > 0 && EmptiedGrowth >= MaxGrowth)
-            yield return $"managed memory with the board emptied grew {EmptiedGrowth:P1} from turn {memoryTurn} to the end " +
-                $"({memoryAtFirst:n0} to {memoryEmptied:n0} bytes; {Growth:P1} as the match stood)";
+        if (memoryAtFirst > 0 && LeakGrowth >= MaxGrowth)
+            yield return $"managed memory with the board emptied and the number texts dropped grew {LeakGrowth:P1} from turn {memoryTurn} to the end " +
+                $"({memoryAtFirst:n0} to {memoryWithoutNumbers:n0} bytes; {Growth:P1} as the match stood)";
         if (memoryAtFirst == 0 && turns > memoryTurn) yield return $"memory was not measured at turn {memoryTurn}";
     }
 }

@@ -42,16 +42,12 @@ public sealed class PoolCensus
         foreach (var (tag, n) in now) previous[tag] = n;
     }
 
-    /// <summary>Destroys idle objects until no pool holds more than it did in <paramref name="sizes"/>: what is
-    /// left of the growth in memory is then not the pools'. Only for the end of a run.</summary>
-    public static void Trim(IReadOnlyDictionary<string, int> sizes, IReadOnlyDictionary<string, int> counts)
+    /// <summary>Destroys idle objects, the volley reserve's stock made ahead included, until no pool holds more than
+    /// it did in <paramref name="sizes"/>: what is left of the growth in memory is then not the pools'. Only for the
+    /// end of a run.</summary>
+    public static void Trim(IReadOnlyDictionary<string, int> sizes)
     {
         var manager = PoolManager.instance ?? throw new InvalidOperationException("the scene has no pools");
-        foreach (var (tag, idle) in manager.poolDictionary)
-        {
-            var extra = counts.GetValueOrDefault(tag) - sizes.GetValueOrDefault(tag);
-            while (extra-- > 0 && idle.Count > 0) GameObject.Destroy(idle.Dequeue());
-            idle.TrimExcess();
-        }
+        foreach (var tag in manager.poolDictionary.Keys.ToList()) manager.TrimTo(tag, sizes.GetValueOrDefault(tag));
     }
 }

@@ -30,6 +30,7 @@ internal sealed class GameState
     public bool saving;
     public Action<string>? winStep;
     public bool winning;
+    public string? lastAside;
     public (int stored, string? text, int healed)? frontierSeen;
     public Dictionary<int, LevelPar>? pars;
     public Dictionary<int, int?>? checkedPars;

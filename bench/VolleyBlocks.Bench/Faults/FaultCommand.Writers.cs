@@ -27,8 +27,6 @@ internal static partial class FaultCommand
 
     private sealed partial class Scene
     {
-        private string Folder => Path.GetDirectoryName(DbPath)!;
-
         public Row Race(int operations)
         {
             const int start = 3000;

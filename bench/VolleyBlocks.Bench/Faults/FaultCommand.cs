@@ -70,6 +70,7 @@ internal static partial class FaultCommand
         yield return ("gems stored as the text \"777\"", s => s.TextGems());
         yield return ("stars edited past 3 (2,147,483,647 on two levels)", s => s.HugeStars());
         foreach (var c in WriterCases()) yield return c;
+        foreach (var c in MatchLevelAndOptionCases()) yield return c;
     }
 
     private static string Owned()
@@ -85,6 +86,7 @@ internal static partial class FaultCommand
         public HeadlessHost Host = null!;
         public UIMenu Menu => GameObject.FindObjectOfType<UIMenu>()!;
         public string DbPath => Path.Combine(folder, "progress.db");
+        public string Folder => folder;
 
         public Log NewLog()
         {

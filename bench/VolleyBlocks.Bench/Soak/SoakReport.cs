@@ -35,7 +35,9 @@ public sealed class SoakReport(EndlessSoakResult endless, IReadOnlyList<LevelSoa
         Row(o, "managed memory at turn 100", Mb(endless.memoryAtFirst));
         Row(o, "managed memory at the end", $"{Mb(endless.memoryAtEnd)} ({endless.Growth:+0.0%;-0.0%})");
         Row(o, "... with the pools trimmed to their turn-100 sizes", $"{Mb(endless.memoryTrimmed)} ({endless.TrimmedGrowth:+0.0%;-0.0%})");
-        Row(o, "... and the board emptied into them too (the leak check, goal under +10%)", $"{Mb(endless.memoryEmptied)} ({endless.EmptiedGrowth:+0.0%;-0.0%})");
+        Row(o, "... and the board emptied into them too", $"{Mb(endless.memoryEmptied)} ({endless.EmptiedGrowth:+0.0%;-0.0%})");
+        Row(o, $"... and the number texts dropped ({endless.numberTexts.numbers:n0} tile numbers, {endless.numberTexts.counts:n0} counts): the leak check, goal under +10%",
+            $"{Mb(endless.memoryWithoutNumbers)} ({endless.LeakGrowth:+0.0%;-0.0%})");
         Row(o, "wall time", $"{endless.seconds:0} s");
         o.WriteLine();
 

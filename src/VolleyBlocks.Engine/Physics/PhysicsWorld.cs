@@ -90,6 +90,9 @@ public sealed class PhysicsWorld
         ballTransforms = SlotArray.Shrunk(ballTransforms, ballCount, 64);
         freeBodies = SlotArray.Shrunk(freeBodies, freeBodyCount, 64);
         events.TrimExcess();
+        // One buffer a chunk of the balls registered now: the busiest volley's go back like the lists above.
+        var chunks = (ballCount + BallsPerChunk - 1) / BallsPerChunk;
+        if (chunkEvents.Length > chunks) chunkEvents = chunkEvents[..chunks];
         for (var i = 0; i < chunkEvents.Length; i++)
             if (chunkEvents[i].items.Length > ChunkEventCapacity) chunkEvents[i] = new ContactEventBuffer(ChunkEventCapacity);
     }

@@ -14,6 +14,26 @@ public static class NumberText
 
     private static int textsUpTo = -1, countsUpTo = -1;
 
+    /// <summary>How many number texts and launcher counts are made: the match's largest numbers so far.</summary>
+    public static (int numbers, int counts) Made()
+    {
+        var (n, c) = (0, 0);
+        for (var i = 0; i < Cached; i++)
+        {
+            if (texts[i] != null) n++;
+            if (counts[i] != null) c++;
+        }
+        return (n, c);
+    }
+
+    /// <summary>Drops every text made (a long run's memory check); each is made again when next shown.</summary>
+    public static void DropTexts()
+    {
+        Array.Clear(texts);
+        Array.Clear(counts);
+        ForgetReserves();
+    }
+
     /// <summary>The texts stay made; only how far the reserves got is forgotten, so the next walks them again.</summary>
     internal static void ForgetReserves() => textsUpTo = countsUpTo = -1;
 

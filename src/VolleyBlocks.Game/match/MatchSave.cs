@@ -109,7 +109,11 @@ public static class MatchSave
         saving = false;
         winning = false;
         LastSaveMilliseconds = 0;
+        LastAside = null;
     }
+
+    /// <summary>The key the last refused record was kept under, or null.</summary>
+    public static string? LastAside { get => GameState.Current.lastAside; private set => GameState.Current.lastAside = value; }
 
     /// <summary>The saved match if one can be resumed; null when there is none. A record that cannot be read (another
     /// version, damaged, or of a level file that changed since) is moved aside with one log line.</summary>
@@ -124,6 +128,7 @@ public static class MatchSave
         for (var n = 2; Prefs.HasKey(aside); n++) aside = $"{aside.Split('~')[0]}~{n}";
         // Kept aside and dropped together, so the text is never lost nor offered again.
         Prefs.Write(StoreWrite.Text(aside, text), StoreWrite.Delete(Key));
+        LastAside = aside;
         GameData.Log.Error($"the saved match cannot be resumed ({reason}); its record is kept under \"{aside}\"");
         return null;
     }
@@ -174,6 +179,7 @@ public static class MatchSave
         if (!float.IsFinite(r.fixedPhase) || r.fixedPhase < -1e-4f || r.fixedPhase >= step) return $"fixedPhase {r.fixedPhase} is outside its step of {step} s";
         // One object to a cell, which also bounds how many a record can bring.
         var taken = new bool[9 * (BoardTop - BoardBottom + 1)];
+        if (r.tiles.Count + r.items.Count > taken.Length) return $"it holds {r.tiles.Count + r.items.Count} objects, more than the board's {taken.Length} cells";
         foreach (var t in r.tiles)
         {
             if (t == null || !Enum.IsDefined(t.kind) || !OnBoard(t.x, t.y)) return "a tile is of no known kind or outside the board";

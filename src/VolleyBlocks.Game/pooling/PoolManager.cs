@@ -122,6 +122,22 @@ public sealed class PoolManager : Component
         return copy;
     }
 
+    /// <summary>Destroys idle copies of <paramref name="poolTag"/>, the stock made ahead of a volley first, until the
+    /// pool has made no more than <paramref name="keep"/>: what a busy moment needed goes once it has passed (a long
+    /// run's checkpoint). Copies out on the board stay. Returns how many went.</summary>
+    public int TrimTo(string poolTag, int keep)
+    {
+        if (!poolDictionary.TryGetValue(poolTag, out var idle)) return 0;
+        var spares = stock[poolTag];
+        var gone = 0;
+        for (; made[poolTag] > keep && (spares.Count > 0 || idle.Count > 0); gone++, made[poolTag]--)
+            GameObject.Destroy(spares.Count > 0 ? spares.Dequeue() : idle.Dequeue());
+        spares.TrimExcess();
+        idle.TrimExcess();
+        idle.EnsureCapacity(made[poolTag]);
+        return gone;
+    }
+
     public void ReturnObject(string poolTag, GameObject obj)
     {
         if (!poolDictionary.TryGetValue(poolTag, out var queue))

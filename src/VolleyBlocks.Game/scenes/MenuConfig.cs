@@ -41,8 +41,8 @@ public static class MenuConfig
         public const float StarSize = 44f;
         public const float LockSize = 58f;
         /// <summary>The word under the number of a level whose file cannot be read.</summary>
-        public const string UnreadableWord = "CANNOT READ";
-        public const float UnreadableFont = 24f;
+        public const string UnreadableWord = "UNREADABLE";
+        public const float UnreadableFont = 26f;
         /// <summary>A won level's fewest turns against par, along the button's top.</summary>
         public const float TurnsFont = 26f, TurnsY = -8f;
         /// <summary>Low enough to leave the turns line its room.</summary>

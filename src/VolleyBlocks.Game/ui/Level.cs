@@ -45,6 +45,7 @@ public sealed class Level : Component
         var reading = GameData.LevelFile(levelScore.LevelID);
         unreadable = reading.Level == null ? GameData.UnreadableLine(levelScore.LevelID, reading) : null;
         unreadableText?.gameObject.SetActive(unreadable != null);
+        if (levelText != null) levelText.color = unreadable != null ? MenuConfig.Look.Warning : MenuConfig.Look.Text;
         var locked = levelScore.StarCount <= 0 && levelScore.LevelID >= 1 && levelScore.LevelID != GameData.CurrentLevelUnlockID;
         Lock?.SetActive(locked && unreadable == null);
         // The keyboard's focus opens on the level to play next.

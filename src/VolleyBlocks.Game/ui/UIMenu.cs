@@ -40,7 +40,10 @@ public sealed class UIMenu : Component
     public UiText? notice;
     public GameObject? noticeBox;
     private const float NoticeSeconds = 2.5f;
+    /// <summary>Letters a second a player reads a notice at.</summary>
+    private const float ReadingPace = 20f;
     private const float NoticeTitleScale = 0.62f;
+    private const float NoticeSmallest = 30f;
     public const string GridTitle = "SELECT LEVEL";
     public UiText? gridTitle;
     private float titleFontSize;
@@ -209,9 +212,14 @@ public sealed class UIMenu : Component
         var onGrid = startSceen == null || !startSceen.activeSelf;
         if (onGrid && gridTitle != null)
         {
-            // The grid's title gives way to the line for a moment: it covers no level.
-            gridTitle.text = line;
-            gridTitle.fontSize = titleFontSize * NoticeTitleScale;
+            // The grid's title gives way to the line for a moment: it covers no level. A long line (why a level
+            // cannot be read) takes more lines, smaller, within the title's box.
+            if (titleFontSize <= 0) titleFontSize = gridTitle.fontSize;
+            var box = gridTitle.GetComponent<RectTransform>()?.rect;
+            var (text, size) = NoticeFit.Fit(line, box?.width ?? MenuConfig.LevelGrid.Width, (box?.height ?? MenuConfig.Layout.TitleHeight),
+                titleFontSize * NoticeTitleScale, NoticeSmallest);
+            gridTitle.text = text;
+            gridTitle.fontSize = size;
             gridTitle.color = MenuConfig.Look.Gold;
         }
         else if (notice != null)
@@ -220,12 +228,13 @@ public sealed class UIMenu : Component
             (noticeBox ?? notice.gameObject).SetActive(true);
         }
         CancelInvoke();
-        Invoke(hideNotice ??= HideNotice, NoticeSeconds);
+        // A long line stays long enough to be read.
+        Invoke(hideNotice ??= HideNotice, MathF.Max(NoticeSeconds, line.Length / ReadingPace));
     }
 
     /// <summary>The line shown for a tap that did nothing, or null.</summary>
     public string? NoticeShown =>
-        gridTitle != null && gridTitle.text != GridTitle ? gridTitle.text :
+        gridTitle != null && gridTitle.text != GridTitle ? gridTitle.text.Replace('\n', ' ') :
         notice != null && (noticeBox ?? notice.gameObject).activeSelf ? notice.text : null;
 
     private void HideNotice()

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
+using VolleyBlocks.Bench.Soak;
 using VolleyBlocks.Engine.Objects;
 using VolleyBlocks.Engine.Platform;
 using VolleyBlocks.Engine.Storage;
@@ -124,16 +124,9 @@ public sealed class HostileSavedMatchTests
         Assert.Equal(0, match.Runtime.ExceptionCount);
     }
 
-    /// <summary>Values a mutation writes: edges of every limit, the numbers just past them, and what a type allows.</summary>
-    private static readonly JsonNode?[] Values =
-    {
-        0, 1, -1, 2, 8, 9, 3, 4, 50, MatchLimits.MaxBalls, MatchLimits.MaxBalls + 1, MatchLimits.MaxTileHP,
-        MatchLimits.MaxCount, int.MaxValue, int.MinValue, 0.019f, 0.02f, -3e38f, 3e38f, 1e-45f, 4.5f, "7", null, true,
-        new JsonArray(), new JsonObject(), JsonNode.Parse("18446744073709551615"),
-    };
-
-    /// <summary>Resumes the match a mutated record describes, or sees it refused; a resumed match plays 600 frames.
-    /// The wall-clock and memory caps are hang and flood guards far above a normal resume, not speed targets.</summary>
+    /// <summary>Resumes the match a mutated record describes, or sees it refused and kept aside; a resumed match fires
+    /// a volley and plays 600 frames. The caps are hang and flood guards a thousand times a normal resume (the faults
+    /// bench prints the real figures), not speed targets.</summary>
     [Theory]
     [InlineData(GameMode.LEVEL, 1)]
     [InlineData(GameMode.ENDLESS, 2)]
@@ -142,62 +135,14 @@ public sealed class HostileSavedMatchTests
         using var match = new MatchFixture();
         match.Runtime.Scenes.Register("Menu", () => { });
         var record = RealRecord(match, mode);
-        var random = new Random(seed);
-        var (refused, played, fired) = (0, 0, 0);
-        for (var round = 0; round < 200; round++)
-        {
-            var text = Mutate(record, random);
-            Prefs.SetString(MatchSave.Key, text);
-            var saved = MatchSave.Load();
-            if (saved == null)
-            {
-                refused++;
-                continue;
-            }
-            played++;
-            var memory = GC.GetTotalMemory(forceFullCollection: true);
-            var clock = Stopwatch.StartNew();
-            MatchSave.Resume(saved);
-            match.Runtime.Scenes.LoadSceneNow("Game");
-            if (match.AwaitInput(5f)) match.Host.AimAndRelease(match.AimAt(80f));
-            match.Host.Step(2);
-            if (GameObject.FindObjectOfType<Shot>() != null) fired++;
-            match.Host.Step(568);
 
-            Assert.True(match.Runtime.ExceptionCount == 0, $"{text}\n{match.State()}");
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"600 frames took {clock.Elapsed.TotalSeconds:0} s: {text}");
-            Assert.True(GC.GetTotalMemory(forceFullCollection: true) - memory < 256L << 20, $"memory flooded: {text}");
-            // What the resumed match saves is a record the game reads again.
-            if (Prefs.HasKey(MatchSave.Key)) Assert.NotNull(MatchSave.Load());
-        }
-        Assert.True(refused > 0 && fired > 0, $"refused {refused}, played {played}, fired {fired}: the mutations miss one side");
-        Console.WriteLine($"refused {refused}, played {played}, fired {fired}");
-    }
+        var result = SavedMatchFuzz.Run(match.Host, record, rounds: 200, seed);
 
-    private static string Mutate(string record, Random random)
-    {
-        var m = JsonNode.Parse(record)!.AsObject();
-        for (var edits = random.Next(1, 4); edits > 0; edits--)
-        {
-            JsonObject target = m;
-            foreach (var list in new[] { "tiles", "items" })
-                if (random.Next(3) == 0 && m[list] is JsonArray { Count: > 0 } entries) target = entries[random.Next(entries.Count)]!.AsObject();
-            var keys = target.Select(p => p.Key).ToArray();
-            var key = keys[random.Next(keys.Length)];
-            switch (random.Next(6))
-            {
-                case 0:
-                    target.Remove(key);
-                    break;
-                case 1 when target[key] is JsonArray { Count: > 0 } copies:
-                    var copy = copies[random.Next(copies.Count)]!.ToJsonString();
-                    for (var i = random.Next(1, 200); i > 0; i--) copies.Add(JsonNode.Parse(copy));
-                    break;
-                default:
-                    target[key] = Values[random.Next(Values.Length)]?.DeepClone();
-                    break;
-            }
-        }
-        return m.ToJsonString();
+        Assert.Null(result.firstBroken);
+        Assert.Equal(0, result.exceptions);
+        Assert.Equal(0, result.notKeptAside);
+        Assert.True(result.refused > 0 && result.fired > 0, $"refused {result.refused}, played {result.played}, fired {result.fired}: the changes miss one side");
+        Assert.True(result.mostBytes < 256L << 20, $"a resume held {result.mostBytes >> 20} MB");
+        Assert.True(result.slowestMs < 30_000, $"a resume's 600 frames took {result.slowestMs:0} ms");
     }
 }

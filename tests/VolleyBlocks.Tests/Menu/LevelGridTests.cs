@@ -165,6 +165,10 @@ public class LevelGridTests
         f.Tap(broken.gameObject);
         Assert.Equal(0, f.GameLoads);
         Assert.Equal("level 3 cannot be read: row 0, tile 1: column 4 is already taken by tile 0: two objects in one cell", f.Menu.NoticeShown);
+        // Too long for one line of the title: it takes two or three, each within the title's width.
+        var lines = f.Menu.gridTitle!.text.Split('\n');
+        Assert.InRange(lines.Length, 2, 3);
+        Assert.All(lines, l => Assert.True(l.Length * 0.6f * f.Menu.gridTitle.fontSize <= f.Menu.gridTitle.GetComponent<VolleyBlocks.Engine.Ui.RectTransform>()!.rect.width, l));
         f.Tap(f.Grid.ListButton[4].gameObject);
         Assert.Equal("level 5 cannot be read: is missing", f.Menu.NoticeShown);
         Assert.Equal(0, f.GameLoads);
