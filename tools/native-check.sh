@@ -53,6 +53,10 @@ jit="$PWD/src/VolleyBlocks.Desktop/bin/Debug/net10.0/VolleyBlocks"
 shoot "$native" menu-native --frames 1
 shoot "$jit" menu-jit --frames 1
 same menu
+# The shipped binary on the shipped raylib reads every click: its pointer route went in.
+route=$(grep -o 'pointer: .*' "$work/data-menu-native/volley-blocks.log" || true)
+echo "native pointer route: ${route:-no pointer line in the log}"
+[[ "$route" == "pointer: every button change"* ]] || { echo "native check FAILED: the shipped build reads the pointer once a frame"; exit 1; }
 # Scripted screens on throwaway stores: a volley in flight and a bomb chain, so contacts, pooled copies and
 # effects run natively too.
 for scene in volley bomb; do
