@@ -110,6 +110,7 @@ public sealed class GameWindow
     /// <summary>Closes the window and then the display probe's connection, in that order.</summary>
     public static void Close()
     {
+        WindowEvents.Uninstall();
         Raylib.CloseWindow();
         DisplayProbe.Release();
     }

@@ -80,6 +80,13 @@ internal static unsafe class WindowEvents
         else log.Warn(PointerEvents.FallbackMessage(Problem, OperatingSystem.IsLinux()));
     }
 
+    /// <summary>Takes the route out; call before the window closes.</summary>
+    public static void Uninstall()
+    {
+        if (Active && OperatingSystem.IsWindows()) WindowProcedure.Uninstall();
+        Active = false;
+    }
+
     private static Vector2 Mouse() => Raylib.GetMousePosition();
 
     /// <summary>GLFW's work area of raylib's monitor <paramref name="monitor"/> (the monitor less docks and panels),

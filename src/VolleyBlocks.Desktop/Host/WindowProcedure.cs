@@ -11,7 +11,7 @@ internal static unsafe partial class WindowProcedure
 {
     private const int GWLP_WNDPROC = -4;
     private const uint FirstMouseMessage = 0x0200, LastMouseMessage = 0x020E;
-    private static nint previous;
+    private static nint previous, subclassed;
 
     public static bool Install(out string problem)
     {
@@ -29,8 +29,18 @@ internal static unsafe partial class WindowProcedure
             problem = $"the window procedure could not be replaced (error {Marshal.GetLastPInvokeError()})";
             return false;
         }
+        subclassed = window;
         problem = "";
         return true;
+    }
+
+    /// <summary>Gives GLFW its own procedure back, before the window closes: no message may reach ours once the
+    /// runtime is on its way out.</summary>
+    public static void Uninstall()
+    {
+        if (subclassed == 0) return;
+        SetWindowLongPtrW(subclassed, GWLP_WNDPROC, previous);
+        subclassed = 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvStdcall)])]
