@@ -49,7 +49,7 @@ internal static unsafe class WindowEvents
                 symbols = MachOSymbols.Read(path, Wanted);
             }
             else return new Lookup(0, new(), "no pointer route is built for this system");
-            if (!Wanted.Take(Needed).All(symbols.ContainsKey)) return new Lookup(0, new(), "raylib's library keeps no GLFW symbols (it was stripped)");
+            if (!Wanted.Take(Needed).All(symbols.ContainsKey)) return new Lookup(0, new(), "raylib's library keeps no GLFW symbols: it was stripped");
             // The table must be the library's in memory: two exported functions land where the table says, at one
             // distance from it.
             var loadBase = (ulong)NativeLibrary.GetExport(handle, "InitWindow") - symbols["InitWindow"];

@@ -130,7 +130,7 @@ public unsafe class PointerEventsTests
     [Fact]
     public void The_fallback_line_says_what_is_lost_and_on_linux_how_to_keep_it()
     {
-        var linux = PointerEvents.FallbackMessage("raylib's library keeps no GLFW symbols (it was stripped)", linux: true);
+        var linux = PointerEvents.FallbackMessage("raylib's library keeps no GLFW symbols: it was stripped", linux: true);
         Assert.Contains("stripped", linux);
         Assert.Contains("a click shorter than a frame is lost", linux);
         Assert.Contains("wheel notches", linux);
