@@ -38,7 +38,8 @@ shoot() {
 # Pixels whose colour differs by more than 2%: at most 0.1% of the window.
 same() {
   local what=$1 total differ limit
-  total=$(identify -format '%[fx:w*h]' "$work/$what-native.png")
+  # Whole numbers: identify's own arithmetic prints a million pixels as 1e+06.
+  total=$(identify -format '%w*%h' "$work/$what-native.png"); total=$((total))
   differ=$(compare -metric AE -fuzz 2% "$work/$what-native.png" "$work/$what-jit.png" "$work/$what-diff.png" 2>&1 || true)
   limit=$(( total / 1000 ))
   echo "$what, native against JIT: $differ of $total pixels differ (limit $limit)"

@@ -60,7 +60,7 @@ stamp "fresh Wine profile at 150 %:"
 win() { winepath -w "$1" 2>/dev/null; }
 # Pixels whose colour differs by more than 2%.
 differing() { compare -metric AE -fuzz 2% "$1" "$2" null: 2>&1 || true; }
-pixels() { identify -format '%[fx:w*h]' "$1"; }
+pixels() { local n; n=$(identify -format '%w*%h' "$1"); echo $((n)); }
 # At most 0.1% of the pixels differ, as tools/native-check.sh holds.
 same() {
   local what=$1 a=$2 b=$3 differ total
@@ -149,7 +149,9 @@ notches() {
 name=wheel-burst notches xdotool click --repeat 3 --delay 0 4
 name=wheel-apart notches bash -c 'for _ in 1 2 3; do xdotool click 4; sleep 0.3; done'
 name=wheel-one notches xdotool click 4
-same "3 wheel notches in one burst against 3 apart" "$work/wheel-burst.png" "$work/wheel-apart.png"
+unclocked "$work/wheel-burst.png" "$work/wheel-burst-unclocked.png"
+unclocked "$work/wheel-apart.png" "$work/wheel-apart-unclocked.png"
+same "3 wheel notches in one burst against 3 apart (less the gift's countdown)" "$work/wheel-burst-unclocked.png" "$work/wheel-apart-unclocked.png"
 moved "$work/wheel-one.png" "$work/wheel-burst.png" || fail "3 notches in a burst scrolled no further than 1"
 moved "$work/grid-1.png" "$work/wheel-one.png" || fail "one wheel notch did not scroll"
 echo "wheel: a burst of 3 notches scrolled as far as 3 notches apart, and further than 1"

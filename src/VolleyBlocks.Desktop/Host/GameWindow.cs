@@ -58,14 +58,14 @@ public sealed class GameWindow
     }
 
     /// <summary>Opens the window; false with the reason when there is no display to open it on.</summary>
-    public static bool Open(int width, int height, string title, out string problem, MsaaMode msaa = MsaaMode.Auto)
+    public static bool Open(int width, int height, string title, out string problem, MsaaMode msaa = MsaaMode.Auto, bool hidden = false)
     {
         problem = DisplayProbe.WhyNoDisplay() ?? "";
         if (problem.Length > 0) return false;
         // raylib prints to stdout; its warnings (no sound device, no display) are logged by us in words of our own,
         // and its reasons are kept for the case it cannot make the window.
         RaylibReasons.Capture();
-        Multisampling.InitWindow(width, height, title, WindowFlags, msaa);
+        Multisampling.InitWindow(width, height, title, WindowFlags | (hidden ? ConfigFlags.HiddenWindow : 0), msaa);
         if (!Raylib.IsWindowReady())
         {
             var reason = RaylibReasons.Latest();
@@ -79,26 +79,39 @@ public sealed class GameWindow
     }
 
     /// <summary>Shrinks the window, keeping its shape, when the monitor's work area cannot show it whole.</summary>
-    private static void FitToMonitor(int width, int height)
+    private static bool FitToMonitor(int width, int height)
     {
         var m = Raylib.GetCurrentMonitor();
         var (frameX, frameY) = Monitors.Frame();
         var area = Monitors.WorkArea(m);
         var here = Raylib.GetWindowPosition();
         var fitted = new WindowPlacement((int)here.X, (int)here.Y, width, height, false).OnScreen([area], 0, frameX, frameY);
-        if (fitted.width == width && fitted.height == height) return;
+        if (fitted.width == width && fitted.height == height) return false;
         Place(fitted with { x = area.x + (area.width - fitted.width) / 2, y = area.y + frameY + (area.height - frameY - fitted.height) / 2 });
+        return true;
     }
 
     /// <summary>A fresh install's first window: most of the monitor's height, in the shape of the monitor.</summary>
-    private void PlaceFirstWindow()
+    private bool PlaceFirstWindow()
     {
         var (frameX, frameY) = Monitors.Frame();
         var area = Monitors.WorkArea(Raylib.GetCurrentMonitor());
-        if (area.width <= 0 || area.height <= 0) return;
+        if (area.width <= 0 || area.height <= 0) return false;
         var first = WindowPlacement.FirstWindow(area, frameX, frameY);
+        var resized = first.width != Raylib.GetScreenWidth() || first.height != Raylib.GetScreenHeight();
         Place(first);
         log.Info($"first window: {first.width}x{first.height} in a work area of {area.width}x{area.height} (scale {Raylib.GetWindowScaleDPI().Y:0.##})");
+        return resized;
+    }
+
+    /// <summary>A renderer may learn a window's new size only at a buffer swap (Mesa's software one on X11 does), so
+    /// the first frame after a resize would fill only the old size: one empty frame is swapped while the window is
+    /// still hidden.</summary>
+    private static void SwapOnce()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
     }
 
     private static void Place(WindowPlacement p)
@@ -137,7 +150,9 @@ public sealed class GameWindow
         var atlasStart = Task.Run(() => SpriteAtlas.Prepare(FrameRenderer.SpritesFolder, log, () => FieldOrNull(fontStart)));
         // Finding GLFW in raylib's library reads files; it goes on while the window opens.
         var eventsLookup = Task.Run(WindowEvents.Find);
-        if (!Open(options.Width, options.Height, GameApp.Title, out var problem, options.Msaa))
+        // A window that is still to be placed opens hidden, so the player never sees it jump.
+        var placing = !options.SizeGiven;
+        if (!Open(options.Width, options.Height, GameApp.Title, out var problem, options.Msaa, hidden: placing))
         {
             log.Error(problem);
             (audioStart.Result as IDisposable)?.Dispose();
@@ -153,8 +168,11 @@ public sealed class GameWindow
         if (options.ShowcaseScreen == null && !options.UsesDemoScene && !options.FrameTime) keeper = WindowKeeper.Start(options, log);
         if (!options.SizeGiven)
         {
-            if (keeper is { Restored: false }) PlaceFirstWindow();
-            else if (keeper == null) FitToMonitor(options.Width, options.Height);
+            var resized = keeper is { Restored: true };
+            if (keeper is { Restored: false }) resized = PlaceFirstWindow();
+            else if (keeper == null) resized = FitToMonitor(options.Width, options.Height);
+            if (resized) SwapOnce();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         FrameRenderer? renderer = null;
         IAudioBackend? audio = null;

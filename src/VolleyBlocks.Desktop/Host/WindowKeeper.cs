@@ -38,6 +38,8 @@ public sealed class WindowKeeper
             Raylib.SetWindowSize(placed.width, placed.height);
             Raylib.SetWindowPosition(placed.x, placed.y);
             now = placed with { fullscreen = false };
+            // Fullscreen is taken by a window on show.
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             if (placed.fullscreen) Raylib.ToggleBorderlessWindowed();
             return new WindowKeeper(log, now, placed.fullscreen) { Restored = true };
         }
