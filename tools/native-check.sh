@@ -38,7 +38,8 @@ shoot() {
 # Pixels whose colour differs by more than 2%: at most 0.1% of the window.
 same() {
   local what=$1 total differ limit
-  total=$(identify -format '%[fx:w*h]' "$work/$what-native.png")
+  # Whole numbers: identify's own arithmetic prints a million pixels as 1e+06.
+  total=$(identify -format '%w*%h' "$work/$what-native.png"); total=$((total))
   differ=$(compare -metric AE -fuzz 2% "$work/$what-native.png" "$work/$what-jit.png" "$work/$what-diff.png" 2>&1 || true)
   limit=$(( total / 1000 ))
   echo "$what, native against JIT: $differ of $total pixels differ (limit $limit)"
@@ -53,6 +54,10 @@ jit="$PWD/src/VolleyBlocks.Desktop/bin/Debug/net10.0/VolleyBlocks"
 shoot "$native" menu-native --frames 1
 shoot "$jit" menu-jit --frames 1
 same menu
+# The shipped binary on the shipped raylib reads every click: its pointer route went in.
+route=$(grep -o 'pointer: .*' "$work/data-menu-native/volley-blocks.log" || true)
+echo "native pointer route: ${route:-no pointer line in the log}"
+[[ "$route" == "pointer: every button change"* ]] || { echo "native check FAILED: the shipped build reads the pointer once a frame"; exit 1; }
 # Scripted screens on throwaway stores: a volley in flight and a bomb chain, so contacts, pooled copies and
 # effects run natively too.
 for scene in volley bomb; do

@@ -47,6 +47,10 @@ for rid in "${targets[@]}"; do
       dotnet publish "$project" -c Release -r linux-x64 -p:PublishAot=true -p:DebugType=none -p:StripSymbols=true \
         -o "$dir" -v quiet -nologo
       rm -f "$dir"/*.dbg
+      # raylib is never stripped: every click a player makes is read through the GLFW functions its symbol table
+      # keeps (a stripped library drops to once-a-frame reading, where a quick click is lost).
+      grep -q -a glfwSetMouseButtonCallback "$dir/libraylib.so" \
+        || { echo "linux-x64: $dir/libraylib.so keeps no GLFW symbols (stripped?): quick clicks would be lost" >&2; exit 1; }
       cp packaging/linux/*.desktop packaging/linux/*.metainfo.xml packaging/linux/install.sh packaging/linux/README.txt "$dir"/
       cp -r packaging/linux/icons "$dir"/
       cp LICENSE "$dir"/LICENSE

@@ -87,7 +87,7 @@ public sealed class Options
         ("--autoplay", null, "a bot plays the match"),
         ("--demo-renderer", null, "show the built-in renderer demo scene instead of the game"),
         ("--scene", "NAME", "open one screen of the game on a throwaway store (with --level N): "),
-        ("--size", "WxH", $"window size in pixels (default {DefaultWidth}x{DefaultHeight})"),
+        ("--size", "WxH", $"window size in pixels (default: a first start takes 85 % of the monitor's height, later ones the size left; showcases {DefaultWidth}x{DefaultHeight})"),
         ("--screenshot", "PATH", "write a PNG of the window to PATH after --after seconds (or on the last of --frames), then exit"),
         ("--after", "SECONDS", $"seconds of running before the screenshot (default {DefaultAfter}); with --scene, after the screen is reached (default {DefaultSceneAfter})"),
         ("--frames", "N", "exit after N frames"),

@@ -78,7 +78,7 @@ public static class ColdStart
     /// <summary>The child's half: the same window flags, one cleared frame, and the time it took since process start.</summary>
     public static int RunBareWindow(Options options)
     {
-        if (!GameWindow.Open(options.Width, options.Height, "bare", fitToMonitor: false, out var problem, options.Msaa))
+        if (!GameWindow.Open(options.Width, options.Height, "bare", out var problem, options.Msaa))
         {
             Console.Error.WriteLine(problem);
             return 1;

@@ -8,6 +8,7 @@ using VolleyBlocks.Desktop.Rendering;
 using VolleyBlocks.Engine;
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Diagnostics;
+using VolleyBlocks.Engine.Platform;
 using VolleyBlocks.Game;
 
 namespace VolleyBlocks.Desktop.Host;
@@ -18,7 +19,10 @@ public sealed class GameWindow
 {
     public sealed record Outcome(int ExitCode, double FirstFrameSinceProcessStartMs, string SceneName);
 
-    private const ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+    // Windows and X11 count a window in the screen's pixels, and the game lays itself out for any size, so there the
+    // window is sized in pixels too: raylib's high-dpi mode would scale a logical size up past the monitor, and on
+    // Windows it stretches the picture. A Retina Mac counts in points and needs it for a sharp framebuffer.
+    private static readonly ConfigFlags WindowFlags = ConfigFlags.ResizableWindow | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);
 
     private readonly Options options;
     private readonly Log log;
@@ -54,14 +58,14 @@ public sealed class GameWindow
     }
 
     /// <summary>Opens the window; false with the reason when there is no display to open it on.</summary>
-    public static bool Open(int width, int height, string title, bool fitToMonitor, out string problem, MsaaMode msaa = MsaaMode.Auto)
+    public static bool Open(int width, int height, string title, out string problem, MsaaMode msaa = MsaaMode.Auto, bool hidden = false)
     {
         problem = DisplayProbe.WhyNoDisplay() ?? "";
         if (problem.Length > 0) return false;
         // raylib prints to stdout; its warnings (no sound device, no display) are logged by us in words of our own,
         // and its reasons are kept for the case it cannot make the window.
         RaylibReasons.Capture();
-        Multisampling.InitWindow(width, height, title, WindowFlags, msaa);
+        Multisampling.InitWindow(width, height, title, WindowFlags | (hidden ? ConfigFlags.HiddenWindow : 0), msaa);
         if (!Raylib.IsWindowReady())
         {
             var reason = RaylibReasons.Latest();
@@ -70,32 +74,56 @@ public sealed class GameWindow
             return false;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
-        if (fitToMonitor) FitToMonitor(width, height);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         return true;
     }
 
-    /// <summary>Shrinks the window, keeping its shape, when the monitor cannot show it whole.</summary>
-    private static void FitToMonitor(int width, int height)
+    /// <summary>Shrinks the window, keeping its shape, when the monitor's work area cannot show it whole.</summary>
+    private static bool FitToMonitor(int width, int height)
     {
         var m = Raylib.GetCurrentMonitor();
-        var mw = Raylib.GetMonitorWidth(m);
-        var mh = Raylib.GetMonitorHeight(m);
-        if (mw <= 0 || mh <= 0) return;
-        // Room for the title bar; a window that fits as it is keeps its size.
-        const int frameX = 16, frameY = 48;
-        if (width + frameX <= mw && height + frameY <= mh) return;
-        var k = MathF.Min((mw - frameX) / (float)width, (mh - frameY) / (float)height);
-        var w = Math.Max(180, (int)(width * k));
-        var h = Math.Max(320, (int)(height * k));
-        Raylib.SetWindowSize(w, h);
-        var pos = Raylib.GetMonitorPosition(m);
-        Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2);
+        var (frameX, frameY) = Monitors.Frame();
+        var area = Monitors.WorkArea(m);
+        var here = Raylib.GetWindowPosition();
+        var fitted = new WindowPlacement((int)here.X, (int)here.Y, width, height, false).OnScreen([area], 0, frameX, frameY);
+        if (fitted.width == width && fitted.height == height) return false;
+        Place(fitted with { x = area.x + (area.width - fitted.width) / 2, y = area.y + frameY + (area.height - frameY - fitted.height) / 2 });
+        return true;
+    }
+
+    /// <summary>A fresh install's first window: most of the monitor's height, in the shape of the monitor.</summary>
+    private bool PlaceFirstWindow()
+    {
+        var (frameX, frameY) = Monitors.Frame();
+        var area = Monitors.WorkArea(Raylib.GetCurrentMonitor());
+        if (area.width <= 0 || area.height <= 0) return false;
+        var first = WindowPlacement.FirstWindow(area, frameX, frameY);
+        var resized = first.width != Raylib.GetScreenWidth() || first.height != Raylib.GetScreenHeight();
+        Place(first);
+        log.Info($"first window: {first.width}x{first.height} in a work area of {area.width}x{area.height} (scale {Raylib.GetWindowScaleDPI().Y:0.##})");
+        return resized;
+    }
+
+    /// <summary>A renderer may learn a window's new size only at a buffer swap (Mesa's software one on X11 does), so
+    /// the first frame after a resize would fill only the old size: one empty frame is swapped while the window is
+    /// still hidden.</summary>
+    private static void SwapOnce()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+    }
+
+    private static void Place(WindowPlacement p)
+    {
+        Raylib.SetWindowSize(p.width, p.height);
+        Raylib.SetWindowPosition(p.x, p.y);
     }
 
     /// <summary>Closes the window and then the display probe's connection, in that order.</summary>
     public static void Close()
     {
+        WindowEvents.Uninstall();
         Raylib.CloseWindow();
         DisplayProbe.Release();
     }
@@ -125,7 +153,9 @@ public sealed class GameWindow
         var atlasStart = Task.Run(() => SpriteAtlas.Prepare(FrameRenderer.SpritesFolder, log, () => FieldOrNull(fontStart)));
         // Finding GLFW in raylib's library reads files; it goes on while the window opens.
         var eventsLookup = Task.Run(WindowEvents.Find);
-        if (!Open(options.Width, options.Height, GameApp.Title, !options.SizeGiven, out var problem, options.Msaa))
+        // A window that is still to be placed opens hidden, so the player never sees it jump.
+        var placing = !options.SizeGiven;
+        if (!Open(options.Width, options.Height, GameApp.Title, out var problem, options.Msaa, hidden: placing))
         {
             log.Error(problem);
             (audioStart.Result as IDisposable)?.Dispose();
@@ -135,8 +165,18 @@ public sealed class GameWindow
             return new Outcome(1, 0, "");
         }
         log.Info($"renderer {Multisampling.Renderer}: multisampling {(Multisampling.On ? "4x" : "off")} (--msaa {options.Msaa.ToString().ToLowerInvariant()})");
+        // The route reads GLFW's work areas too, so it goes in before the window is placed.
+        WindowEvents.Install(log, eventsLookup.Result);
         // The player's own window is kept between runs; a showcase or a measured run leaves the store alone.
         if (options.ShowcaseScreen == null && !options.UsesDemoScene && !options.FrameTime) keeper = WindowKeeper.Start(options, log);
+        if (!options.SizeGiven)
+        {
+            var resized = keeper is { Restored: true };
+            if (keeper is { Restored: false }) resized = PlaceFirstWindow();
+            else if (keeper == null) resized = FitToMonitor(options.Width, options.Height);
+            if (resized) SwapOnce();
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
         FrameRenderer? renderer = null;
         IAudioBackend? audio = null;
         try
@@ -147,7 +187,6 @@ public sealed class GameWindow
             audio = audioStart.Result;
             var runtime = new Runtime(audio, log);
             if (options.PhysicsThreads is { } threads) runtime.Physics.threads = threads;
-            WindowEvents.Install(log, eventsLookup.Result);
             ReadScreen(runtime);
             var usedGame = StartGame(runtime);
             return Loop(runtime, renderer, usedGame, stopAfterFirstFrame);
@@ -207,7 +246,7 @@ public sealed class GameWindow
 
             ReadScreen(runtime);
             if (showcase.TakesInput) InputReader.Read(runtime);
-            else WindowEvents.Clear();
+            else PointerEvents.Clear();
             keeper?.Watch(runtime);
             runtime.Frame(showcase.Step(real, measuring, reached));
             fallback.AfterFrame(runtime);

@@ -46,12 +46,13 @@ internal static class InputReader
         var mouse = ToEngine(runtime, Raylib.GetMousePosition());
         if (WindowEvents.Active)
         {
-            for (var i = 0; i < WindowEvents.Count; i++)
+            for (var i = 0; i < PointerEvents.Count; i++)
             {
-                WindowEvents.Get(i, out var at, out var button, out var down);
+                PointerEvents.Get(i, out var at, out var button, out var down);
                 if (button == 0) pointer.ReportButton(ToEngine(runtime, at), down);
             }
-            var steps = WindowEvents.Clear();
+            // Only the vertical wheel scrolls anything here.
+            var steps = PointerEvents.Clear().Y;
             if (steps != 0) pointer.ReportScroll(steps);
             pointer.ReportPosition(mouse, Raylib.GetTouchPointCount());
         }

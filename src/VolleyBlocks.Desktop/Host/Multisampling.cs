@@ -28,7 +28,8 @@ public static unsafe class Multisampling
         // An unknown renderer is taken for hardware: that is where a driver that hides its name is found.
         if (SoftwareRenderer.Is(Renderer))
         {
-            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            // A window asked for hidden stays so until its caller shows it.
+            if ((flags & ConfigFlags.HiddenWindow) == 0) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             return;
         }
         // The sample count of a window is fixed when it is made: make the shown one afresh.

@@ -39,6 +39,17 @@ public sealed class Screenshooter
         return 1;
     }
 
+    /// <summary>The framebuffer as it is. raylib's own screen image multiplies the size by the monitor's scale even
+    /// when the framebuffer is not scaled, so on a 150 % screen it read past the picture.</summary>
+    private static unsafe Image FramebufferImage() => new()
+    {
+        Data = Rlgl.ReadScreenPixels(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()),
+        Width = Raylib.GetRenderWidth(),
+        Height = Raylib.GetRenderHeight(),
+        Mipmaps = 1,
+        Format = PixelFormat.UncompressedR8G8B8A8,
+    };
+
     private int Write(string path)
     {
         try
@@ -47,7 +58,7 @@ public sealed class Screenshooter
             var full = Path.GetFullPath(path);
             // Flush the batch so the picture holds this frame, then read it before the buffers swap.
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
+            var image = FramebufferImage();
             var ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
             if (!ok)

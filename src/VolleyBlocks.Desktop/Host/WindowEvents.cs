@@ -8,47 +8,52 @@ namespace VolleyBlocks.Desktop.Host;
 /// <summary>Every mouse button change and wheel step the window system reports, in order.
 /// raylib keeps only the state at the end of its event poll (a press and release inside one frame leave no trace,
 /// and of several wheel steps in one frame only the last counts), and its own event recording samples that same
-/// state once a frame. Its library is built with GLFW inside and keeps GLFW's symbols in its symbol table (not its
-/// export table), so we find GLFW's callback setters there and put our callbacks in front of raylib's, calling
-/// raylib's first so its own state stays as it was. Where that is not possible (another platform, a stripped
-/// library) <see cref="Active"/> is false and the frame reads raylib's once-a-frame state instead.</summary>
+/// state once a frame. On Linux and macOS its library is built with GLFW inside and keeps GLFW's symbols in its
+/// symbol table (not its export table), so we find GLFW's callback setters there and put our callbacks in front of
+/// raylib's. On Windows the DLL keeps no such table, so the window procedure is subclassed instead. Where neither is
+/// possible (a stripped library, another platform) <see cref="Active"/> is false and the frame reads raylib's
+/// once-a-frame state instead.</summary>
 internal static unsafe class WindowEvents
 {
-    private const int QueueSize = 256;
-    private const string Library = "libraylib.so";
-
-    private struct ButtonEvent
-    {
-        public Vector2 position;
-        public int button;
-        public bool down;
-    }
-
-    private static readonly ButtonEvent[] queue = new ButtonEvent[QueueSize];
-    private static int queued;
-    private static double wheel;
-    private static delegate* unmanaged<nint, int, int, int, void> raylibButton;
-    private static delegate* unmanaged<nint, double, double, void> raylibScroll;
+    private static readonly string[] Wanted =
+        ["glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "InitWindow", "CloseWindow", "glfwGetMonitors", "glfwGetMonitorWorkarea"];
+    private const int Needed = 5;
 
     public static bool Active { get; private set; }
     /// <summary>Why the route is not in use, for the log.</summary>
     public static string Problem { get; private set; } = "not installed";
+    private static Lookup found = new(0, new(), "not looked up");
 
-    /// <summary>Where GLFW's functions are in raylib's library, or why they cannot be found. Reads files only, so it
-    /// may run while the window opens.</summary>
-    public sealed record Lookup(ulong loadBase, Dictionary<string, ulong> symbols, string problem);
+    /// <summary>Where GLFW's functions are in raylib's library, or why they cannot be found (on Windows, empty and
+    /// no problem: the window procedure needs no table). Reads files only, so it may run while the window opens.</summary>
+    public sealed record Lookup(ulong loadBase, Dictionary<string, ulong> symbols, string problem)
+    {
+        public nint Address(string name) => symbols.TryGetValue(name, out var at) ? (nint)(loadBase + at) : 0;
+    }
 
     public static Lookup Find()
     {
         try
         {
-            if (!OperatingSystem.IsLinux()) return new Lookup(0, new(), "the callback route is for Linux builds of raylib");
-            if (!MappedLibrary(out var path, out var loadBase)) return new Lookup(0, new(), "raylib's library was not found among the process's mappings");
-            var symbols = ElfSymbols.Read(path, "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "InitWindow");
-            if (symbols.Count < 4) return new Lookup(0, new(), "raylib's library keeps no GLFW symbols");
-            // The table must be the one of the library in memory: an exported function lands where the table says.
+            if (OperatingSystem.IsWindows()) return new Lookup(0, new(), "");
             var handle = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
-            if (NativeLibrary.GetExport(handle, "InitWindow") != (nint)(loadBase + symbols["InitWindow"]))
+            Dictionary<string, ulong> symbols;
+            if (OperatingSystem.IsLinux())
+            {
+                if (!MappedLibrary(out var path)) return new Lookup(0, new(), "raylib's library was not found among the process's mappings");
+                symbols = ElfSymbols.Read(path, Wanted);
+            }
+            else if (OperatingSystem.IsMacOS())
+            {
+                if (PackagedDylib() is not { } path) return new Lookup(0, new(), "raylib's libraylib.dylib was not found beside the program");
+                symbols = MachOSymbols.Read(path, Wanted);
+            }
+            else return new Lookup(0, new(), "no pointer route is built for this system");
+            if (!Wanted.Take(Needed).All(symbols.ContainsKey)) return new Lookup(0, new(), "raylib's library keeps no GLFW symbols: it was stripped");
+            // The table must be the library's in memory: two exported functions land where the table says, at one
+            // distance from it.
+            var loadBase = (ulong)NativeLibrary.GetExport(handle, "InitWindow") - symbols["InitWindow"];
+            if ((ulong)NativeLibrary.GetExport(handle, "CloseWindow") != loadBase + symbols["CloseWindow"])
                 return new Lookup(0, new(), "raylib's symbol table does not match the library in memory");
             return new Lookup(loadBase, symbols, "");
         }
@@ -58,101 +63,69 @@ internal static unsafe class WindowEvents
         }
     }
 
-    /// <summary>Installs the callbacks on the current window; call once, on the window's thread, after it opened.</summary>
+    /// <summary>Installs the route on the current window; call once, on the window's thread, after it opened.</summary>
     public static void Install(Log log, Lookup lookup)
     {
+        found = lookup;
         var problem = lookup.problem;
-        Active = problem.Length == 0 && TryInstall(lookup, out problem);
-        Problem = problem;
-        if (Active) log.Info("pointer: every button change and wheel step read from the window system's callbacks");
-        else log.Info($"pointer: read once a frame ({Problem}); a click shorter than a frame may be missed");
-    }
-
-    private static bool TryInstall(Lookup lookup, out string problem)
-    {
-        var symbols = lookup.symbols;
-        var loadBase = lookup.loadBase;
-        var getContext = (delegate* unmanaged<nint>)(loadBase + symbols["glfwGetCurrentContext"]);
-        var setButton = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)(loadBase + symbols["glfwSetMouseButtonCallback"]);
-        var setScroll = (delegate* unmanaged<nint, delegate* unmanaged<nint, double, double, void>, delegate* unmanaged<nint, double, double, void>>)(loadBase + symbols["glfwSetScrollCallback"]);
-        var window = getContext();
-        if (window == 0)
+        if (problem.Length == 0)
         {
-            problem = "no GLFW window is current";
-            return false;
+            Active = OperatingSystem.IsWindows()
+                ? WindowProcedure.Install(out problem)
+                : PointerEvents.Chain(new PointerEvents.GlfwTable(lookup.Address("glfwGetCurrentContext"), lookup.Address("glfwSetMouseButtonCallback"),
+                    lookup.Address("glfwSetScrollCallback")), &Mouse, out problem);
         }
-        raylibButton = setButton(window, &OnButton);
-        raylibScroll = setScroll(window, &OnScroll);
-        problem = "";
-        return true;
+        Problem = problem;
+        if (Active) log.Info($"pointer: every button change and wheel step read from {(OperatingSystem.IsWindows() ? "the window procedure" : "the window system's callbacks")}");
+        else log.Warn(PointerEvents.FallbackMessage(Problem, OperatingSystem.IsLinux()));
     }
 
-    /// <summary>The path and load address of raylib's library, from the process's memory map.</summary>
-    private static bool MappedLibrary(out string path, out ulong loadBase)
+    /// <summary>Takes the route out; call before the window closes.</summary>
+    public static void Uninstall()
+    {
+        if (Active && OperatingSystem.IsWindows()) WindowProcedure.Uninstall();
+        Active = false;
+    }
+
+    private static Vector2 Mouse() => Raylib.GetMousePosition();
+
+    /// <summary>GLFW's work area of raylib's monitor <paramref name="monitor"/> (the monitor less docks and panels),
+    /// or false when the library does not say.</summary>
+    public static bool GlfwWorkArea(int monitor, out int x, out int y, out int width, out int height)
+    {
+        x = y = width = height = 0;
+        var list = found.Address("glfwGetMonitors");
+        var area = found.Address("glfwGetMonitorWorkarea");
+        if (list == 0 || area == 0 || found.problem.Length > 0) return false;
+        int count;
+        var monitors = ((delegate* unmanaged<int*, nint*>)list)(&count);
+        if (monitors == null || monitor < 0 || monitor >= count) return false;
+        int ax, ay, aw, ah;
+        ((delegate* unmanaged<nint, int*, int*, int*, int*, void>)area)(monitors[monitor], &ax, &ay, &aw, &ah);
+        (x, y, width, height) = (ax, ay, aw, ah);
+        return aw > 0 && ah > 0;
+    }
+
+    /// <summary>The path of raylib's library, from the process's memory map.</summary>
+    private static bool MappedLibrary(out string path)
     {
         path = "";
-        loadBase = 0;
-        // Loading it (a no-op when already loaded) makes sure it is mapped.
-        NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
         foreach (var line in File.ReadLines("/proc/self/maps"))
         {
-            if (!line.EndsWith(Library, StringComparison.Ordinal)) continue;
-            // "start-end perms offset dev inode path": the mapping at file offset 0 is the load base.
+            if (!line.EndsWith("libraylib.so", StringComparison.Ordinal)) continue;
             var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 6 || parts[2] != "00000000") continue;
-            loadBase = Convert.ToUInt64(parts[0][..parts[0].IndexOf('-')], 16);
+            if (parts.Length < 6) continue;
             path = parts[5].Trim();
             return true;
         }
         return false;
     }
 
-    [UnmanagedCallersOnly]
-    private static void OnButton(nint window, int button, int action, int mods)
+    /// <summary>Where the package puts raylib's macOS library: beside the program, or under runtimes/ when run from a build.</summary>
+    private static string? PackagedDylib()
     {
-        try
-        {
-            if (raylibButton != null) raylibButton(window, button, action, mods);
-            // raylib's cursor callback ran for every motion before this press, so its position is where it happened.
-            if (queued == QueueSize) return;
-            queue[queued++] = new ButtonEvent { position = Raylib.GetMousePosition(), button = button, down = action != 0 };
-        }
-        catch (Exception)
-        {
-            // Nothing may unwind into the window system's code.
-        }
-    }
-
-    [UnmanagedCallersOnly]
-    private static void OnScroll(nint window, double x, double y)
-    {
-        try
-        {
-            if (raylibScroll != null) raylibScroll(window, x, y);
-            wheel += y;
-        }
-        catch (Exception)
-        {
-        }
-    }
-
-    /// <summary>The events since the last call, one at a time (no delegate: the frame loop must not allocate).</summary>
-    public static int Count => queued;
-
-    public static void Get(int i, out Vector2 position, out int button, out bool down)
-    {
-        ref var e = ref queue[i];
-        position = e.position;
-        button = e.button;
-        down = e.down;
-    }
-
-    /// <summary>Forgets the events handed out and returns the wheel steps since the last call.</summary>
-    public static float Clear()
-    {
-        queued = 0;
-        var steps = (float)wheel;
-        wheel = 0;
-        return steps;
+        var arch = RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? "osx-arm64" : "osx-x64";
+        string[] places = [Path.Combine(AppContext.BaseDirectory, "libraylib.dylib"), Path.Combine(AppContext.BaseDirectory, "runtimes", arch, "native", "libraylib.dylib")];
+        return places.FirstOrDefault(File.Exists);
     }
 }

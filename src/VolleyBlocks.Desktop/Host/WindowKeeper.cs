@@ -17,6 +17,9 @@ public sealed class WindowKeeper
     // A run that ends by itself (a screenshot, a count of frames) has no player to come back: it never pauses.
     private bool pausesWhenLeft = true;
 
+    /// <summary>True when the window was put where the store said.</summary>
+    public bool Restored { get; private init; }
+
     private WindowKeeper(Log log, WindowPlacement windowed, bool fullscreen)
     {
         this.log = log;
@@ -30,13 +33,17 @@ public sealed class WindowKeeper
         var now = Current(false);
         if (!options.SizeGiven && WindowPlacement.Load(Prefs.Store) is { } stored)
         {
-            var placed = stored.OnScreen(Monitors(), Raylib.GetCurrentMonitor());
-            if (placed != stored) log.Info($"the stored window place ({stored.x}, {stored.y}) is on no monitor: the window opens centred");
+            var (frameWidth, frameHeight) = Monitors.Frame();
+            var placed = stored.OnScreen(Monitors.WorkAreas(), Raylib.GetCurrentMonitor(), frameWidth, frameHeight);
+            if (placed != stored)
+                log.Info($"the stored window ({stored.width}x{stored.height} at {stored.x}, {stored.y}) does not fit the monitors: it opens as {placed.width}x{placed.height} at {placed.x}, {placed.y}");
             Raylib.SetWindowSize(placed.width, placed.height);
             Raylib.SetWindowPosition(placed.x, placed.y);
             now = placed with { fullscreen = false };
+            // Fullscreen is taken by a window on show.
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             if (placed.fullscreen) Raylib.ToggleBorderlessWindowed();
-            return new WindowKeeper(log, now, placed.fullscreen) { pausesWhenLeft = PausesWhenLeft(options) };
+            return new WindowKeeper(log, now, placed.fullscreen) { pausesWhenLeft = PausesWhenLeft(options), Restored = true };
         }
         return new WindowKeeper(log, now, false) { pausesWhenLeft = PausesWhenLeft(options) };
     }
@@ -68,17 +75,5 @@ public sealed class WindowKeeper
     {
         var position = Raylib.GetWindowPosition();
         return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullscreen);
-    }
-
-    private static MonitorArea[] Monitors()
-    {
-        var count = Raylib.GetMonitorCount();
-        var monitors = new MonitorArea[Math.Max(0, count)];
-        for (var i = 0; i < monitors.Length; i++)
-        {
-            var p = Raylib.GetMonitorPosition(i);
-            monitors[i] = new MonitorArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
-        }
-        return monitors;
     }
 }
