@@ -245,8 +245,8 @@ public sealed class Options
             return "--scene opens a screen of its own: drop --endless and --autoplay";
         if (o.Scene != null && o.Level != null && o.Scene != Showcase.Opening)
             return $"--level goes with --scene {Showcase.Opening} only";
-        if (o.Balls != null && !o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || (o.Scene != null && o.Scene != Showcase.Volley)))
-            return $"--balls keeps a volley in flight in a level of its own: drop --level, --endless and --autoplay (or use --scene {Showcase.Volley})";
+        if (o.Balls != null && !o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || (o.Scene != null && o.Scene != Showcase.Volley && o.Scene != Showcase.StrikeVolley)))
+            return $"--balls keeps a volley in flight in a level of its own: drop --level, --endless and --autoplay (or use --scene {Showcase.Volley} or {Showcase.StrikeVolley})";
         if (o.TimeScale != 1f && o.Balls == null && !o.UsesDemoScene)
             return "--time-scale applies to a volley of --balls or to the renderer demo: add --balls or --demo-renderer";
         return null;

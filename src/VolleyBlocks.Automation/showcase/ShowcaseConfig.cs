@@ -64,5 +64,10 @@ public static class ShowcaseConfig
         public const int LaunchFrames = 30;
         /// <summary>Degrees of spread either side of the aim.</summary>
         public const float Spread = 6f;
+        /// <summary>The strike volley's strikes, spread over the free cells of these rows.</summary>
+        public const int Strikes = 6;
+        public static readonly (int from, int to) StrikeRows = (1, 7);
+        public const int Columns = 9;
+        public const float StrikeSturdyEvery = 0f;
     }
 }

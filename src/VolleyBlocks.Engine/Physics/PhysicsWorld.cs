@@ -49,9 +49,15 @@ public sealed class PhysicsWorld
     private int freeBodyCount;
 
     private int generationCounter, idCounter, stampCounter;
+    // Colliders on each layer, balls apart from grid colliders: a query skips what its mask leaves out.
+    private readonly int[] ballsOnLayer = new int[32], indexedOnLayer = new int[32];
+    private int ballLayers, indexedLayers;
     private bool pendingSolidMove;
     private readonly ColliderBuffer scratch = new();
 
+    /// <summary>Changes with every change a query of grid colliders could see: one joining, leaving, moving,
+    /// changing shape or layer. Balls are not covered.</summary>
+    internal int gridVersion;
     /// <summary>Steps simulated so far; a collider's movedStep names the step that first sees its new pose.</summary>
     internal int step;
     /// <summary>Some solid grid collider moved before this step: balls check for overlap.</summary>
@@ -90,11 +96,42 @@ public sealed class PhysicsWorld
         ballTransforms = SlotArray.Shrunk(ballTransforms, ballCount, 64);
         freeBodies = SlotArray.Shrunk(freeBodies, freeBodyCount, 64);
         events.TrimExcess();
+        queries.Forget();
         for (var i = 0; i < chunkEvents.Length; i++)
             if (chunkEvents[i].items.Length > ChunkEventCapacity) chunkEvents[i] = new ContactEventBuffer(ChunkEventCapacity);
     }
 
     public int BallCount => ballCount;
+
+    /// <summary>The layers some ball is on, as a mask.</summary>
+    internal int BallLayers => ballLayers;
+    /// <summary>The layers some grid collider is on, as a mask.</summary>
+    internal int IndexedLayers => indexedLayers;
+
+    internal void LayerChanged(Collider2D c, int was, int now)
+    {
+        if (c.world != this || c.role == ColliderRole.None) return;
+        CountLayer(c, was, -1);
+        CountLayer(c, now, +1);
+    }
+
+    private void CountLayer(Collider2D c, int layer, int by)
+    {
+        var bit = 1 << (layer & 31);
+        if (c.role == ColliderRole.Ball)
+        {
+            ref var n = ref ballsOnLayer[layer & 31];
+            n += by;
+            ballLayers = n > 0 ? ballLayers | bit : ballLayers & ~bit;
+        }
+        else
+        {
+            ref var n = ref indexedOnLayer[layer & 31];
+            n += by;
+            indexedLayers = n > 0 ? indexedLayers | bit : indexedLayers & ~bit;
+            gridVersion++;
+        }
+    }
 
     // ---- layers
 
@@ -208,6 +245,7 @@ public sealed class PhysicsWorld
     private void AddToRole(Collider2D c)
     {
         c.role = RoleOf(c, c.body);
+        CountLayer(c, c.gameObject.layer, +1);
         if (c.role == ColliderRole.Ball)
         {
             var ball = (CircleCollider2D)c;
@@ -242,6 +280,7 @@ public sealed class PhysicsWorld
     private void RemoveFromRole(Collider2D c)
     {
         if (!spreadSafe) spreadStale = true;
+        if (c.role != ColliderRole.None) CountLayer(c, c.gameObject.layer, -1);
         if (c.role == ColliderRole.Ball)
         {
             var last = balls[--ballCount];
@@ -519,6 +558,7 @@ public sealed class PhysicsWorld
         if (c.indexed) grid.Update(c);
         else grid.Insert(c);
         c.movedStep = moveStep;
+        gridVersion++;
         if (!c.isTrigger) pendingSolidMove = true;
     }
 

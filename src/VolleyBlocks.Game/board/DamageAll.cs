@@ -9,8 +9,11 @@ public sealed class DamageAll : DamageItem
     public override void Damage()
     {
         var p = transform.position;
-        ReturnEffect.Spawn<DamageHorEffect>(damageHorEffect)?.Play(p.Y);
-        ReturnEffect.Spawn<DamageVerEffect>(damageVerEffect)?.Play(p.X);
+        if (ShowsLine())
+        {
+            ReturnEffect.Spawn<DamageHorEffect>(damageHorEffect)?.Play(p.Y);
+            ReturnEffect.Spawn<DamageVerEffect>(damageVerEffect)?.Play(p.X);
+        }
         RowDamage(p.Y);
         ColumnDamage(p.X);
     }

@@ -1,4 +1,5 @@
 using VolleyBlocks.Engine.Physics;
+using VolleyBlocks.Engine.Time;
 
 namespace VolleyBlocks.Game;
 
@@ -10,6 +11,7 @@ public abstract class DamageItem : ItemMap
     public int mask;
 
     protected readonly List<RaycastHit2D> hits = new();
+    private int shownFrame = -1;
 
     protected internal override void OnTriggerEnter2D(Collider2D other)
     {
@@ -20,6 +22,16 @@ public abstract class DamageItem : ItemMap
     }
 
     public abstract void Damage();
+
+    /// <summary>Whether this strike's line is still to be shown this frame. Every ball through it strikes, but lines
+    /// started in one frame would be drawn as copies over each other: thousands a frame in a big volley, for one
+    /// picture.</summary>
+    protected bool ShowsLine()
+    {
+        if (shownFrame == Time.frameCount) return false;
+        shownFrame = Time.frameCount;
+        return true;
+    }
 
     protected void RowDamage(float y)
     {

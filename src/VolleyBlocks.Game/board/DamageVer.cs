@@ -8,7 +8,7 @@ public sealed class DamageVer : DamageItem
     public override void Damage()
     {
         var x = transform.position.X;
-        ReturnEffect.Spawn<DamageVerEffect>(damageVerEffect)?.Play(x);
+        if (ShowsLine()) ReturnEffect.Spawn<DamageVerEffect>(damageVerEffect)?.Play(x);
         ColumnDamage(x);
     }
 }

@@ -199,4 +199,38 @@ public class TimeTests
         Assert.False(called);
         Assert.False(completed);
     }
+
+    private sealed class SlowStep : Component
+    {
+        public int steps;
+        public int sleepMs;
+
+        protected internal override void FixedUpdate()
+        {
+            steps++;
+            Thread.Sleep(sleepMs);
+        }
+    }
+
+    /// <summary>A frame whose steps run past the budget drops the game time it still owes, so the next frame does
+    /// not start behind; without a budget every step owed is run.</summary>
+    [Theory]
+    [InlineData(0.0, 5, 0)]
+    [InlineData(0.001, 1, 4)]
+    public void A_slow_frame_drops_the_steps_past_its_budget_instead_of_owing_them(double budget, int stepsAFrame, int droppedAFrame)
+    {
+        var host = new HeadlessHost(frameDelta: 0.1f);
+        host.Runtime.Clock.stepBudget = budget;
+        var slow = new GameObject("slow").AddComponent<SlowStep>();
+        slow.sleepMs = 3;
+        host.Step();
+        var steps = slow.steps;
+
+        host.Step();
+        host.Step();
+
+        Assert.Equal(2 * stepsAFrame, slow.steps - steps);
+        Assert.Equal(3 * droppedAFrame, host.Runtime.Clock.stepsDropped);
+        Assert.True(host.Runtime.Clock.fixedAccumulator < host.Runtime.Clock.fixedDeltaTime);
+    }
 }
