@@ -11,7 +11,6 @@ public abstract class DamageItem : ItemMap
     public int mask;
 
     protected readonly List<RaycastHit2D> hits = new();
-    private int shownFrame = -1;
 
     protected internal override void OnTriggerEnter2D(Collider2D other)
     {
@@ -23,15 +22,21 @@ public abstract class DamageItem : ItemMap
 
     public abstract void Damage();
 
-    /// <summary>Whether this strike's line is still to be shown this frame. Every ball through it strikes, but lines
-    /// started in one frame would be drawn as copies over each other: thousands a frame in a big volley, for one
-    /// picture.</summary>
-    protected bool ShowsLine()
+    /// <summary>Sets off this strike's line. Every ball through the strike sets one off, but the lines one strike
+    /// starts in a frame are the same picture, copies over each other: thousands a frame in a big volley. The
+    /// copies still play (the match goes as it always has, whatever is drawn); only the first is drawn.</summary>
+    protected static void ShowLine<T>(T? template, float position, ref int shownFrame) where T : LineEffect
     {
-        if (shownFrame == Time.frameCount) return false;
+        var first = shownFrame != Time.frameCount;
         shownFrame = Time.frameCount;
-        return true;
+        var effect = ReturnEffect.Spawn<T>(template);
+        if (effect == null) return;
+        effect.Play(position);
+        if (effect.lineRenderer != null) effect.lineRenderer.drawn = first;
     }
+
+    // The frames in which this strike's row and column lines were last drawn.
+    protected int rowShown = -1, columnShown = -1;
 
     protected void RowDamage(float y)
     {
