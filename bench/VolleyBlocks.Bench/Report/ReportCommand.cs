@@ -19,20 +19,21 @@ public static partial class ReportCommand
     private const int FrameRounds = 3;
     private const int ColdStartRuns = 3;
 
-    private const string Usage = "usage: report [--only physics|volley|store|frame|window|strikes] [--write FILE] [--rounds N] " +
+    private const string Usage = "usage: report [--only PART,PART...] (parts: physics, volley, store, frame, window, strikes) [--write FILE] [--rounds N] " +
         "(the window's parts want a DISPLAY: run it under an Xvfb of your own)";
     private static readonly string[] Parts = ["physics", "volley", "store", "frame", "window", "strikes"];
 
     public static int Run(string[] args)
     {
-        string? only = null, write = null;
+        string[]? only = null;
+        string? write = null;
         var rounds = StrikeRounds;
         for (var i = 0; i < args.Length; i++)
         {
             var value = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
-                case "--only" when value != null && Parts.Contains(value): only = value; i++; break;
+                case "--only" when value != null && value.Split(',').All(Parts.Contains): only = value.Split(','); i++; break;
                 case "--write" when value != null: write = value; i++; break;
                 case "--rounds" when int.TryParse(value, NumberStyles.None, Invariant, out rounds) && rounds > 0: i++; break;
                 default:
@@ -46,7 +47,7 @@ public static partial class ReportCommand
         var failures = 0;
         o.WriteLine($"Measured {Machine.Describe()}; load average {Machine.LoadAverage()} at the start.");
         o.WriteLine();
-        bool Wanted(string part) => only == null || only == part;
+        bool Wanted(string part) => only == null || only.Contains(part);
 
         if (Wanted("physics")) failures += Section(o, "Physics: ours against the reference engines on the same board", "physics");
         if (Wanted("volley")) failures += Section(o, "Headless volleys: game seconds per wall second, bytes per frame while firing", "volley", "50", "500");

@@ -69,5 +69,7 @@ public static class ShowcaseConfig
         public static readonly (int from, int to) StrikeRows = (1, 7);
         public const int Columns = 9;
         public const float StrikeSturdyEvery = 0f;
+        /// <summary>Game seconds the strike volley plays before it is on show.</summary>
+        public const float StrikeSettle = 4f;
     }
 }

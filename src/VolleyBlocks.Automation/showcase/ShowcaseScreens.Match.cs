@@ -76,6 +76,8 @@ public static partial class ShowcaseScreens
         Controller?.StopSpeedUp();
         keeper.holdTimeScale = true;
         Time.timeScale = timeScale;
+        // The strikes' line effects grow their pools until the balls have spread over the board; measuring starts after.
+        if (strikes) yield return ShowcaseStep.Seconds(ShowcaseConfig.Volley.StrikeSettle);
     }
 
     private static readonly string[] StrikeKinds = [nameof(ItemMapID.DAMAGE_HOR), nameof(ItemMapID.DAMAGE_VER), nameof(ItemMapID.DAMAGE_ALL)];
