@@ -52,7 +52,8 @@ internal static partial class ReferenceBench
                 };
                 if (box2d != null) rows.Add(Peer(n, "Box2D 2.4.1 (C++, -O2)", box2d, [file]));
                 if (rapier != null) rows.Add(Peer(n, "Rapier 2D 0.21.0 (WebAssembly, node)", "node", [rapier, file], Path.GetDirectoryName(rapier)));
-                if (withAether && n <= 10_000) rows.Add(Aether(board));
+                // Past a thousand balls Aether takes minutes a board (the table below has it at 10,000 on a time budget).
+                if (withAether && n <= 1_000) rows.Add(Aether(board));
                 var ours = rows[0].result;
                 foreach (var r in rows) o.WriteLine(Line(n, r, ours));
             }

@@ -315,7 +315,7 @@ public sealed class WorldRenderer : IDisposable
     private void DrawLine(LineRenderer line)
     {
         var count = line.positionCount;
-        if (count < 2 || line.color.a <= 0 || !line.drawn) return;
+        if (count < 2 || line.color.a <= 0) return;
         ref readonly var region = ref line.sprite == null ? ref sprites.Atlas[SpriteAtlas.WhiteIndex] : ref sprites.Atlas.Resolve(line.sprite);
         var width = line.width * ppu;
         var tint = SpriteDrawer.Premultiplied(line.color);

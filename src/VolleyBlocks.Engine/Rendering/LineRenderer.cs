@@ -9,8 +9,6 @@ public sealed class LineRenderer : Renderer
 
     public Sprite? sprite;
     public float width = 0.2f;
-    /// <summary>False keeps the line from being drawn while it stays in play (and in its lists) as it is.</summary>
-    public bool drawn = true;
 
     public int positionCount
     {

@@ -32,7 +32,7 @@ public abstract class DamageItem : ItemMap
         var effect = ReturnEffect.Spawn<T>(template);
         if (effect == null) return;
         effect.Play(position);
-        if (effect.lineRenderer != null) effect.lineRenderer.drawn = first;
+        if (effect.lineRenderer != null) effect.lineRenderer.enabled = first;
     }
 
     // The frames in which this strike's row and column lines were last drawn.

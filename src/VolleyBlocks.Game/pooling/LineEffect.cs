@@ -19,7 +19,7 @@ public abstract class LineEffect : ReturnEffect
     // A copy goes back to its pool drawn, whoever hid it.
     protected internal override void OnDisable()
     {
-        if (lineRenderer != null) lineRenderer.drawn = true;
+        if (lineRenderer != null) lineRenderer.enabled = true;
     }
 
     /// <summary>A row line at y, or a column line at x.</summary>

@@ -200,6 +200,27 @@ public class TimeTests
         Assert.False(completed);
     }
 
+    [Fact]
+    public void Calls_due_in_one_frame_run_in_due_then_scheduling_order_and_the_others_keep_waiting()
+    {
+        var host = new HeadlessHost(frameDelta: 0.1f);
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var delays = new[] { 0.35f, 0.05f, 0.9f, 0.05f, 0.3f, 0.95f, 0.02f, 0.35f, 0.6f };
+        var calls = new List<int>();
+        for (var i = 0; i < delays.Length; i++)
+        {
+            var id = i;
+            w.Invoke(() => calls.Add(id), delays[i]);
+        }
+
+        host.Step();
+        Assert.Equal(new[] { 6, 1, 3 }, calls);
+        host.RunFor(0.3f);
+        Assert.Equal(new[] { 6, 1, 3, 4, 0, 7 }, calls);
+        host.RunFor(1f);
+        Assert.Equal(Enumerable.Range(0, delays.Length).OrderBy(i => delays[i]), calls);
+    }
+
     private sealed class SlowStep : Component
     {
         public int steps;

@@ -248,11 +248,11 @@ public class MatchScenarioTests
         Assert.All(row, t => Assert.Equal("47", t.HPtext!.text));
         var lines = match.Live<DamageHorEffect>();
         Assert.Equal(3, lines.Count);
-        Assert.Single(lines, l => l.lineRenderer!.drawn);
+        Assert.Single(lines, l => l.lineRenderer!.enabled);
 
         match.Host.Step();
         strike.Damage();
-        Assert.Equal(2, match.Live<DamageHorEffect>().Count(l => l.lineRenderer!.drawn));
+        Assert.Equal(2, match.Live<DamageHorEffect>().Count(l => l.lineRenderer!.enabled));
     }
 
     [Fact]
