@@ -15,10 +15,11 @@ namespace VolleyBlocks.Bench.Physics;
 internal static partial class ReferenceBench
 {
     public const string ChildMode = "physics-ours";
-    private const int Steps = 300;
-    // Untimed steps: at least this many ball-steps, so a small board warms the caches and clocks as long as a big one.
-    private const int WarmBallSteps = 400_000, LeastWarm = 100;
-    private static int Warm(int balls) => Math.Max(LeastWarm, WarmBallSteps / Math.Max(1, balls));
+    // Steps by ball-steps, within bounds: a small board warms the caches and clocks as long as a big one, and a big one
+    // stays within minutes in the slowest engine (Box2D took over 13 µs a ball-step at 50,000 balls).
+    private const int WarmBallSteps = 400_000, TimedBallSteps = 3_000_000;
+    private static int Warm(int balls) => Math.Clamp(WarmBallSteps / Math.Max(1, balls), 20, 4_000);
+    private static int Timed(int balls) => Math.Clamp(TimedBallSteps / Math.Max(1, balls), 60, 300);
     private const double Agree = 0.02;
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(10);
@@ -32,7 +33,7 @@ internal static partial class ReferenceBench
         {
             var box2d = BuildBox2D(work, out var box2dNote);
             var rapier = PrepareRapier(work, out var rapierNote);
-            o.WriteLine($"Reference engines on the same board: {WarmBallSteps:n0} ball-steps untimed (at least {LeastWarm} steps), then {Steps} timed; contacts are the bounces of the timed steps (a ball whose velocity a step changed, counted between the timed steps in every engine). " +
+            o.WriteLine($"Reference engines on the same board: {WarmBallSteps:n0} ball-steps untimed (20 to 4,000 steps), then {TimedBallSteps:n0} timed (60 to 300 steps); contacts are the bounces of the timed steps (a ball whose velocity a step changed, counted between the timed steps in every engine). " +
                 $"Ours runs without tiered compilation (no tier-0 code), with every ball listening; ratios are against ours on one thread, printed only where the contacts agree within {Agree:P0}. " +
                 $"Load average {Machine.LoadAverage()} at the start.");
             if (box2dNote != null) o.WriteLine($"(Box2D: {box2dNote})");
@@ -82,7 +83,8 @@ internal static partial class ReferenceBench
     private static string Describe(BenchBoard board)
     {
         var s = new StringBuilder();
-        s.Append(Invariant, $"{BenchBoard.BallRadius} {BenchBoard.Step} {Warm(board.ballPositions.Length)} {Steps}\n");
+        var n = board.ballPositions.Length;
+        s.Append(Invariant, $"{BenchBoard.BallRadius} {BenchBoard.Step} {Warm(n)} {Timed(n)}\n");
         var walls = BenchBoard.Walls();
         s.Append(Invariant, $"{walls.Length}\n");
         foreach (var (c, size) in walls) s.Append(Invariant, $"{c.X} {c.Y} {size.X} {size.Y}\n");
@@ -115,14 +117,15 @@ internal static partial class ReferenceBench
     {
         var n = int.Parse(args[0], Invariant);
         var threads = int.Parse(args[1], Invariant);
-        var r = OurPhysicsRun.Run(new BenchBoard(n), Steps, listening: true, threads: threads, warm: Warm(n), countBounces: true);
+        var r = OurPhysicsRun.Run(new BenchBoard(n), Timed(n), listening: true, threads: threads, warm: Warm(n), countBounces: true);
         Console.WriteLine(string.Create(Invariant, $"steps {r.steps} seconds {r.seconds:0.000000} contacts {r.contacts} escaped {r.escaped}"));
         return 0;
     }
 
     private static Row Aether(BenchBoard board)
     {
-        var r = AetherRun.Run(board, Steps, 120, Warm(board.ballPositions.Length), skinned: true);
+        var n = board.ballPositions.Length;
+        var r = AetherRun.Run(board, Timed(n), 120, Warm(n), skinned: true);
         return new Row("Aether.Physics2D 2.2.0 (C#)", 1, r, null);
     }
 

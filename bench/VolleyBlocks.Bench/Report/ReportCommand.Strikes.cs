@@ -39,30 +39,8 @@ public static partial class ReportCommand
         var rows = new List<StrikeRow>();
         foreach (var balls in StrikeBalls)
         {
-            var bares = new List<double?>();
-            var games = StrikeScales.Select(_ => new List<WindowFigures.FrameRun>()).ToArray();
-            for (var round = 0; round < rounds; round++)
-            {
-                if (bareLoop != null)
-                {
-                    var (median, problem) = WindowFigures.BareLoop(bareLoop, balls);
-                    bares.Add(median);
-                    if (problem != null)
-                    {
-                        failures++;
-                        Console.Error.WriteLine($"report: {problem}");
-                    }
-                }
-                for (var i = 0; i < StrikeScales.Length; i++)
-                {
-                    var run = window.FrameTime(balls, StrikeScales[i], Showcase.StrikeVolley);
-                    games[i].Add(run);
-                    if (run.problem == null) continue;
-                    failures++;
-                    Console.Error.WriteLine($"report: {balls} balls through strikes at {StrikeScales[i]}: {run.problem}");
-                }
-            }
-            for (var i = 0; i < StrikeScales.Length; i++) rows.Add(new StrikeRow(balls, StrikeScales[i], Median(bares), games[i]));
+            var (bare, games) = Alternating(window, bareLoop, balls, balls, StrikeScales, rounds, Showcase.StrikeVolley, ref failures);
+            for (var i = 0; i < StrikeScales.Length; i++) rows.Add(new StrikeRow(balls, StrikeScales[i], bare, games[i]));
         }
         WriteStrikeTable(o, rows, rounds, stamp);
         return failures;

@@ -167,33 +167,41 @@ public static partial class ReportCommand
         var rows = new List<FrameRow>();
         foreach (var balls in WindowBalls)
         {
-            var sprites = balls < 500 ? 0 : balls;
-            var bares = new List<double?>();
-            var games = WindowScales.Select(_ => new List<WindowFigures.FrameRun>()).ToArray();
-            for (var round = 0; round < FrameRounds; round++)
-            {
-                if (bareLoop != null)
-                {
-                    var (median, problem) = WindowFigures.BareLoop(bareLoop, sprites);
-                    bares.Add(median);
-                    if (problem != null)
-                    {
-                        failures++;
-                        Console.Error.WriteLine($"report: {problem}");
-                    }
-                }
-                for (var i = 0; i < WindowScales.Length; i++)
-                {
-                    var run = window.FrameTime(balls, WindowScales[i]);
-                    games[i].Add(run);
-                    if (run.problem == null) continue;
-                    failures++;
-                    Console.Error.WriteLine($"report: {balls} balls at {WindowScales[i]}: {run.problem}");
-                }
-            }
-            for (var i = 0; i < WindowScales.Length; i++) rows.Add(new FrameRow(balls, WindowScales[i], Median(bares), games[i]));
+            var (bare, games) = Alternating(window, bareLoop, balls < 500 ? 0 : balls, balls, WindowScales, FrameRounds, null, ref failures);
+            for (var i = 0; i < WindowScales.Length; i++) rows.Add(new FrameRow(balls, WindowScales[i], bare, games[i]));
         }
         return rows;
+    }
+
+    /// <summary>Rounds of the bare loop drawing <paramref name="sprites"/> and the game at each time scale, taking
+    /// turns, so a busy moment of a shared machine falls on both; the bare loop's median and the game's runs.</summary>
+    private static (double? bare, List<WindowFigures.FrameRun>[] games) Alternating(WindowFigures window, string? bareLoop, int sprites, int balls,
+        float[] scales, int rounds, string? scene, ref int failures)
+    {
+        var bares = new List<double?>();
+        var games = scales.Select(_ => new List<WindowFigures.FrameRun>()).ToArray();
+        for (var round = 0; round < rounds; round++)
+        {
+            if (bareLoop != null)
+            {
+                var (median, problem) = WindowFigures.BareLoop(bareLoop, sprites);
+                bares.Add(median);
+                if (problem != null)
+                {
+                    failures++;
+                    Console.Error.WriteLine($"report: {problem}");
+                }
+            }
+            for (var i = 0; i < scales.Length; i++)
+            {
+                var run = window.FrameTime(balls, scales[i], scene);
+                games[i].Add(run);
+                if (run.problem == null) continue;
+                failures++;
+                Console.Error.WriteLine($"report: {balls} balls{(scene != null ? $" ({scene})" : "")} at {scales[i]}: {run.problem}");
+            }
+        }
+        return (Median(bares), games);
     }
 
     private static void WriteFrameTable(TextWriter o, List<FrameRow> rows)
