@@ -29,6 +29,7 @@ public static class Program
             case ResumeChild.Command: return ResumeChild.Run(rest);
             case "native": return NativeCommand.Run(rest);
             case LevelWorkers.Command: return LevelWorkers.RunChild(rest);
+            case ReferenceBench.ChildMode: return ReferenceBench.RunChild(rest);
             default:
                 Console.Error.WriteLine("usage: VolleyBlocks.Bench <mode> [options]; modes: store, frame, physics, volley, soak, faults, report, starts, resume, native");
                 return 2;

@@ -261,8 +261,8 @@ public sealed class Options
             return "--scene opens a screen of its own: drop --endless and --autoplay";
         if (o.Scene != null && o.Level != null && o.Scene != o.tools.Opening)
             return $"--level goes with --scene {o.tools.Opening} only";
-        if (o.Balls != null && !o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || (o.Scene != null && o.Scene != o.tools.Volley)))
-            return $"--balls keeps a volley in flight in a level of its own: drop --level, --endless and --autoplay (or use --scene {o.tools.Volley})";
+        if (o.Balls != null && !o.UsesDemoScene && (o.Level != null || o.Endless || o.Autoplay || (o.Scene != null && o.Scene != o.tools.Volley && o.Scene != o.tools.StrikeVolley)))
+            return $"--balls keeps a volley in flight in a level of its own: drop --level, --endless and --autoplay (or use --scene {o.tools.Volley} or {o.tools.StrikeVolley})";
         if (o.TextSize != null && o.Scene == null)
             return "--text-size sets the text size of a --scene's throwaway store; the game's own is in its settings";
         if (o.TimeScale != 1f && o.Balls == null && !o.UsesDemoScene)

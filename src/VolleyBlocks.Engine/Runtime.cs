@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using VolleyBlocks.Engine.Audio;
 using VolleyBlocks.Engine.Diagnostics;
 using VolleyBlocks.Engine.Input;
@@ -134,13 +135,26 @@ public sealed class Runtime
         else if (Pointer.pressedThisFrame) LastInput = InputDevice.Pointer;
     }
 
+    /// <summary>Lets the frame's game time still owed to physics go.</summary>
+    private void Drop()
+    {
+        Clock.stepsDropped += (long)((Clock.fixedAccumulator + 1e-6f) / Clock.fixedDeltaTime);
+        Clock.fixedAccumulator = 0;
+    }
+
     private void RunFrameHooks()
     {
         Objects.FlushStarts();
         Clock.fixedAccumulator += Clock.deltaTime;
         var steps = 0;
+        var started = Clock.stepBudget > 0 ? Stopwatch.GetTimestamp() : 0;
         while (Clock.fixedAccumulator >= Clock.fixedDeltaTime - 1e-6f && steps < Clock.maxStepsPerFrame)
         {
+            if (steps > 0 && started != 0 && Stopwatch.GetElapsedTime(started).TotalSeconds >= Clock.stepBudget)
+            {
+                Drop();
+                break;
+            }
             Clock.fixedAccumulator -= Clock.fixedDeltaTime;
             steps++;
             Clock.fixedStepCount++;
@@ -156,7 +170,8 @@ public sealed class Runtime
                 Clock.inFixedStep = false;
             }
         }
-        if (steps == Clock.maxStepsPerFrame) Clock.fixedAccumulator = 0;
+        if (steps == Clock.maxStepsPerFrame) Drop();
+        Clock.stepsRun += steps;
 
         Ui.ProcessInput();
         Objects.FlushStarts();

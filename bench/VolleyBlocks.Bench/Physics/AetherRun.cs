@@ -9,9 +9,12 @@ namespace VolleyBlocks.Bench.Physics;
 /// friction, balls filtered from each other by collision categories.</summary>
 internal static class AetherRun
 {
-    public static RunResult Run(BenchBoard board, int steps, double budgetSeconds)
+    /// <summary>With <paramref name="skinned"/> the balls are smaller by the skin Aether keeps round polygons, so they
+    /// bounce where the other engines' balls do.</summary>
+    public static RunResult Run(BenchBoard board, int steps, double budgetSeconds, int warm = 0, bool skinned = false)
     {
         var world = new World(AVector2.Zero);
+
         foreach (var (center, size) in BenchBoard.Walls())
         {
             var wall = world.CreateBody(A(center), 0, BodyType.Static);
@@ -31,7 +34,7 @@ internal static class AetherRun
             b.FixedRotation = true;
             b.SleepingAllowed = false;
             b.LinearDamping = 0;
-            var f = b.CreateCircle(BenchBoard.BallRadius, 1);
+            var f = b.CreateCircle(skinned ? BenchBoard.BallRadius - nkast.Aether.Physics2D.Settings.PolygonRadius : BenchBoard.BallRadius, 1);
             f.Restitution = 1;
             f.Friction = 0;
             f.CollisionCategories = Category.Cat1;
@@ -41,22 +44,31 @@ internal static class AetherRun
         }
 
         world.Step(BenchBoard.Step);
+        for (var s = 0; s < warm; s++) world.Step(BenchBoard.Step);
         var clock = new Stopwatch();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        clock.Start();
         var done = 0;
+        long contacts = 0;
+        var before = new AVector2[balls.Length];
         while (done < steps && clock.Elapsed.TotalSeconds < budgetSeconds)
         {
+            // Bounces (a velocity the step changed) are counted outside the timing, as in every engine.
+            if (skinned)
+                for (var i = 0; i < balls.Length; i++) before[i] = balls[i].LinearVelocity;
+            clock.Start();
             world.Step(BenchBoard.Step);
+            clock.Stop();
             done++;
+            if (!skinned) continue;
+            for (var i = 0; i < balls.Length; i++)
+                if ((balls[i].LinearVelocity - before[i]).LengthSquared() > 1e-6f) contacts++;
         }
-        clock.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
         var escaped = 0;
         foreach (var b in balls)
             if (!BenchBoard.OnBoard(new NVector2(b.Position.X, b.Position.Y))) escaped++;
-        return new RunResult(balls.Length, done, clock.Elapsed.TotalSeconds, allocated, escaped);
+        return new RunResult(balls.Length, done, clock.Elapsed.TotalSeconds, allocated, escaped, contacts);
     }
 
     private static void Solid(Fixture f)

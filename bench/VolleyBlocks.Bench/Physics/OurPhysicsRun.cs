@@ -11,7 +11,9 @@ internal static class OurPhysicsRun
 {
     private const int BallLayer = 8, WallLayer = 10, TileLayer = 12;
 
-    public static RunResult Run(BenchBoard board, int steps, bool listening = false, int threads = 1)
+    /// <summary>Steps the board <paramref name="warm"/> times untimed, then <paramref name="steps"/> timed; with
+    /// <paramref name="countBounces"/> the result's contacts are the bounces of the timed steps.</summary>
+    public static RunResult Run(BenchBoard board, int steps, bool listening = false, int threads = 1, int warm = 0, bool countBounces = false)
     {
         var host = new HeadlessHost();
         var world = host.Runtime.Physics;
@@ -45,16 +47,36 @@ internal static class OurPhysicsRun
 
         // The first step takes in the shapes assigned after the colliders were added; it is not timed.
         world.Simulate(BenchBoard.Step);
+        for (var s = 0; s < warm; s++) world.Simulate(BenchBoard.Step);
         var clock = new Stopwatch();
+        long bounces = 0;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
-        clock.Start();
-        for (var s = 0; s < steps; s++) world.Simulate(BenchBoard.Step);
-        clock.Stop();
+        if (countBounces)
+        {
+            // A bounce is a ball whose velocity a step changed; counted between the timed steps, as the peers count.
+            var before = new Vector2[bodies.Length];
+            allocated = GC.GetAllocatedBytesForCurrentThread();
+            for (var s = 0; s < steps; s++)
+            {
+                for (var i = 0; i < bodies.Length; i++) before[i] = bodies[i].velocity;
+                clock.Start();
+                world.Simulate(BenchBoard.Step);
+                clock.Stop();
+                for (var i = 0; i < bodies.Length; i++)
+                    if ((bodies[i].velocity - before[i]).LengthSquared() > 1e-6f) bounces++;
+            }
+        }
+        else
+        {
+            clock.Start();
+            for (var s = 0; s < steps; s++) world.Simulate(BenchBoard.Step);
+            clock.Stop();
+        }
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
         var escaped = 0;
         foreach (var rb in bodies)
             if (!BenchBoard.OnBoard(rb.position)) escaped++;
-        return new RunResult(bodies.Length, steps, clock.Elapsed.TotalSeconds, allocated, escaped);
+        return new RunResult(bodies.Length, steps, clock.Elapsed.TotalSeconds, allocated, escaped, bounces);
     }
 }

@@ -10,18 +10,31 @@ public static class PhysicsBench
     // The peer's largest run can take minutes; past this it stops early and reports the steps it made.
     private const double PeerBudgetSeconds = 60;
 
+    private static readonly int[] ReferenceCounts = [100, 1_000, 10_000, 50_000];
+
     public static int Run(string[] args)
     {
         var threads = PhysicsWorld.DefaultThreads;
         var withPeer = true;
+        var reference = true;
+        var referenceOnly = false;
         var rest = new List<string>();
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--threads" && i + 1 < args.Length) threads = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--no-peer") withPeer = false;
+            else if (args[i] == "--no-reference") reference = false;
+            else if (args[i] == "--reference-only") referenceOnly = true;
             else rest.Add(args[i]);
         }
-        var counts = rest.Count > 0 ? rest.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 100, 1_000, 10_000 };
+        var asked = rest.Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray();
+        if (reference || referenceOnly)
+        {
+            ReferenceBench.Run(Console.Out, asked.Length > 0 ? asked : ReferenceCounts, threads, withAether: withPeer);
+            if (referenceOnly) return 0;
+            Console.WriteLine();
+        }
+        var counts = asked.Length > 0 ? asked : new[] { 100, 1_000, 10_000 };
 
         // Warm-up, not reported: enough steps for the JIT to settle on its optimised code for both engines.
         for (var i = 0; i < 8; i++) OurPhysicsRun.Run(new BenchBoard(100, seed: i), Steps);

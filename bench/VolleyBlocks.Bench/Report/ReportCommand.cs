@@ -6,7 +6,7 @@ namespace VolleyBlocks.Bench.Report;
 /// <summary>`report` mode: every benchmark in one go, printed as markdown for the README's "Performance" section.
 /// Each headless bench runs in a child process of this program, as it does on its own; with a display, the
 /// built desktop program is run with its measuring options and its figures are read back.</summary>
-public static class ReportCommand
+public static partial class ReportCommand
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
     private static readonly TimeSpan BenchTimeout = TimeSpan.FromMinutes(30);
@@ -19,45 +19,79 @@ public static class ReportCommand
     private const int FrameRounds = 3;
     private const int ColdStartRuns = 3;
 
+    private const string Usage = "usage: report [--only PART,PART...] (parts: physics, volley, store, frame, window, strikes) [--write FILE] [--rounds N] " +
+        "(the window's parts want a DISPLAY: run it under an Xvfb of your own)";
+    private static readonly string[] Parts = ["physics", "volley", "store", "frame", "window", "strikes"];
+
     public static int Run(string[] args)
     {
-        if (args.Length > 0)
+        string[]? only = null;
+        string? write = null;
+        var rounds = StrikeRounds;
+        for (var i = 0; i < args.Length; i++)
         {
-            Console.Error.WriteLine("usage: report (no options; run it under xvfb-run for the window figures)");
-            return 2;
+            var value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--only" when value != null && value.Split(',').All(Parts.Contains): only = value.Split(','); i++; break;
+                case "--write" when value != null: write = value; i++; break;
+                case "--rounds" when int.TryParse(value, NumberStyles.None, Invariant, out rounds) && rounds > 0: i++; break;
+                default:
+                    Console.Error.WriteLine($"report: bad option '{args[i]}'; {Usage}");
+                    return 2;
+            }
         }
+        // Written as it goes, and kept for the file: the figures the README links to come from this run alone.
+        var kept = new StringWriter();
+        var o = new TeeWriter(Console.Out, kept);
         var failures = 0;
-        var o = Console.Out;
         o.WriteLine($"Measured {Machine.Describe()}; load average {Machine.LoadAverage()} at the start.");
         o.WriteLine();
+        bool Wanted(string part) => only == null || only.Contains(part);
 
-        failures += Section(o, "Physics: ours against Aether.Physics2D on the same board", "physics");
-        failures += Section(o, "Headless volleys: game seconds per wall second, bytes per frame while firing", "volley", "50", "500");
-        var store = Directory.CreateTempSubdirectory("volley-report-store-").FullName;
-        try { failures += Section(o, "Progress store, one call at a time", "store", store); }
-        finally { Directory.Delete(store, recursive: true); }
-        failures += Section(o, "One headless frame", "frame");
-
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (Wanted("physics")) failures += Section(o, "Physics: ours against the reference engines on the same board", "physics");
+        if (Wanted("volley")) failures += Section(o, "Headless volleys: game seconds per wall second, bytes per frame while firing", "volley", "50", "500");
+        if (Wanted("store"))
         {
-            o.WriteLine("### The window");
-            o.WriteLine();
-            o.WriteLine("No DISPLAY: the window's figures were not measured (run this under xvfb-run).");
+            var store = Directory.CreateTempSubdirectory("volley-report-store-").FullName;
+            try { failures += Section(o, "Progress store, one call at a time", "store", store); }
+            finally { Directory.Delete(store, recursive: true); }
         }
-        else failures += Window(o);
+        if (Wanted("frame")) failures += Section(o, "One headless frame", "frame");
+
+        if (Wanted("window") || Wanted("strikes"))
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            {
+                o.WriteLine("### The window");
+                o.WriteLine();
+                o.WriteLine("No DISPLAY: the window's figures were not measured (run this under an Xvfb).");
+            }
+            else failures += Window(o, Wanted("window"), Wanted("strikes"), rounds);
+        }
 
         o.WriteLine();
         o.WriteLine($"Load average {Machine.LoadAverage()} at the end.");
+        if (write != null)
+        {
+            File.WriteAllText(write, kept.ToString());
+            Console.Error.WriteLine($"report: written to {write}");
+        }
         return failures == 0 ? 0 : 1;
     }
+
+    /// <summary>Where and when, for the line over each table: a table copied on its own still says what it rests on.</summary>
+    private static string Stamp() => string.Create(Invariant,
+        $"{DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, {Machine.Cpu()}, load average {Machine.LoadAverage()}");
 
     private static int Section(TextWriter o, string title, params string[] mode)
     {
         Console.Error.WriteLine($"report: {string.Join(' ', mode)}…");
+        var stamp = Stamp();
         var run = Child.Bench(BenchTimeout, mode);
         o.WriteLine($"### {title}");
         o.WriteLine();
-        o.WriteLine($"`bench {string.Join(' ', mode)}`, {run.seconds:0} s:");
+        o.WriteLine($"`bench {string.Join(' ', mode)}`, {run.seconds:0} s; from {stamp}, to load average {Machine.LoadAverage()}:");
         o.WriteLine();
         o.WriteLine(run.stdout.TrimEnd());
         o.WriteLine();
@@ -67,7 +101,7 @@ public static class ReportCommand
         return 1;
     }
 
-    private static int Window(TextWriter o)
+    private static int Window(TextWriter o, bool frames, bool strikes, int rounds)
     {
         o.WriteLine("### The window");
         o.WriteLine();
@@ -85,6 +119,8 @@ public static class ReportCommand
             var window = new WindowFigures(program, data);
             var bareLoop = DesktopBuild.FindBareLoop(out var bareNote);
             if (bareNote != null) o.WriteLine($"({bareNote})");
+            if (strikes) failures += StrikeTable(o, window, bareLoop, rounds);
+            if (!frames) return failures;
             Console.Error.WriteLine("report: the window's frame times against the bare loop…");
             var rows = FrameRows(window, bareLoop, ref failures);
             WriteFrameTable(o, rows);
@@ -104,7 +140,7 @@ public static class ReportCommand
             failures += colds.Count(c => c.problem != null);
             var game = Median(colds.Select(c => c.gameMs));
             var bareMs = Median(colds.Select(c => c.bareMs));
-            o.WriteLine($"Cold start, process start to the first drawn frame, median of {ColdStartRuns} runs after one warm-up:");
+            o.WriteLine($"Cold start, process start to the first drawn frame, median of {ColdStartRuns} runs after one warm-up (up to {Stamp()}):");
             o.WriteLine();
             o.WriteLine("| cold start | ms | against the bare window |");
             o.WriteLine("|---|---:|---:|");
@@ -131,37 +167,47 @@ public static class ReportCommand
         var rows = new List<FrameRow>();
         foreach (var balls in WindowBalls)
         {
-            var sprites = balls < 500 ? 0 : balls;
-            var bares = new List<double?>();
-            var games = WindowScales.Select(_ => new List<WindowFigures.FrameRun>()).ToArray();
-            for (var round = 0; round < FrameRounds; round++)
-            {
-                if (bareLoop != null)
-                {
-                    var (median, problem) = WindowFigures.BareLoop(bareLoop, sprites);
-                    bares.Add(median);
-                    if (problem != null)
-                    {
-                        failures++;
-                        Console.Error.WriteLine($"report: {problem}");
-                    }
-                }
-                for (var i = 0; i < WindowScales.Length; i++)
-                {
-                    var run = window.FrameTime(balls, WindowScales[i]);
-                    games[i].Add(run);
-                    if (run.problem == null) continue;
-                    failures++;
-                    Console.Error.WriteLine($"report: {balls} balls at {WindowScales[i]}: {run.problem}");
-                }
-            }
-            for (var i = 0; i < WindowScales.Length; i++) rows.Add(new FrameRow(balls, WindowScales[i], Median(bares), games[i]));
+            var (bare, games) = Alternating(window, bareLoop, balls < 500 ? 0 : balls, balls, WindowScales, FrameRounds, null, ref failures);
+            for (var i = 0; i < WindowScales.Length; i++) rows.Add(new FrameRow(balls, WindowScales[i], bare, games[i]));
         }
         return rows;
     }
 
+    /// <summary>Rounds of the bare loop drawing <paramref name="sprites"/> and the game at each time scale, taking
+    /// turns, so a busy moment of a shared machine falls on both; the bare loop's median and the game's runs.</summary>
+    private static (double? bare, List<WindowFigures.FrameRun>[] games) Alternating(WindowFigures window, string? bareLoop, int sprites, int balls,
+        float[] scales, int rounds, string? scene, ref int failures)
+    {
+        var bares = new List<double?>();
+        var games = scales.Select(_ => new List<WindowFigures.FrameRun>()).ToArray();
+        for (var round = 0; round < rounds; round++)
+        {
+            if (bareLoop != null)
+            {
+                var (median, problem) = WindowFigures.BareLoop(bareLoop, sprites);
+                bares.Add(median);
+                if (problem != null)
+                {
+                    failures++;
+                    Console.Error.WriteLine($"report: {problem}");
+                }
+            }
+            for (var i = 0; i < scales.Length; i++)
+            {
+                var run = window.FrameTime(balls, scales[i], scene);
+                games[i].Add(run);
+                if (run.problem == null) continue;
+                failures++;
+                Console.Error.WriteLine($"report: {balls} balls{(scene != null ? $" ({scene})" : "")} at {scales[i]}: {run.problem}");
+            }
+        }
+        return (Median(bares), games);
+    }
+
     private static void WriteFrameTable(TextWriter o, List<FrameRow> rows)
     {
+        o.WriteLine($"Up to {Stamp()}:");
+        o.WriteLine();
         o.WriteLine($"Frame time of the game window ({WindowFigures.Size}, uncapped) with balls kept in flight in a level, against the bare " +
             $"raylib loop (`bench/VolleyBlocks.BareLoop`: clear, one textured quad over the window, N moving 16 px sprites) drawing as " +
             $"many sprites, or none for 50 balls; under Xvfb's software OpenGL. Medians of {FrameRounds} runs each, the two taking turns; " +

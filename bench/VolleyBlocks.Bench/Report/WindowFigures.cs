@@ -11,16 +11,25 @@ internal sealed partial class WindowFigures(string program, string dataDir)
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
     public const string Size = "540x960";
 
-    public sealed record FrameRun(int balls, float timeScale, double? frames, double? median, double? worst, double? bytesPerFrame, double? peakMb, double? bareMb, string? problem);
+    /// <summary>One --frametime run; <see cref="pace"/> is the share of the time scale asked that the game kept up
+    /// (1 when it kept up in full).</summary>
+    public sealed record FrameRun(int balls, float timeScale, double? frames, double? median, double? worst, double? bytesPerFrame, double? peakMb, double? bareMb, string? problem,
+        double? p99 = null, double? pace = null);
 
-    public FrameRun FrameTime(int balls, float timeScale)
+    /// <summary>Balls kept in flight in a level; <paramref name="scene"/> names the showcase that keeps them (the plain
+    /// volley by default).</summary>
+    public FrameRun FrameTime(int balls, float timeScale, string? scene = null)
     {
-        var run = Desktop("--frametime", "--balls", balls.ToString(Invariant), "--time-scale", timeScale.ToString(Invariant), "--size", Size);
-        if (StartCrashed(run)) run = Desktop("--frametime", "--balls", balls.ToString(Invariant), "--time-scale", timeScale.ToString(Invariant), "--size", Size);
+        var args = new List<string> { "--frametime", "--balls", balls.ToString(Invariant), "--time-scale", timeScale.ToString(Invariant), "--size", Size };
+        if (scene != null) args.AddRange(["--scene", scene]);
+        var run = Desktop([.. args]);
+        if (StartCrashed(run)) run = Desktop([.. args]);
         var o = run.stdout;
         var bare = Number(BareRegex(), o);
+        var pace = PaceRegex().Match(o);
         return new FrameRun(balls, timeScale, Number(FramesRegex(), o), Number(MedianRegex(), o), Number(WorstRegex(), o), Number(BytesRegex(), o), Number(PeakRegex(), o), bare,
-            run.exitCode == 0 && MedianRegex().IsMatch(o) ? null : $"exit {run.exitCode}: {run.Tail()}");
+            run.exitCode == 0 && MedianRegex().IsMatch(o) ? null : $"exit {run.exitCode}: {run.Tail()}",
+            Number(P99Regex(), o), pace.Success ? double.Parse(pace.Groups[2].Value, Invariant) : null);
     }
 
     /// <summary>Peak working set of a bare raylib window of the same size, opened and drawn once.</summary>
@@ -89,6 +98,10 @@ internal sealed partial class WindowFigures(string program, string dataDir)
     private static partial Regex FramesRegex();
     [GeneratedRegex(@"median ([0-9.]+) ms")]
     private static partial Regex MedianRegex();
+    [GeneratedRegex(@"p99 ([0-9.]+) ms")]
+    private static partial Regex P99Regex();
+    [GeneratedRegex(@"game seconds per wall second ([0-9.]+) \(([0-9.]+)x")]
+    private static partial Regex PaceRegex();
     [GeneratedRegex(@"worst ([0-9.]+) ms")]
     private static partial Regex WorstRegex();
     [GeneratedRegex(@"([0-9.]+) bytes per frame")]

@@ -24,11 +24,13 @@ public static class Showcase
 
     public const string Opening = "opening";
     public const string Volley = "volley";
+    public const string StrikeVolley = "strike-volley";
 
     public static readonly Screen[] Screens =
     {
         new("aim", "a level mid-game, finger held: the dotted preview and its bounce"),
         new(Volley, "a volley in flight"),
+        new(StrikeVolley, "a volley in flight through row and column strikes (--balls N: kept at N)"),
         new("big-volley", "a volley of 1,500 balls, fired within 20 seconds"),
         new("bomb", "a bomb chain going off"),
         new("pause", "the pause panel"),
@@ -71,6 +73,7 @@ public static class Showcase
         {
             "aim" => ShowcaseScreens.Aim(),
             Volley => settings.Balls is { } n ? ShowcaseScreens.SteadyVolley(n, settings.TimeScale) : ShowcaseScreens.Volley(),
+            StrikeVolley => ShowcaseScreens.SteadyVolley(settings.Balls ?? ShowcaseConfig.Timing.BigVolleyBalls, settings.TimeScale, strikes: true),
             "big-volley" => ShowcaseScreens.BigVolley(),
             "bomb" => ShowcaseScreens.Bomb(),
             "pause" => ShowcaseScreens.Pause(),

@@ -88,5 +88,12 @@ public static class ShowcaseConfig
         public const int LaunchFrames = 30;
         /// <summary>Degrees of spread either side of the aim.</summary>
         public const float Spread = 6f;
+        /// <summary>The strike volley's strikes, spread over the free cells of these rows.</summary>
+        public const int Strikes = 6;
+        public static readonly (int from, int to) StrikeRows = (1, 7);
+        public const int Columns = 9;
+        public const float StrikeSturdyEvery = 0f;
+        /// <summary>Game seconds the strike volley plays before it is on show.</summary>
+        public const float StrikeSettle = 4f;
     }
 }

@@ -53,10 +53,12 @@ public static partial class ShowcaseScreens
     }
 
     /// <summary>The frame-time state: the launcher lets its volley go, and a keeper tops it up to <paramref name="balls"/>
-    /// in flight over a board made sturdy enough to stand through the measuring.</summary>
-    public static IEnumerator SteadyVolley(int balls, float timeScale)
+    /// in flight over a board made sturdy enough to stand through the measuring. With <paramref name="strikes"/>, row
+    /// and column strikes fill the board's empty cells first, so the balls set them off all the time.</summary>
+    public static IEnumerator SteadyVolley(int balls, float timeScale, bool strikes = false)
     {
         yield return StartLevel(ShowcaseConfig.Levels.MidGame);
+        if (strikes) PlaceStrikes();
         var launcher = Launcher ?? throw new InvalidOperationException("no launcher");
         var origin = launcher.transform.position;
         var aim = AimWithBounce();
@@ -67,11 +69,41 @@ public static partial class ShowcaseScreens
         keeper.aim = aim - origin;
         keeper.timeScale = timeScale;
         keeper.sturdyHP = ShowcaseConfig.Volley.SturdyHP;
+        // Thousands of balls through the strikes take thousands of points a second off every tile in their lines:
+        // the tiles are set back every frame.
+        if (strikes) keeper.sturdyEvery = ShowcaseConfig.Volley.StrikeSturdyEvery;
         yield return ShowcaseStep.Until(() => keeper.inFlight >= balls, $"{balls} balls in flight", 300f);
         Controller?.StopSpeedUp();
         keeper.holdTimeScale = true;
         Time.timeScale = timeScale;
+        // The strikes' line effects grow their pools until the balls have spread over the board; measuring starts after.
+        if (strikes) yield return ShowcaseStep.Seconds(ShowcaseConfig.Volley.StrikeSettle);
     }
+
+    private static readonly string[] StrikeKinds = [nameof(ItemMapID.DAMAGE_HOR), nameof(ItemMapID.DAMAGE_VER), nameof(ItemMapID.DAMAGE_ALL)];
+
+    /// <summary>Strikes spread over the free cells of the board's middle rows, the three kinds in turn.</summary>
+    private static void PlaceStrikes()
+    {
+        var taken = new HashSet<(int, int)>();
+        foreach (var tile in LiveTiles()) taken.Add(Cell(tile.transform.position));
+        foreach (var item in GameObject.FindObjectsOfType<ItemMap>()) taken.Add(Cell(item.transform.position));
+        var free = new List<(int x, int y)>();
+        var (from, to) = ShowcaseConfig.Volley.StrikeRows;
+        for (var y = from; y <= to; y++)
+            for (var x = 0; x < ShowcaseConfig.Volley.Columns; x++)
+                if (!taken.Contains((x, y))) free.Add((x, y));
+        var count = Math.Min(ShowcaseConfig.Volley.Strikes, free.Count);
+        if (count == 0) throw new InvalidOperationException("no free cell for a strike");
+        for (var i = 0; i < count; i++)
+        {
+            var (x, y) = free[i * free.Count / count];
+            var obj = MyPools.GetObject(StrikeKinds[i % StrikeKinds.Length]) ?? throw new InvalidOperationException("no pool of strikes");
+            obj.transform.position = new Vector3(x, y, 0);
+        }
+    }
+
+    private static (int, int) Cell(Vector3 p) => ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
 
     public static IEnumerator Bomb()
     {

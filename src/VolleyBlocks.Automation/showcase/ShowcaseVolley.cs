@@ -20,6 +20,7 @@ public sealed class ShowcaseVolley : Component
     /// <summary>Tiles are set back to this many hits every <see cref="ShowcaseConfig.Volley.SturdyEvery"/> seconds, so
     /// thousands of balls measure against a standing board; 0 leaves the board as it is.</summary>
     public int sturdyHP;
+    public float sturdyEvery = ShowcaseConfig.Volley.SturdyEvery;
 
     private readonly List<Player> launchers = new();
     private bool launched, reserved;
@@ -37,7 +38,7 @@ public sealed class ShowcaseVolley : Component
             VolleyReserve.For(balls, ShowcaseMatch.LiveTiles().Count);
         }
         sinceSturdy += Time.deltaTime;
-        if (sturdyHP > 0 && sinceSturdy >= ShowcaseConfig.Volley.SturdyEvery)
+        if (sturdyHP > 0 && sinceSturdy >= sturdyEvery)
         {
             sinceSturdy = 0;
             Sturdy(sturdyHP);

@@ -233,6 +233,7 @@ public sealed class GameWindow
         var timer = new FrameTimer(frameLimit ?? 600);
         var allocations = new AllocationMeter();
         var volley = new VolleyWatch();
+        var pace = new GamePace();
         var fallback = new DemoFallback(usedGame, log);
         var shooter = options.ScreenshotPath is { } path ? new Screenshooter(path, options.ScreenshotAfter, log) : null;
         // Frames of the part worth measuring and showing: all of them, or those since a showcase screen was reached.
@@ -248,6 +249,8 @@ public sealed class GameWindow
             if (showcase.TakesInput) InputReader.Read(runtime);
             else PointerEvents.Clear();
             keeper?.Watch(runtime);
+            // A showcase on fixed frames plays the same on any machine: nothing of its game time is dropped.
+            runtime.Clock.stepBudget = showcase.OnFixedFrames(measuring, reached) ? 0 : StepBudget;
             runtime.Frame(showcase.Step(real, measuring, reached));
             fallback.AfterFrame(runtime);
             if (!reached) showcase.FastForward(runtime);
@@ -265,6 +268,8 @@ public sealed class GameWindow
             timer.Presented(steady: counts && counted > 1);
             if (counts)
             {
+                if (counted == 1) pace.Start(runtime.Clock);
+                else pace.Watch(runtime.Clock);
                 if (measuring) volley.Watch();
                 allocations.Frame(counted);
             }
@@ -276,7 +281,7 @@ public sealed class GameWindow
         allocations.Stop();
         var exitCode = shooter?.Finish(stoppedEarly: stopAfterFirstFrame) ?? 0;
         if (showcase.Failed) exitCode = 1;
-        if (measuring) Report(timer, allocations, renderer, runtime, volley);
+        if (measuring) Report(timer, allocations, renderer, runtime, volley, pace);
         return new Outcome(exitCode, timer.FirstFrameSinceProcessStartMs, runtime.Scenes.ActiveSceneName);
     }
 
@@ -306,7 +311,11 @@ public sealed class GameWindow
         screen.height = Math.Max(1, Raylib.GetScreenHeight());
     }
 
-    private void Report(FrameTimer timer, AllocationMeter allocations, FrameRenderer renderer, Runtime runtime, VolleyWatch volley)
+    /// <summary>Wall seconds a frame's physics steps may take: past two frames at 60 Hz more steps only slow the
+    /// next frame further, so the game slows down instead.</summary>
+    private const double StepBudget = 2.0 / 60;
+
+    private void Report(FrameTimer timer, AllocationMeter allocations, FrameRenderer renderer, Runtime runtime, VolleyWatch volley, GamePace pace)
     {
         var stats = timer.Stats;
         var peak = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
@@ -320,6 +329,8 @@ public sealed class GameWindow
         if (volley.Frames > 0)
             Console.WriteLine($"  balls in flight: fewest {volley.Fewest}, mean {volley.Mean:0}, most {volley.Most}; tiles on the board at the end {ShowcaseMatch.LiveTiles().Count}");
         Console.WriteLine($"  allocated on the game thread: {allocations.Describe()}");
+        // The demo scene and the menu have no physics to keep up.
+        if (options.Balls != null && !options.UsesDemoScene) Console.WriteLine($"  {pace.Describe(runtime.Clock.fixedDeltaTime, options.TimeScale)}");
         var bare = ColdStart.RunBareChild(options, log, out var barePeak);
         Console.WriteLine(bare == null
             ? $"  peak working set {peak:0} MB (bare raylib window: not measured, see the log)"

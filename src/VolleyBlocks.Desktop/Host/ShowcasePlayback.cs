@@ -22,7 +22,9 @@ public sealed class ShowcasePlayback
     public string? Screen => director?.screen;
 
     /// <summary>The step for this frame: the real one, but fixed for a showcase unless its reached screen is measured.</summary>
-    public float Step(float real, bool measuring, bool reached) => director != null && !(measuring && reached) ? FixedFrame : real;
+    public float Step(float real, bool measuring, bool reached) => OnFixedFrames(measuring, reached) ? FixedFrame : real;
+
+    public bool OnFixedFrames(bool measuring, bool reached) => director != null && !(measuring && reached);
 
     /// <summary>Runs the frames before the screen is reached without drawing them, a slice of real time at a go,
     /// so a screen that takes a minute of play to reach comes up in seconds.</summary>

@@ -40,7 +40,20 @@ public sealed class GameObject
     public string name { get; set; }
     public string tag { get; set; } = "Untagged";
     /// <summary>Physics layer, 0 to 31.</summary>
-    public int layer { get; set; }
+    public int layer
+    {
+        get => layerValue;
+        set
+        {
+            if (value == layerValue) return;
+            var was = layerValue;
+            layerValue = value;
+            // The world counts its colliders by layer, so a query can skip the layers its mask leaves out.
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Collider2D c) c.world?.LayerChanged(c, was, value);
+        }
+    }
+    private int layerValue;
     public Transform transform { get; }
     public bool activeSelf => activeSelfState;
     public bool activeInHierarchy => activeInHierarchyState && !destroyed;

@@ -40,11 +40,12 @@ internal sealed class BallStepWorkers
     private bool linger;
 
     /// <summary>Runs <see cref="PhysicsWorld.StepChunks"/> on this thread as participant 0 and on up to
-    /// <paramref name="count"/> helpers as 1…count, returning when every chunk is done; false (nothing run)
-    /// when another world has the helpers. <paramref name="moreSoon"/>: another step follows straight away.</summary>
+    /// <paramref name="count"/> helpers as 1…count, returning when every chunk is done. A world that finds another
+    /// stepping on the helpers (only tests run several at once) waits for that step, so where a step runs never
+    /// depends on what else the process does. <paramref name="moreSoon"/>: another step follows straight away.</summary>
     public bool TryRun(PhysicsWorld world, int count, bool moreSoon)
     {
-        if (Interlocked.CompareExchange(ref busy, 1, 0) != 0) return false;
+        while (Interlocked.CompareExchange(ref busy, 1, 0) != 0) Thread.Yield();
         try
         {
             if (helpers.Length < count) Grow(count);

@@ -4,7 +4,7 @@ namespace VolleyBlocks.Engine.Physics;
 
 /// <summary>Ray casts and box overlaps. Triggers count; a collider containing the ray's origin is hit at
 /// distance 0 with the normal against the ray. Grid colliders are found by walking the cells the ray crosses;
-/// balls are few per layer mask that looks for them, so they are scanned.</summary>
+/// balls are scanned, and only by a query whose mask names a layer some ball is on.</summary>
 internal sealed class PhysicsQueries
 {
     private readonly PhysicsWorld world;
@@ -34,6 +34,13 @@ internal sealed class PhysicsQueries
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         if (!Begin(from, dir, distance, layerMask, results)) return 0;
+        var line = (layerMask & world.BallLayers) == 0 ? KeptLine(from, dir, distance, layerMask) : null;
+        if (line is { valid: true })
+        {
+            all = null;
+            results.AddRange(line.hits);
+            return results.Count;
+        }
         Cast();
         all = null;
         // Insertion sort keeps colliders at the same distance in the order found.
@@ -48,7 +55,69 @@ internal sealed class PhysicsQueries
             }
             results[j + 1] = h;
         }
+        if (line != null)
+        {
+            line.hits.Clear();
+            line.hits.AddRange(results);
+            line.valid = true;
+        }
         return results.Count;
+    }
+
+    // Lines of tiles cast again and again with nothing they could meet changed in between: every ball through a
+    // strike casts its row or column, thousands a step in a big volley. A cast that could meet a ball is never kept.
+    private const int LinesKept = 8;
+    private readonly Line[] lines = new Line[LinesKept];
+    private int nextLine;
+
+    private sealed class Line
+    {
+        public Vector2 from, dir;
+        public float distance;
+        public int mask, version;
+        public bool valid;
+        public readonly List<RaycastHit2D> hits = new();
+    }
+
+    /// <summary>The kept line of this cast, valid when its hits still hold; otherwise a slot to keep it in.</summary>
+    private Line KeptLine(Vector2 from, Vector2 dir, float distance, int layerMask)
+    {
+        var version = world.gridVersion;
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var l = lines[i];
+            if (l == null || l.from != from || l.dir != dir || l.distance != distance || l.mask != layerMask) continue;
+            if (l.version != version) Keep(l, from, dir, distance, layerMask, version);
+            return l;
+        }
+        var slot = nextLine;
+        nextLine = (nextLine + 1) % lines.Length;
+        var line = lines[slot] ??= new Line();
+        Keep(line, from, dir, distance, layerMask, version);
+        return line;
+    }
+
+    private static void Keep(Line line, Vector2 from, Vector2 dir, float distance, int layerMask, int version)
+    {
+        line.from = from;
+        line.dir = dir;
+        line.distance = distance;
+        line.mask = layerMask;
+        line.version = version;
+        line.valid = false;
+        line.hits.Clear();
+    }
+
+    /// <summary>Lets go of the kept lines' colliders.</summary>
+    internal void Forget()
+    {
+        for (var i = 0; i < lines.Length; i++)
+        {
+            if (lines[i] is not { } l) continue;
+            l.valid = false;
+            l.hits.Clear();
+            l.hits.TrimExcess();
+        }
     }
 
     public int OverlapBox(Vector2 center, Vector2 size, int layerMask, List<Collider2D> results)
@@ -61,7 +130,8 @@ internal sealed class PhysicsQueries
         var max = center + half;
         var grid = world.grid;
         var stamp = world.NextStamp();
-        if (grid.Range(min, max, out var x0, out var y0, out var x1, out var y1))
+        var walkGrid = (layerMask & world.IndexedLayers) != 0;
+        if (walkGrid && grid.Range(min, max, out var x0, out var y0, out var x1, out var y1))
         {
             for (var y = y0; y <= y1; y++)
             {
@@ -74,7 +144,8 @@ internal sealed class PhysicsQueries
                 }
             }
         }
-        for (var k = 0; k < grid.LargeCount; k++) TestBox(grid.Large(k), stamp, min, max, layerMask, results);
+        for (var k = 0; walkGrid && k < grid.LargeCount; k++) TestBox(grid.Large(k), stamp, min, max, layerMask, results);
+        if ((layerMask & world.BallLayers) == 0) return results.Count;
         for (var k = 0; k < world.BallCount; k++)
         {
             var b = world.Ball(k);
@@ -120,13 +191,17 @@ internal sealed class PhysicsQueries
     private void Cast()
     {
         var stamp = world.NextStamp();
-        for (var k = 0; k < world.BallCount; k++)
+        if ((mask & world.BallLayers) != 0)
         {
-            var b = world.Ball(k);
-            if (!InMask(b, mask)) continue;
-            RefreshBall(b);
-            Test(b, stamp);
+            for (var k = 0; k < world.BallCount; k++)
+            {
+                var b = world.Ball(k);
+                if (!InMask(b, mask)) continue;
+                RefreshBall(b);
+                Test(b, stamp);
+            }
         }
+        if ((mask & world.IndexedLayers) == 0) return;
         var grid = world.grid;
         for (var k = 0; k < grid.LargeCount; k++) Test(grid.Large(k), stamp);
         WalkGrid(stamp);

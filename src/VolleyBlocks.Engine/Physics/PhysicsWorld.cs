@@ -49,9 +49,15 @@ public sealed class PhysicsWorld
     private int freeBodyCount;
 
     private int generationCounter, idCounter, stampCounter;
+    // Colliders on each layer, balls apart from grid colliders: a query skips what its mask leaves out.
+    private readonly int[] ballsOnLayer = new int[32], indexedOnLayer = new int[32];
+    private int ballLayers, indexedLayers;
     private bool pendingSolidMove;
     private readonly ColliderBuffer scratch = new();
 
+    /// <summary>Changes with every change a query of grid colliders could see: one joining, leaving, moving,
+    /// changing shape or layer. Balls are not covered.</summary>
+    internal int gridVersion;
     /// <summary>Steps simulated so far; a collider's movedStep names the step that first sees its new pose.</summary>
     internal int step;
     /// <summary>Some solid grid collider moved before this step: balls check for overlap.</summary>
@@ -93,11 +99,42 @@ public sealed class PhysicsWorld
         // One buffer a chunk of the balls registered now: the busiest volley's go back like the lists above.
         var chunks = (ballCount + BallsPerChunk - 1) / BallsPerChunk;
         if (chunkEvents.Length > chunks) chunkEvents = chunkEvents[..chunks];
+        queries.Forget();
         for (var i = 0; i < chunkEvents.Length; i++)
             if (chunkEvents[i].items.Length > ChunkEventCapacity) chunkEvents[i] = new ContactEventBuffer(ChunkEventCapacity);
     }
 
     public int BallCount => ballCount;
+
+    /// <summary>The layers some ball is on, as a mask.</summary>
+    internal int BallLayers => ballLayers;
+    /// <summary>The layers some grid collider is on, as a mask.</summary>
+    internal int IndexedLayers => indexedLayers;
+
+    internal void LayerChanged(Collider2D c, int was, int now)
+    {
+        if (c.world != this || c.role == ColliderRole.None) return;
+        CountLayer(c, was, -1);
+        CountLayer(c, now, +1);
+    }
+
+    private void CountLayer(Collider2D c, int layer, int by)
+    {
+        var bit = 1 << (layer & 31);
+        if (c.role == ColliderRole.Ball)
+        {
+            ref var n = ref ballsOnLayer[layer & 31];
+            n += by;
+            ballLayers = n > 0 ? ballLayers | bit : ballLayers & ~bit;
+        }
+        else
+        {
+            ref var n = ref indexedOnLayer[layer & 31];
+            n += by;
+            indexedLayers = n > 0 ? indexedLayers | bit : indexedLayers & ~bit;
+            gridVersion++;
+        }
+    }
 
     // ---- layers
 
@@ -211,6 +248,7 @@ public sealed class PhysicsWorld
     private void AddToRole(Collider2D c)
     {
         c.role = RoleOf(c, c.body);
+        CountLayer(c, c.gameObject.layer, +1);
         if (c.role == ColliderRole.Ball)
         {
             var ball = (CircleCollider2D)c;
@@ -245,6 +283,7 @@ public sealed class PhysicsWorld
     private void RemoveFromRole(Collider2D c)
     {
         if (!spreadSafe) spreadStale = true;
+        if (c.role != ColliderRole.None) CountLayer(c, c.gameObject.layer, -1);
         if (c.role == ColliderRole.Ball)
         {
             var last = balls[--ballCount];
@@ -522,6 +561,7 @@ public sealed class PhysicsWorld
         if (c.indexed) grid.Update(c);
         else grid.Insert(c);
         c.movedStep = moveStep;
+        gridVersion++;
         if (!c.isTrigger) pendingSolidMove = true;
     }
 

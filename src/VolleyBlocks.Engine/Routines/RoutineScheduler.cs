@@ -131,13 +131,22 @@ internal sealed class RoutineScheduler
 
         if (scheduled.Count == 0) return;
         dueNow.Clear();
-        for (var i = scheduled.Count - 1; i >= 0; i--)
+        // One pass that closes the gaps: removing each due call on its own moved the rest of the list every time,
+        // and a big volley's effects keep thousands of calls waiting. Due calls run in their own order below.
+        var write = 0;
+        for (var read = 0; read < scheduled.Count; read++)
         {
-            if (scheduled[i].due > clock.time) continue;
-            dueNow.Add(scheduled[i]);
-            scheduled[i].owner.scheduledCalls--;
-            scheduled.RemoveAt(i);
+            var call = scheduled[read];
+            if (call.due > clock.time)
+            {
+                if (write != read) scheduled[write] = call;
+                write++;
+                continue;
+            }
+            dueNow.Add(call);
+            call.owner.scheduledCalls--;
         }
+        if (write < scheduled.Count) scheduled.RemoveRange(write, scheduled.Count - write);
         if (dueNow.Count > 1) dueNow.Sort(static (a, b) => a.due != b.due ? a.due.CompareTo(b.due) : a.order.CompareTo(b.order));
         foreach (var call in dueNow)
             runtime.Guard(call.owner, call.action, "scheduled call");

@@ -53,6 +53,12 @@ public sealed class GameClock
     internal float fixedAccumulator;
     /// <summary>Physics steps a frame may run at most, so a slow frame cannot snowball.</summary>
     public int maxStepsPerFrame = 16;
+    /// <summary>Wall seconds a frame's physics steps may take; 0 for no limit. Past it the frame's remaining game
+    /// time is dropped: a slow frame would otherwise ask the next for more steps, which slow it further. Only a
+    /// window sets it: headless runs play the same on any machine.</summary>
+    public double stepBudget;
+    /// <summary>Physics steps run since the start, and those the step limits dropped.</summary>
+    public long stepsRun, stepsDropped;
 
     // The clocks add up in double: a float sum stops moving once its step is under half a frame (about six days
     // of game time at 60 frames a second) and stutters long before.

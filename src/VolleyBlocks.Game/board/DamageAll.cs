@@ -9,8 +9,8 @@ public sealed class DamageAll : DamageItem
     public override void Damage()
     {
         var p = transform.position;
-        ReturnEffect.Spawn<DamageHorEffect>(damageHorEffect)?.Play(p.Y);
-        ReturnEffect.Spawn<DamageVerEffect>(damageVerEffect)?.Play(p.X);
+        ShowLine(damageHorEffect, p.Y, ref rowShown);
+        ShowLine(damageVerEffect, p.X, ref columnShown);
         RowDamage(p.Y);
         ColumnDamage(p.X);
     }

@@ -1,4 +1,5 @@
 using VolleyBlocks.Engine.Physics;
+using VolleyBlocks.Engine.Time;
 
 namespace VolleyBlocks.Game;
 
@@ -20,6 +21,22 @@ public abstract class DamageItem : ItemMap
     }
 
     public abstract void Damage();
+
+    /// <summary>Sets off this strike's line. Every ball through the strike sets one off, but the lines one strike
+    /// starts in a frame are the same picture, copies over each other: thousands a frame in a big volley. The
+    /// copies still play (the match goes as it always has, whatever is drawn); only the first is drawn.</summary>
+    protected static void ShowLine<T>(T? template, float position, ref int shownFrame) where T : LineEffect
+    {
+        var first = shownFrame != Time.frameCount;
+        shownFrame = Time.frameCount;
+        var effect = ReturnEffect.Spawn<T>(template);
+        if (effect == null) return;
+        effect.Play(position);
+        if (effect.lineRenderer != null) effect.lineRenderer.enabled = first;
+    }
+
+    // The frames in which this strike's row and column lines were last drawn.
+    protected int rowShown = -1, columnShown = -1;
 
     protected void RowDamage(float y)
     {

@@ -8,7 +8,7 @@ public sealed class DamageVer : DamageItem
     public override void Damage()
     {
         var x = transform.position.X;
-        ReturnEffect.Spawn<DamageVerEffect>(damageVerEffect)?.Play(x);
+        ShowLine(damageVerEffect, x, ref columnShown);
         ColumnDamage(x);
     }
 }

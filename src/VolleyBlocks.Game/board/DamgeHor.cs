@@ -8,7 +8,7 @@ public sealed class DamgeHor : DamageItem
     public override void Damage()
     {
         var y = transform.position.Y;
-        ReturnEffect.Spawn<DamageHorEffect>(damageHorEffect)?.Play(y);
+        ShowLine(damageHorEffect, y, ref rowShown);
         RowDamage(y);
     }
 }

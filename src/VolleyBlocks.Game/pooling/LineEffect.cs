@@ -16,6 +16,12 @@ public abstract class LineEffect : ReturnEffect
 
     protected internal override void Awake() => lineRenderer ??= GetComponent<LineRenderer>();
 
+    // A copy goes back to its pool drawn, whoever hid it.
+    protected internal override void OnDisable()
+    {
+        if (lineRenderer != null) lineRenderer.enabled = true;
+    }
+
     /// <summary>A row line at y, or a column line at x.</summary>
     public void Play(float position)
     {

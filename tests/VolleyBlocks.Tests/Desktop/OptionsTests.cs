@@ -6,7 +6,7 @@ namespace VolleyBlocks.Tests.Desktop;
 
 public class OptionsTests
 {
-    internal static readonly RunTools Tools = new(VolleyBlocks.Automation.Showcase.Screens.Select(s => s.name).ToList(), VolleyBlocks.Automation.Showcase.Volley, VolleyBlocks.Automation.Showcase.Opening, AutoplayRun.Instance);
+    internal static readonly RunTools Tools = new(VolleyBlocks.Automation.Showcase.Screens.Select(s => s.name).ToList(), VolleyBlocks.Automation.Showcase.Volley, VolleyBlocks.Automation.Showcase.StrikeVolley, VolleyBlocks.Automation.Showcase.Opening, AutoplayRun.Instance);
 
     private static Options Parse(string line)
     {

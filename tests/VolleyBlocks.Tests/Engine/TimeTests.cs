@@ -199,4 +199,59 @@ public class TimeTests
         Assert.False(called);
         Assert.False(completed);
     }
+
+    [Fact]
+    public void Calls_due_in_one_frame_run_in_due_then_scheduling_order_and_the_others_keep_waiting()
+    {
+        var host = new HeadlessHost(frameDelta: 0.1f);
+        var w = new GameObject("w").AddComponent<Waiter>();
+        var delays = new[] { 0.35f, 0.05f, 0.9f, 0.05f, 0.3f, 0.95f, 0.02f, 0.35f, 0.6f };
+        var calls = new List<int>();
+        for (var i = 0; i < delays.Length; i++)
+        {
+            var id = i;
+            w.Invoke(() => calls.Add(id), delays[i]);
+        }
+
+        host.Step();
+        Assert.Equal(new[] { 6, 1, 3 }, calls);
+        host.RunFor(0.3f);
+        Assert.Equal(new[] { 6, 1, 3, 4, 0, 7 }, calls);
+        host.RunFor(1f);
+        Assert.Equal(Enumerable.Range(0, delays.Length).OrderBy(i => delays[i]), calls);
+    }
+
+    private sealed class SlowStep : Component
+    {
+        public int steps;
+        public int sleepMs;
+
+        protected internal override void FixedUpdate()
+        {
+            steps++;
+            Thread.Sleep(sleepMs);
+        }
+    }
+
+    /// <summary>A frame whose steps run past the budget drops the game time it still owes, so the next frame does
+    /// not start behind; without a budget every step owed is run.</summary>
+    [Theory]
+    [InlineData(0.0, 5, 0)]
+    [InlineData(0.001, 1, 4)]
+    public void A_slow_frame_drops_the_steps_past_its_budget_instead_of_owing_them(double budget, int stepsAFrame, int droppedAFrame)
+    {
+        var host = new HeadlessHost(frameDelta: 0.1f);
+        host.Runtime.Clock.stepBudget = budget;
+        var slow = new GameObject("slow").AddComponent<SlowStep>();
+        slow.sleepMs = 3;
+        host.Step();
+        var steps = slow.steps;
+
+        host.Step();
+        host.Step();
+
+        Assert.Equal(2 * stepsAFrame, slow.steps - steps);
+        Assert.Equal(3 * droppedAFrame, host.Runtime.Clock.stepsDropped);
+        Assert.True(host.Runtime.Clock.fixedAccumulator < host.Runtime.Clock.fixedDeltaTime);
+    }
 }

@@ -265,6 +265,26 @@ public class MatchScenarioTests
     }
 
     [Fact]
+    public void Balls_through_a_strike_in_one_frame_each_strike_and_play_a_line_but_one_line_is_drawn()
+    {
+        using var match = new MatchFixture();
+        match.WriteLevel(0, FixtureLevel.Json(50, "", "", "", "SS..h..SS", "", "", "", "", "........S"));
+        var controller = match.StartLevel(0);
+        var row = controller.TilesOnMap.Take(4).ToArray();
+        var strike = Assert.Single(match.Live<DamgeHor>());
+
+        for (var i = 0; i < 3; i++) strike.Damage();
+        Assert.All(row, t => Assert.Equal("47", t.HPtext!.text));
+        var lines = match.Live<DamageHorEffect>();
+        Assert.Equal(3, lines.Count);
+        Assert.Single(lines, l => l.lineRenderer!.enabled);
+
+        match.Host.Step();
+        strike.Damage();
+        Assert.Equal(2, match.Live<DamageHorEffect>().Count(l => l.lineRenderer!.enabled));
+    }
+
+    [Fact]
     public void The_first_ball_back_places_the_launcher_and_every_ball_gathers_there()
     {
         using var match = new MatchFixture();

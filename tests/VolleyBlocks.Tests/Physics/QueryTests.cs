@@ -125,4 +125,75 @@ public class QueryTests
         scene.Simulate(10);
         Assert.Equal(ball.circle, Assert.Single(Physics2D.OverlapBox(new Vector2(5, 1), new Vector2(1, 1), 1 << PhysicsScene.BallLayer)));
     }
+
+    [Fact]
+    public void A_mask_finds_balls_and_tiles_by_the_layer_they_are_on_now()
+    {
+        var scene = new PhysicsScene();
+        var tile = scene.Tile(new Vector2(2, 0));
+        var ball = scene.Ball(new Vector2(1, 0), Vector2.Zero);
+        const int Balls = 1 << PhysicsScene.BallLayer, Recalled = 1 << PhysicsScene.RecalledLayer;
+
+        Assert.Equal(ball.circle, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 8, Balls).collider);
+        ball.go.layer = PhysicsScene.RecalledLayer;
+        Assert.False(Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 8, Balls));
+        Assert.Equal(ball.circle, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 8, Recalled).collider);
+        Assert.Equal(ball.circle, Assert.Single(Physics2D.OverlapBox(new Vector2(1, 0), Vector2.One, Recalled)));
+
+        tile.gameObject.layer = PhysicsScene.RecalledLayer;
+        Assert.False(Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 8, Tiles));
+        Assert.Equal(2, Physics2D.RaycastAll(Vector2.Zero, Vector2.UnitX, 8, Recalled).Length);
+        ball.go.SetActive(false);
+        Assert.Equal(tile, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 8, Recalled).collider);
+        ball.go.SetActive(true);
+        Assert.Equal(ball.circle, Physics2D.Raycast(Vector2.Zero, Vector2.UnitX, 8, Recalled).collider);
+    }
+
+    public static TheoryData<string> LineChanges => new() { "tile gone", "tile moved", "tile resized", "tile on another layer", "tile added" };
+
+    /// <summary>A line cast again in the same step is taken from the last cast only while nothing it could meet
+    /// has changed: the second cast must match what a fresh board would report.</summary>
+    [Theory]
+    [MemberData(nameof(LineChanges))]
+    public void A_row_cast_again_sees_every_change_since_the_last_cast(string change)
+    {
+        var scene = FullBoard(out var tiles);
+        var hits = new List<RaycastHit2D>();
+        Physics2D.RaycastAll(new Vector2(0, 4), Vector2.UnitX, 8, Tiles, hits);
+        Physics2D.RaycastAll(new Vector2(0, 4), Vector2.UnitX, 8, Tiles, hits);
+        Assert.Equal(9, hits.Count);
+
+        var expected = Enumerable.Range(0, 9).Select(x => (Collider2D)tiles[x, 4]).ToList();
+        var target = tiles[3, 4];
+        switch (change)
+        {
+            case "tile gone":
+                target.gameObject.SetActive(false);
+                expected.Remove(target);
+                break;
+            case "tile moved":
+                target.transform.position = new Vector3(3, 5, 0);
+                expected.Remove(target);
+                break;
+            case "tile resized":
+                target.transform.localScale = new Vector3(1, 0.1f, 1);
+                tiles[3, 5].gameObject.SetActive(false);
+                tiles[3, 3].gameObject.SetActive(false);
+                target.transform.position = new Vector3(3, 4.5f, 0);
+                expected.Remove(target);
+                break;
+            case "tile on another layer":
+                target.gameObject.layer = PhysicsScene.ItemLayer;
+                expected.Remove(target);
+                break;
+            case "tile added":
+                var extra = scene.Box(new Vector2(2.5f, 4), new Vector2(0.2f, 0.2f));
+                expected.Insert(3, extra);
+                break;
+        }
+
+        Physics2D.RaycastAll(new Vector2(0, 4), Vector2.UnitX, 8, Tiles, hits);
+        Assert.Equal(expected, hits.Select(h => h.collider!));
+        Assert.Equal(hits.Select(h => h.distance).Order(), hits.Select(h => h.distance));
+    }
 }

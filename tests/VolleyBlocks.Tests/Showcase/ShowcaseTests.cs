@@ -88,6 +88,22 @@ public class ShowcaseTests
             Assert.True(Live<Shot>().Count >= 15, $"only {Live<Shot>().Count} balls in flight");
             Assert.Equal(0f, Time.timeScale);
         },
+        ["strike-volley"] = run =>
+        {
+            Assert.True(Live<Shot>().Count >= 1000, $"only {Live<Shot>().Count} balls in flight");
+            Assert.True(Live<DamageItem>().Count >= 3, $"only {Live<DamageItem>().Count} strikes on the board");
+            // The strikes go on firing over a board that stands.
+            var tiles = Live<Tile>().Count;
+            var lines = 0;
+            for (var i = 0; i < 60; i++)
+            {
+                run.Host.Step();
+                lines = Math.Max(lines, Live<LineEffect>().Count);
+            }
+            Assert.True(lines > 0, "no strike fired");
+            Assert.True(tiles > 0);
+            Assert.Equal(tiles, Live<Tile>().Count);
+        },
         ["big-volley"] = _ =>
         {
             // 75 balls a second: far more out at once than the usual 8.6 a second allows.
