@@ -24,6 +24,9 @@ internal sealed class GameState
     public Data? data;
     public PoolManager? pools;
     public SavedMatch? resumeNext;
+    public MakerBoard? makerBoard;
+    public string? makerFile;
+    public MadeLevel? madeLevel;
     public Action<LevelController, SavedMatch>? resumed;
     public Action<SavedMatch>? committed;
     public double lastSaveMilliseconds;

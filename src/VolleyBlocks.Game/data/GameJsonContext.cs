@@ -13,6 +13,7 @@ namespace VolleyBlocks.Game;
 [JsonSerializable(typeof(BallOwn))]
 [JsonSerializable(typeof(LevelScore))]
 [JsonSerializable(typeof(SavedMatch))]
+[JsonSerializable(typeof(MadeLevelScore))]
 public sealed partial class GameJsonContext : JsonSerializerContext
 {
 }

@@ -48,6 +48,11 @@ public sealed partial class LevelController
     /// <summary>Stores the stars if they improved; the frontier moves only with an improvement of the newest level.</summary>
     private void SaveLevelScore()
     {
+        if (MakerPlay.Active)
+        {
+            MakerPlay.RecordWin(currentScore, currentStar);
+            return;
+        }
         var levelScore = GameData.CurrentLevelScore;
         if (levelScore.StarCount >= currentStar) return;
         levelScore.StarCount = currentStar;

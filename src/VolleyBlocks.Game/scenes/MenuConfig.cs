@@ -50,6 +50,9 @@ public static class MenuConfig
         public const float TopBarHeight = 170f;
         public const float BottomBarHeight = 240f;
         public const float TitleHeight = 110f;
+        /// <summary>The row under the grid's title holding the maker's button.</summary>
+        public const float TabsHeight = 90f;
+        public static readonly Vector2 MakerButtonSize = new(360f, 76f);
         public const float BottomButtonSize = 196f;
         public const float BottomButtonGap = 250f;
         public static readonly Vector2 LogoSize = new(900f, 300f);

@@ -17,6 +17,8 @@ public static class MenuScene
     public static void Build()
     {
         Settings.Apply();
+        // The menu's levels are the shipped ones; a made level is played from the maker.
+        MakerPlay.current = null;
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.backgroundColor = Look.Background;
         EnsureData();
@@ -66,8 +68,14 @@ public static class MenuScene
         var area = Stretch(canvas.transform, "LevelSelect", bottom: Layout.BottomBarHeight, top: Layout.TopBarHeight);
         menu.gridTitle = Text(area.transform, "Title", UIMenu.GridTitle, Look.Style(Look.TitleFont, Look.Text), new Place { Anchor = Anchor.Top, Size = new Vector2(900f, Layout.TitleHeight) });
 
+        // The grid's tabs row, the maker's button at its right end: room at the left for more ways into levels, and
+        // off the middle column, so Up from the grid's top row still scrolls the grid rather than leave it.
+        var make = Button(area.transform, "ButtonMaker", "button_green", new Places { Tall = MakerButtonAt(Grid.Columns), Wide = MakerButtonAt(Grid.WideColumns) });
+        Text(make.transform, "Word", MakerConfig.Title, Look.Style(Look.CaptionFont * 1.15f, Look.Text), new Place { Position = new Vector2(0f, 3f), Size = Layout.MakerButtonSize - new Vector2(24f, 16f) });
+        make.AddListener(menu.ButtonMaker);
+
         // As wide as the grid and centred, however wide the window.
-        var viewport = Column(area.transform, "Viewport", Grid.Width, bottom: 20f, top: Layout.TitleHeight);
+        var viewport = Column(area.transform, "Viewport", Grid.Width, bottom: 20f, top: Layout.TitleHeight + Layout.TabsHeight);
         // Transparent but hit: a drag that starts between buttons still scrolls.
         Image(viewport, "white", Color.Clear, raycast: true);
         viewport.gameObject.AddComponent<UiMask>();
@@ -84,6 +92,13 @@ public static class MenuScene
         grid.Spacing = Grid.Spacing;
         grid.narrowColumns = Grid.Columns;
         grid.wideColumns = Grid.WideColumns;
+    }
+
+    /// <summary>The maker's button at the right end of a grid of <paramref name="columns"/> columns.</summary>
+    private static Place MakerButtonAt(int columns)
+    {
+        var width = columns * (Grid.ButtonSize.X + Grid.Spacing.X) - Grid.Spacing.X;
+        return new Place { Anchor = Anchor.Top, Position = new Vector2((width - Layout.MakerButtonSize.X) / 2, -Layout.TitleHeight), Size = Layout.MakerButtonSize };
     }
 
     private static Level BuildLevelTemplate()

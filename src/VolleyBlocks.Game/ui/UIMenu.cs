@@ -248,6 +248,12 @@ public sealed class UIMenu : Component
         panelShop.BallTabON();
     }
 
+    public void ButtonMaker()
+    {
+        PlayButtonClickSound();
+        Scene.Load(GameApp.MakerScene);
+    }
+
     public void ButtonClassic()
     {
         PlayButtonClickSound();
