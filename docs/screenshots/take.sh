@@ -43,3 +43,6 @@ shot_at 1920x1080 1920x1080 wide-menu --scene menu
 shot_at 1920x1080 1920x1080 wide-levels --scene levels
 # 21:9: the HUD's columns stay beside the board.
 shot_at 3440x1440 3440x1440 ultrawide-aim --scene aim
+# The level maker, filled by taps.
+shot maker --scene maker
+shot_at 1920x1080 1920x1080 wide-maker --scene maker

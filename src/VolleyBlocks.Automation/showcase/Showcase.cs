@@ -52,6 +52,7 @@ public static class Showcase
         new("card-strike", "the card a first strike pick-up brings"),
         new("card-bomb-booster", "the card the bomb booster brings on a second turn"),
         new("card-triple-ball", "the card the triple-ball booster brings on a second turn"),
+        new("maker", "the level maker with a small level made by taps"),
     };
 
     public static bool Has(string name) => Array.FindIndex(Screens, s => s.name == name) >= 0;
@@ -89,6 +90,7 @@ public static class Showcase
             "card-strike" => ShowcaseScreens.Teaching(Card.Strike),
             "card-bomb-booster" => ShowcaseScreens.Teaching(Card.BombBooster),
             "card-triple-ball" => ShowcaseScreens.Teaching(Card.TripleBall),
+            "maker" => ShowcaseScreens.Maker(),
             _ => throw new ArgumentException($"no showcase screen \"{name}\"", nameof(name)),
         };
         return ShowcaseDirector.Run(name, script);

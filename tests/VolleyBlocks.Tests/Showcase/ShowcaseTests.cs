@@ -191,6 +191,13 @@ public class ShowcaseTests
         ["card-strike"] = _ => CardUp(Card.Strike),
         ["card-bomb-booster"] = _ => CardUp(Card.BombBooster),
         ["card-triple-ball"] = _ => CardUp(Card.TripleBall),
+        ["maker"] = _ =>
+        {
+            var board = GameObject.FindObjectOfType<LevelMaker>()!.board;
+            Assert.Equal(14, board.TileCount);
+            Assert.Equal(MakerPiece.Tile(TileID.BOOM, 10), board.At(2, 4));
+            Assert.Equal(MakerPiece.Item(ItemMapID.ADD_BALL), board.At(3, 4));
+        },
         ["opening"] = _ =>
         {
             Assert.NotEmpty(Live<Tile>());
