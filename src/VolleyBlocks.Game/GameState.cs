@@ -26,6 +26,7 @@ internal sealed class GameState
     public SavedMatch? resumeNext;
     public MakerBoard? makerBoard;
     public string? makerFile;
+    public string? makerLine;
     public MadeLevel? madeLevel;
     public Action<LevelController, SavedMatch>? resumed;
     public Action<SavedMatch>? committed;

@@ -65,6 +65,13 @@ public sealed class MakerBoard
         return true;
     }
 
+    /// <summary>Puts another level on the board as one step, so an undo brings back what was there.</summary>
+    public void Replace(LevelData level)
+    {
+        Remember();
+        rows = FromLevel(level).rows;
+    }
+
     public bool Undo() => Swap(undo, redo);
 
     public bool Redo() => Swap(redo, undo);

@@ -27,6 +27,22 @@ public static class MakerDraft
     public static bool Keep(MakerBoard edited, string? name) =>
         GameData.Kept(Prefs.Write(StoreWrite.Text(Key, MakerFiles.Text(edited.ToLevel())), StoreWrite.Text(FileKey, name ?? "")));
 
+    /// <summary>A line the maker shows when it next opens (what became of a dropped file).</summary>
+    public static string? pendingLine { get => GameState.Current.makerLine; set => GameState.Current.makerLine = value; }
+
+    /// <summary>Opens a level in the maker over whatever was being edited, as one step an undo takes back; the
+    /// maker opens if it is not up.</summary>
+    public static void Open(LevelData level, string? name, string line)
+    {
+        var edited = Take();
+        edited.Replace(level);
+        file = name;
+        Keep(edited, name);
+        pendingLine = line;
+        if (VolleyBlocks.Engine.Runtime.Current.Scenes.ActiveSceneName != GameApp.MakerScene)
+            VolleyBlocks.Engine.Scenes.Scene.Load(GameApp.MakerScene);
+    }
+
     /// <summary>Starts a fresh level (the stored draft is replaced by it at the next keep).</summary>
     public static MakerBoard Begin(LevelData? level, string? name)
     {

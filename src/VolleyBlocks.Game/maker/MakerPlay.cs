@@ -20,11 +20,11 @@ public static class MakerPlay
     public static bool Active => current != null && GameData.GAME_MODE == GameMode.LEVEL;
 
     /// <summary>Where a match's home and close buttons lead: back to the maker from a made level.</summary>
-    public static string HomeScene => Active ? GameApp.MakerScene : GameApp.MenuScene;
+    public static string HomeScene => Active ? current!.Home : GameApp.MenuScene;
 
-    public static void Play(LevelData level, string? file)
+    public static void Play(LevelData level, string? file, string home = GameApp.MakerScene)
     {
-        current = new MadeLevel(level, file);
+        current = new MadeLevel(level, file, home);
         GameData.GAME_MODE = GameMode.LEVEL;
         Scene.Load(GameApp.GameScene);
     }

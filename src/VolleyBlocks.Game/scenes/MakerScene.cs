@@ -27,6 +27,7 @@ public static class MakerScene
         Image(Stretch(canvas.transform, "Background"), "white", MenuLook.Background);
 
         var maker = new GameObject("LevelMaker").AddComponent<LevelMaker>();
+        maker.gameObject.AddComponent<LevelDrop>();
         maker.slotSprite = Sprite.Get("slot_bg");
         maker.slotSelectedSprite = Sprite.Get("slot_selected");
         var below = Stretch(canvas.transform, "Maker", top: Layout.TopBarHeight);

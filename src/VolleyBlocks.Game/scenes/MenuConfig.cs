@@ -45,6 +45,19 @@ public static class MenuConfig
         public const float UnreadableFont = 24f;
     }
 
+    /// <summary>The rows of the "My levels" tab.</summary>
+    public static class MyLevels
+    {
+        public const float Width = LevelGrid.Width, Height = 150f, Step = 166f;
+        public const float Inset = 30f, NameLift = 24f, TextWidth = 470f;
+        public const float NameFont = 44f, LineFont = 30f, ButtonFont = 34f;
+        public static readonly Vector2 Button = new(160f, 96f);
+        public const float ButtonGap = 20f;
+        public static readonly Vector2 TabSize = new(250f, 76f);
+        public const float TabGap = 10f;
+        public const string Empty = "No levels of your own yet:\nMAKE A LEVEL makes one";
+    }
+
     public static class Layout
     {
         public const float TopBarHeight = 170f;

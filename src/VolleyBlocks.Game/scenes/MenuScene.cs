@@ -17,7 +17,8 @@ public static class MenuScene
     public static void Build()
     {
         Settings.Apply();
-        // The menu's levels are the shipped ones; a made level is played from the maker.
+        // Back from a made level played from the "My levels" tab: the tab opens again.
+        var backToMine = MakerPlay.current?.Home == GameApp.MenuScene;
         MakerPlay.current = null;
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.backgroundColor = Look.Background;
@@ -29,6 +30,7 @@ public static class MenuScene
         Image(Stretch(canvas.transform, "Background"), "white", Look.Background);
 
         var menu = new GameObject("UIMenu").AddComponent<UIMenu>();
+        menu.gameObject.AddComponent<LevelDrop>();
         menu.audioSource = menu.gameObject.AddComponent<AudioSource>();
         menu.buttonClick = AudioClip.Get(MenuConfig.Sound.Click);
         menu.soundOn = new AudioMixerSnapshot(MixerState.Audible);
@@ -37,7 +39,7 @@ public static class MenuScene
         menu.buttonSoundOFFSprite = Sprite.Get("icon_sound_off");
         menu.storeLink = StoreLink.ForPlatform(VolleyBlocks.Engine.Platform.App.platform, MenuConfig.StoreHost, ProjectPage.Url);
 
-        BuildLevelSelect(canvas, menu);
+        BuildLevelSelect(canvas, menu, backToMine);
         BuildBottomBar(canvas, menu);
         menu.startSceen = BuildStartScreen(canvas, menu);
         BuildNotice(canvas, menu);
@@ -63,7 +65,7 @@ public static class MenuScene
         }
     }
 
-    private static void BuildLevelSelect(RectTransform canvas, UIMenu menu)
+    private static void BuildLevelSelect(RectTransform canvas, UIMenu menu, bool backToMine)
     {
         var area = Stretch(canvas.transform, "LevelSelect", bottom: Layout.BottomBarHeight, top: Layout.TopBarHeight);
         menu.gridTitle = Text(area.transform, "Title", UIMenu.GridTitle, Look.Style(Look.TitleFont, Look.Text), new Place { Anchor = Anchor.Top, Size = new Vector2(900f, Layout.TitleHeight) });
@@ -73,12 +75,16 @@ public static class MenuScene
         var make = Button(area.transform, "ButtonMaker", "button_green", new Places { Tall = MakerButtonAt(Grid.Columns), Wide = MakerButtonAt(Grid.WideColumns) });
         Text(make.transform, "Word", MakerConfig.Title, Look.Style(Look.CaptionFont * 1.15f, Look.Text), new Place { Position = new Vector2(0f, 3f), Size = Layout.MakerButtonSize - new Vector2(24f, 16f) });
         make.AddListener(menu.ButtonMaker);
+        var myLevels = MyLevelsUi.Build(area, menu);
+        myLevels.openOnStart = backToMine;
+        menu.myLevels = myLevels;
 
         // As wide as the grid and centred, however wide the window.
         var viewport = Column(area.transform, "Viewport", Grid.Width, bottom: 20f, top: Layout.TitleHeight + Layout.TabsHeight);
         // Transparent but hit: a drag that starts between buttons still scrolls.
         Image(viewport, "white", Color.Clear, raycast: true);
         viewport.gameObject.AddComponent<UiMask>();
+        myLevels.grid = viewport.gameObject;
         var scroll = viewport.gameObject.AddComponent<ScrollView>();
         var content = Rect(viewport.transform, "Content", new Place { Anchor = Vector2.Zero, Size = new Vector2(Grid.Width, 0f) });
         scroll.content = content;

@@ -35,7 +35,6 @@ public sealed class LevelMaker : Component
     public int hp = MakerConfig.DefaultHP;
     private int shownVersion = -1, shownScroll = -1, shownCursor = -1, keptVersion;
     private string? message;
-    private bool newArmed;
     private Action? clearMessage;
 
     public MakerBrush Brush => MakerBrush.Palette[brushIndex];
@@ -48,7 +47,28 @@ public sealed class LevelMaker : Component
         MakerPlay.current = null;
     }
 
-    protected internal override void Start() => ShowPalette();
+    protected internal override void Start()
+    {
+        ShowPalette();
+        TakePendingLine();
+    }
+
+    /// <summary>Follows a level opened over the board while the maker is up (a dropped file).</summary>
+    public void Reopen()
+    {
+        board = MakerDraft.Take();
+        file = MakerDraft.file;
+        keptVersion = board.Version;
+        scroll = cursorRow = 0;
+        TakePendingLine();
+    }
+
+    private void TakePendingLine()
+    {
+        if (MakerDraft.pendingLine is not { } line) return;
+        MakerDraft.pendingLine = null;
+        Say(line);
+    }
 
     protected internal override void Update()
     {
@@ -57,7 +77,6 @@ public sealed class LevelMaker : Component
         if (board.Version != keptVersion)
         {
             keptVersion = board.Version;
-            newArmed = false;
             MakerDraft.Keep(board, file);
         }
         if (board.Version != shownVersion || scroll != shownScroll || cursorRow != shownCursor) ShowBoard();
@@ -126,21 +145,14 @@ public sealed class LevelMaker : Component
         scroll = Math.Clamp(scroll, 0, Math.Max(0, board.RowCount - Rows));
     }
 
-    /// <summary>Starts a new level; with edits not saved in a file, only on a second press.</summary>
+    /// <summary>Starts a new level as one more step: an undo brings the last one back.</summary>
     public void New()
     {
-        if (!newArmed && board.TileCount > 0 && !SavedAsIs())
-        {
-            newArmed = true;
-            Say("Not saved: press NEW again to start a new level");
-            return;
-        }
-        board = MakerDraft.Begin(null, null);
+        board.Replace(new LevelData());
         file = null;
-        keptVersion = board.Version;
+        MakerDraft.file = null;
         scroll = cursorRow = 0;
-        newArmed = false;
-        Say("A new level");
+        Say("A new level (UNDO brings the last one back)");
     }
 
     public void Save()

@@ -23,6 +23,7 @@ public sealed class UIMenu : Component
     public PanelShop? panelShop;
     public PanelSettings? settings;
     public HowToPlay? howToPlay;
+    public PanelMyLevels? myLevels;
     public UiText? gemCountText;
     public UiText? starCountText;
     public UiImage? buttonSoundImage;
@@ -87,6 +88,7 @@ public sealed class UIMenu : Component
         SetStarView();
         if (GameData.START_SCREEN_ON) startSceen?.SetActive(true);
         ShowContinue();
+        if (myLevels is { openOnStart: true } mine) mine.Open();
         if (GameData.refusedLevelLine is { } refused)
         {
             GameData.refusedLevelLine = null;
