@@ -28,6 +28,7 @@ internal sealed class GameState
     public string? makerFile;
     public string? makerLine;
     public MadeLevel? madeLevel;
+    public ILevelJudge? levelJudge;
     public Action<LevelController, SavedMatch>? resumed;
     public Action<SavedMatch>? committed;
     public double lastSaveMilliseconds;

@@ -167,6 +167,7 @@ public sealed class GameWindow
         try
         {
             GameApp.Register(runtime);
+            MakerJudge.service = VolleyBlocks.Automation.ProcessJudge.OfThisProgram();
             if (options.ShowcaseScreen is { } screen) director = Showcase.Start(screen, options.ToShowcaseSettings());
             else
             {

@@ -8,6 +8,7 @@ namespace VolleyBlocks.Game;
 public static class MakerConfig
 {
     public const string Title = "MAKE A LEVEL";
+    public const string JudgeTitle = "CAN IT BE WON?";
     /// <summary>A new level opens as one board's height of empty rows.</summary>
     public const int NewLevelRows = 9;
     /// <summary>Rows the maker shows at once: the board a match opens on.</summary>
@@ -22,6 +23,8 @@ public static class MakerConfig
     public static class Layout
     {
         public const float TopBarHeight = 150f;
+        /// <summary>Clear of the back button at the left and the judging button at the right.</summary>
+        public const float TitleWidth = 560f;
         /// <summary>Everything under the top bar, centred in what the window leaves below it.</summary>
         public static readonly Vector2 Body = new(1080f, 1470f);
         public const float StatusY = -30f;
@@ -38,6 +41,8 @@ public static class MakerConfig
         public const float ActionsY = -1366f;
         public static readonly Vector2 ControlSize = new(200f, 100f);
         public const float ControlGap = 16f;
+        public static readonly Vector2 JudgeButton = new(210f, 116f);
+        public static readonly Vector2 JudgePanel = new(940f, 760f);
     }
 
     public static class Look

@@ -38,6 +38,7 @@ public static class MakerScene
         BuildBoard(column, maker);
         BuildPalette(column, maker);
         BuildControls(column, maker);
+        maker.judging = BuildJudging(canvas);
         SaveNoticeUi.Build(inMatch: false);
     }
 
@@ -48,9 +49,8 @@ public static class MakerScene
         var back = IconButton(bar.transform, "ButtonBack", "button_gray", "icon_back", new Place { Anchor = Anchor.Left, Position = new Vector2(24f, 0f), Size = Square(120f) }, MenuLook.IconFor(120f));
         back.AddListener(maker.Back);
         back.isBack = true;
-        Text(bar.transform, "Title", MakerConfig.Title, MenuLook.Style(Look.TitleFont, MenuLook.Text), new Place { Size = new Vector2(640f, 110f) });
-        Text(bar.transform, "Balls", MakerConfig.Balls + " BALLS", MenuLook.Style(Look.LabelFont, MenuLook.Gold),
-            new Place { Anchor = Anchor.Right, Position = new Vector2(-24f, 0f), Size = new Vector2(170f, 60f) });
+        Text(bar.transform, "Title", MakerConfig.Title, MenuLook.Style(Look.TitleFont, MenuLook.Text), new Place { Size = new Vector2(Layout.TitleWidth, 110f) });
+        TextButton(bar.transform, "ButtonJudge", "button_orange", "CAN IT\nBE WON?", new Place { Anchor = Anchor.Right, Position = new Vector2(-24f, 0f), Size = Layout.JudgeButton }, maker.Judge);
     }
 
     private static void BuildBoard(RectTransform column, LevelMaker maker)
@@ -136,6 +136,32 @@ public static class MakerScene
             if (name == "ButtonPlay") button.focusFirst = true;
             x += size.X + g;
         }
+    }
+
+    /// <summary>The judging panel over everything, its backdrop keeping taps and keys off the board behind.</summary>
+    private static PanelJudging BuildJudging(RectTransform canvas)
+    {
+        var root = Stretch(canvas.transform, "Judging");
+        Image(root, "white", MenuLook.Dim, raycast: true);
+        var judging = root.gameObject.AddComponent<PanelJudging>();
+        var size = Layout.JudgePanel;
+        var panel = Rect(root.transform, "Panel", new Place { Size = size });
+        Image(panel, "panel", Color.White, sliced: true);
+        judging.headline = Text(panel.transform, "Headline", MakerConfig.JudgeTitle, MenuLook.Style(Look.TitleFont, MenuLook.Text), new Place { Anchor = Anchor.Top, Position = new Vector2(0f, -90f), Size = new Vector2(size.X - 80f, 110f) });
+        var track = Rect(panel.transform, "Progress", new Place { Anchor = Anchor.Top, Position = new Vector2(0f, -210f), Size = new Vector2(size.X - 160f, 56f) });
+        Image(track, "bar_bg", Color.White, sliced: true);
+        judging.bar = Image(Stretch(track.transform, "Fill", 6f, 6f, 6f, 6f), "bar_fill", Color.White);
+        judging.bar.type = ImageType.Filled;
+        judging.bar.fillAmount = 0f;
+        for (var i = 0; i < MakerJudge.Bots.Length; i++)
+            judging.lines.Add(Text(panel.transform, "Bot" + i, "", MenuLook.Style(Look.StatusFont, MenuLook.Text), new Place { Anchor = Anchor.Top, Position = new Vector2(0f, -320f - i * 100f), Size = new Vector2(size.X - 60f, 80f) }));
+        var close = Button(panel.transform, "ButtonClose", "button_blue", new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, 70f), Size = new Vector2(320f, 110f) });
+        judging.button = Text(close.transform, "Word", "CANCEL", MenuLook.Style(Look.ControlFont * 1.2f, MenuLook.Text), new Place { Position = new Vector2(0f, 4f), Size = new Vector2(290f, 90f) });
+        close.AddListener(judging.Close);
+        close.isBack = true;
+        close.focusFirst = true;
+        root.gameObject.SetActive(false);
+        return judging;
     }
 
     private static Place At(float x, float y, Vector2 size) => new() { Anchor = Anchor.Top, Origin = Anchor.Centre, Position = new Vector2(x, y), Size = size };

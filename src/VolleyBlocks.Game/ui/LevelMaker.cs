@@ -23,6 +23,7 @@ public sealed class LevelMaker : Component
     public readonly List<UiImage> paletteSlots = new();
     public UiText? hpText;
     public UiText? status;
+    public PanelJudging? judging;
     public Sprite? slotSprite, slotSelectedSprite;
 
     public MakerBoard board = new();
@@ -184,6 +185,35 @@ public sealed class LevelMaker : Component
         MakerPlay.Play(check.Level, SavedAsIs() ? file : null);
     }
 
+    /// <summary>CAN IT BE WON?: both bots play a copy of the level in the host's judge.</summary>
+    public void Judge()
+    {
+        if (MakerJudge.service is not { } judge)
+        {
+            Say("There is no bot to judge with here");
+            return;
+        }
+        var check = LevelReader.Read(MakerFiles.Text(board.ToLevel()), file ?? "the level");
+        if (check.Level == null || judging == null)
+        {
+            Say("Cannot judge it yet: " + check.Reason);
+            return;
+        }
+        var path = Path.Combine(Path.GetTempPath(), $"volley-judge-{Environment.ProcessId}-{++judgeCount}.json");
+        try
+        {
+            File.WriteAllText(path, MakerFiles.Text(check.Level));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Say("Cannot judge it: " + e.Message);
+            return;
+        }
+        judging.Begin(judge, path, board.TileCount);
+    }
+
+    private int judgeCount;
+
     public void Back()
     {
         MakerDraft.Keep(board, file);
@@ -208,7 +238,7 @@ public sealed class LevelMaker : Component
 
     /// <summary>The line under the title: the last message, else the level's file, rows and tiles.</summary>
     public string StatusLine => message ??
-        $"{file ?? "not saved yet"} · {Number(board.RowCount)} rows · {Number(board.TileCount)} tiles · row {Number(cursorRow + 1)}";
+        $"{file ?? "not saved yet"} · {Number(board.RowCount)} rows · {Number(board.TileCount)} tiles · {Number(MakerConfig.Balls)} balls";
 
     private void ClearMessage()
     {
