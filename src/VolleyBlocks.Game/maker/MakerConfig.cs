@@ -52,8 +52,8 @@ public static class MakerConfig
         public static readonly Color CellOdd = Color.FromHex(0x232C52);
         /// <summary>The row where rows are added and deleted.</summary>
         public static readonly Color CellCursor = Color.FromHex(0x34406E);
-        public static readonly Color Selected = Color.FromHex(0xFFD54A);
-        public static readonly Color Unselected = Color.FromHex(0xFFFFFF, 0.08f);
+        /// <summary>The number of the row where rows are added and deleted.</summary>
+        public static readonly Color Selected = MenuConfig.Look.Gold;
         public const float HPFont = 40f;
         public const float LabelFont = 30f;
         public const float ControlFont = 34f;

@@ -43,15 +43,6 @@ public static class MakerDraft
             VolleyBlocks.Engine.Scenes.Scene.Load(GameApp.MakerScene);
     }
 
-    /// <summary>Starts a fresh level (the stored draft is replaced by it at the next keep).</summary>
-    public static MakerBoard Begin(LevelData? level, string? name)
-    {
-        board = level != null ? MakerBoard.FromLevel(level) : new MakerBoard();
-        file = name;
-        Keep(board, name);
-        return board;
-    }
-
     /// <summary>The stored draft; a draft need not be winnable yet, so it is read as records, not by the level
     /// reader. One that cannot be read is dropped with a log line.</summary>
     private static LevelData? Stored(out string? name)

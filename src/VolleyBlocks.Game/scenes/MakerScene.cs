@@ -19,12 +19,7 @@ public static class MakerScene
     public static void Build()
     {
         Settings.Apply();
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        camera.backgroundColor = MenuLook.Background;
-        var canvasObject = new GameObject("Canvas");
-        canvasObject.AddComponent<Canvas>().minimumHeight = ScreenLayout.MinimumCanvasHeight;
-        var canvas = canvasObject.AddComponent<RectTransform>();
-        Image(Stretch(canvas.transform, "Background"), "white", MenuLook.Background);
+        var canvas = ScreenCanvas(MenuLook.Background);
 
         var maker = new GameObject("LevelMaker").AddComponent<LevelMaker>();
         maker.gameObject.AddComponent<LevelDrop>();
@@ -155,8 +150,9 @@ public static class MakerScene
         judging.bar.fillAmount = 0f;
         for (var i = 0; i < MakerJudge.Bots.Length; i++)
             judging.lines.Add(Text(panel.transform, "Bot" + i, "", MenuLook.Style(Look.StatusFont, MenuLook.Text), new Place { Anchor = Anchor.Top, Position = new Vector2(0f, -320f - i * 100f), Size = new Vector2(size.X - 60f, 80f) }));
-        var close = Button(panel.transform, "ButtonClose", "button_blue", new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, 70f), Size = new Vector2(320f, 110f) });
-        judging.button = Text(close.transform, "Word", "CANCEL", MenuLook.Style(Look.ControlFont * 1.2f, MenuLook.Text), new Place { Position = new Vector2(0f, 4f), Size = new Vector2(290f, 90f) });
+        var close = WordButton(panel.transform, "ButtonClose", "button_blue", "CANCEL", new Place { Anchor = Anchor.Bottom, Position = new Vector2(0f, 70f), Size = new Vector2(320f, 110f) },
+            MenuLook.Style(Look.ControlFont * 1.2f, MenuLook.Text), out var closeWord);
+        judging.button = closeWord;
         close.AddListener(judging.Close);
         close.isBack = true;
         close.focusFirst = true;
@@ -168,8 +164,7 @@ public static class MakerScene
 
     private static UiButton TextButton(Transform parent, string name, string sprite, string word, Place at, Action act)
     {
-        var button = Button(parent, name, sprite, at);
-        Text(button.transform, "Word", word, MenuLook.Style(Look.ControlFont, MenuLook.Text), new Place { Position = new Vector2(0f, 4f), Size = at.Size - new Vector2(16f, 20f) });
+        var button = WordButton(parent, name, sprite, word, at, MenuLook.Style(Look.ControlFont, MenuLook.Text), out _);
         button.AddListener(act);
         return button;
     }

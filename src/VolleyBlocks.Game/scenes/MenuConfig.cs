@@ -122,6 +122,8 @@ public static class MenuConfig
         public const float CounterFont = 56f;
         public const float ButtonFont = 72f;
         public const float CaptionFont = 34f;
+        /// <summary>The level grid's tabs and the maker's button.</summary>
+        public const float TabFont = 39f;
         public const float SmallFont = 44f;
         /// <summary>Every menu text is outlined, the outline a share of its size.</summary>
         public const float OutlineShare = 0.06f;

@@ -20,14 +20,8 @@ public static class MenuScene
         // Back from a made level played from the "My levels" tab: the tab opens again.
         var backToMine = MakerPlay.current?.Home == GameApp.MenuScene;
         MakerPlay.current = null;
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        camera.backgroundColor = Look.Background;
+        var canvas = ScreenCanvas(Look.Background);
         EnsureData();
-
-        var canvasObject = new GameObject("Canvas");
-        canvasObject.AddComponent<Canvas>().minimumHeight = ScreenLayout.MinimumCanvasHeight;
-        var canvas = canvasObject.AddComponent<RectTransform>();
-        Image(Stretch(canvas.transform, "Background"), "white", Look.Background);
 
         var menu = new GameObject("UIMenu").AddComponent<UIMenu>();
         menu.gameObject.AddComponent<LevelDrop>();
@@ -72,8 +66,8 @@ public static class MenuScene
 
         // The grid's tabs row, the maker's button at its right end: room at the left for more ways into levels, and
         // off the middle column, so Up from the grid's top row still scrolls the grid rather than leave it.
-        var make = Button(area.transform, "ButtonMaker", "button_green", new Places { Tall = MakerButtonAt(Grid.Columns), Wide = MakerButtonAt(Grid.WideColumns) });
-        Text(make.transform, "Word", MakerConfig.Title, Look.Style(Look.CaptionFont * 1.15f, Look.Text), new Place { Position = new Vector2(0f, 3f), Size = Layout.MakerButtonSize - new Vector2(24f, 16f) });
+        var make = WordButton(area.transform, "ButtonMaker", "button_green", MakerConfig.Title, new Places { Tall = MakerButtonAt(Grid.Columns), Wide = MakerButtonAt(Grid.WideColumns) },
+            Look.Style(Look.TabFont, Look.Text), out _);
         make.AddListener(menu.ButtonMaker);
         var myLevels = MyLevelsUi.Build(area, menu);
         myLevels.openOnStart = backToMine;

@@ -47,8 +47,7 @@ public static class MyLevelsUi
             var x = -width / 2 + Row.TabSize.X / 2 + index * (Row.TabSize.X + Row.TabGap);
             return new Place { Anchor = Anchor.Top, Position = new Vector2(x, -Layout.TitleHeight), Size = Row.TabSize };
         }
-        var tab = Button(area.transform, name, index == 0 ? "tab_on" : "tab_off", new Places { Tall = At(Grid.Columns), Wide = At(Grid.WideColumns) });
-        Text(tab.transform, "Word", word, Look.Style(Look.CaptionFont * 1.15f, Look.Text), new Place { Position = new Vector2(0f, 3f), Size = Row.TabSize - new Vector2(24f, 16f) });
-        return tab;
+        return WordButton(area.transform, name, index == 0 ? "tab_on" : "tab_off", word, new Places { Tall = At(Grid.Columns), Wide = At(Grid.WideColumns) },
+            Look.Style(Look.TabFont, Look.Text), out _);
     }
 }

@@ -85,12 +85,11 @@ public sealed class PanelMyLevels : Component
         Text(row.transform, "Best", line, Look.Style(Row.LineFont, reading.Level == null ? Look.Warning : Look.Muted, Engine.Ui.TextAlign.Left),
             new Place { Anchor = Anchor.Left, Position = new Vector2(Row.Inset, -Row.NameLift), Size = new Vector2(Row.TextWidth, Row.LineFont * 1.3f) });
         if (reading.Level is not { } level) return row;
-        var edit = Button(row.transform, "ButtonEdit", "button_blue", new Place { Anchor = Anchor.Right, Position = new Vector2(-Row.ButtonGap * 2 - Row.Button.X, 0f), Size = Row.Button });
-        Text(edit.transform, "Word", "EDIT", Look.Style(Row.ButtonFont, Look.Text), new Place { Position = new Vector2(0f, 3f), Size = Row.Button - new Vector2(16f, 16f) });
-        edit.AddListener(() => Edit(level, name));
-        var play = Button(row.transform, "ButtonPlay", "button_green", new Place { Anchor = Anchor.Right, Position = new Vector2(-Row.ButtonGap, 0f), Size = Row.Button });
-        Text(play.transform, "Word", "PLAY", Look.Style(Row.ButtonFont, Look.Text), new Place { Position = new Vector2(0f, 3f), Size = Row.Button - new Vector2(16f, 16f) });
-        play.AddListener(() => Play(level, name));
+        var style = Look.Style(Row.ButtonFont, Look.Text);
+        WordButton(row.transform, "ButtonEdit", "button_blue", "EDIT", new Place { Anchor = Anchor.Right, Position = new Vector2(-Row.ButtonGap * 2 - Row.Button.X, 0f), Size = Row.Button }, style, out _)
+            .AddListener(() => Edit(level, name));
+        WordButton(row.transform, "ButtonPlay", "button_green", "PLAY", new Place { Anchor = Anchor.Right, Position = new Vector2(-Row.ButtonGap, 0f), Size = Row.Button }, style, out _)
+            .AddListener(() => Play(level, name));
         return row;
     }
 
