@@ -22,7 +22,7 @@ public sealed class PanelWin : PanelResult
         if (IsLastLevel())
         {
             if (nextIcon != null && lastLevelSprite != null) nextIcon.sprite = lastLevelSprite;
-            if (nextLabel != null) nextLabel.text = MakerPlay.Active ? "MAKER" : "MENU";
+            if (nextLabel != null) nextLabel.text = MakerPlay.HomeScene == GameApp.MakerScene ? "MAKER" : "MENU";
             closeButton?.SetActive(false);
             if (nextButton != null) nextButton.anchoredPosition = new Vector2(0f, nextButton.anchoredPosition.Y);
         }
