@@ -236,9 +236,18 @@ public sealed class LevelMaker : Component
         Invoke(clearMessage ??= ClearMessage, MessageSeconds);
     }
 
-    /// <summary>The line under the title: the last message, else the level's file, rows and tiles.</summary>
+    /// <summary>The line under the title: the last message, else the level's file, rows and tiles, and a word when a
+    /// tile stands in row 1 (it reaches the lose line as the first turn ends, unless it bursts in that turn).</summary>
     public string StatusLine => message ??
-        $"{file ?? "not saved yet"} · {Number(board.RowCount)} rows · {Number(board.TileCount)} tiles · {Number(MakerConfig.Balls)} balls";
+        (RowOneHoldsATile() ? "A tile in row 1 is lost after the first turn unless it bursts in it"
+            : $"{file ?? "not saved yet"} · {Number(board.RowCount)} rows · {Number(board.TileCount)} tiles · {Number(MakerConfig.Balls)} balls");
+
+    private bool RowOneHoldsATile()
+    {
+        for (var c = 0; c < Columns; c++)
+            if (board.At(0, c).IsTile) return true;
+        return false;
+    }
 
     private void ClearMessage()
     {
@@ -269,7 +278,7 @@ public sealed class LevelMaker : Component
             if (rowLabels[r] is { } label)
             {
                 label.text = Number(row + 1);
-                label.color = row == cursorRow ? Look.Selected : MenuConfig.Look.Muted;
+                label.color = row == 0 && RowOneHoldsATile() ? MenuConfig.Look.Warning : row == cursorRow ? Look.Selected : MenuConfig.Look.Muted;
             }
             for (var c = 0; c < Columns; c++)
             {

@@ -41,6 +41,8 @@ public class MakerSceneTests
         Assert.Equal(MakerPiece.Tile(TileID.TRIANGLE_TILE_2, MakerConfig.DefaultHP + 1), board.At(8, 8));
         Assert.Equal(MakerPiece.Item(ItemMapID.ADD_BALL), board.At(2, 0));
         Assert.Equal("11", MenuFixture.Get<VolleyBlocks.Engine.Ui.UiText>("Maker/Body/Board/Cell8_8/HP").text);
+        menu.Host.RunFor(4f);
+        Assert.Contains("row 1 is lost after the first turn", Maker.StatusLine);
 
         menu.Tap("Maker/Body/ButtonPlay");
         menu.Host.Step(2);
