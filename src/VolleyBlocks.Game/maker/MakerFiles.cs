@@ -34,7 +34,9 @@ public static class MakerFiles
         try
         {
             Directory.CreateDirectory(Folder);
-            name ??= FreeName();
+            // A name from the store or a caller never leads out of the folder.
+            name = name == null ? FreeName() : Path.GetFileName(name);
+            if (!name.EndsWith(Extension, StringComparison.OrdinalIgnoreCase)) name += Extension;
             var path = Path.Combine(Folder, name);
             tmp = path + ".tmp";
             File.WriteAllText(tmp, text);
@@ -59,7 +61,7 @@ public static class MakerFiles
     /// <summary>Reads a level of the folder (by file name) or any file (by full path) through the one reader.</summary>
     public static LevelReading Open(string nameOrPath)
     {
-        var path = Path.IsPathRooted(nameOrPath) ? nameOrPath : Path.Combine(Folder, nameOrPath);
+        var path = Path.IsPathRooted(nameOrPath) ? nameOrPath : Path.Combine(Folder, Path.GetFileName(nameOrPath));
         var label = Path.GetFileName(path);
         try
         {

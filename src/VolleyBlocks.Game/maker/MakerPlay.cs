@@ -41,6 +41,12 @@ public static class MakerPlay
         Prefs.Write(StoreWrite.Text(RecordPrefix + file, Json.Write(best, GameJsonContext.Default.MadeLevelScore)));
     }
 
+    /// <summary>Drops the records of a file whose level changed.</summary>
+    public static void Forget(string file)
+    {
+        if (Prefs.HasKey(RecordPrefix + file)) Prefs.Write(StoreWrite.Delete(RecordPrefix + file));
+    }
+
     /// <summary>The best kept for a made level's file, or null when it has not been won (or its record is unreadable).</summary>
     public static MadeLevelScore? Best(string file)
     {

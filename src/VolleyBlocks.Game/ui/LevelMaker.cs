@@ -158,12 +158,15 @@ public sealed class LevelMaker : Component
 
     public void Save()
     {
+        // A best won on what the file held before is no best of the level it now holds.
+        var changed = file != null && !SavedAsIs();
         var saved = MakerFiles.Save(board.ToLevel(), file, out var reason);
         if (saved == null)
         {
             Say("Not saved: " + reason);
             return;
         }
+        if (changed) MakerPlay.Forget(saved);
         file = saved;
         MakerDraft.file = saved;
         MakerDraft.Keep(board, file);

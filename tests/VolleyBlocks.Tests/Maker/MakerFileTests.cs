@@ -47,6 +47,9 @@ public sealed class MakerFileTests : IDisposable
         Assert.Equal("level-1.json", MakerFiles.Save(board.ToLevel(), name, out _));
         Assert.Equal("level-2.json", MakerFiles.Save(board.ToLevel(), null, out _));
         Assert.Equal(new[] { "level-1.json", "level-2.json" }, MakerFiles.List());
+        // A stored name never leads out of the folder.
+        Assert.Equal("escape.json", MakerFiles.Save(board.ToLevel(), "../../escape", out _));
+        Assert.True(File.Exists(Path.Combine(data, "my-levels", "escape.json")));
     }
 
     [Fact]

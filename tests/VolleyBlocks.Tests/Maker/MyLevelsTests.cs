@@ -60,6 +60,15 @@ public sealed class MyLevelsTests : IDisposable
         menu.Host.Step(2);
         Assert.Equal(MakerPiece.Tile(TileID.SQUARE_TILE, 3), Maker!.board.At(0, 0));
         Assert.Equal("level-1.json", Maker.file);
+
+        // Its best stands while the file holds the level it was won on, and goes with a change saved over it.
+        Prefs.SetString(MakerPlay.RecordPrefix + "level-1.json", "{\"bestScore\":50,\"StarCount\":1}");
+        Maker.Save();
+        Assert.NotNull(MakerPlay.Best("level-1.json"));
+        Maker.TapCell(4, 4);
+        Maker.Save();
+        Assert.Null(MakerPlay.Best("level-1.json"));
+        Assert.Equal(MakerPiece.Tile(TileID.SQUARE_TILE, MakerConfig.DefaultHP), MakerFiles.Open("level-1.json").Level is { } saved ? MakerBoard.FromLevel(saved).At(4, 4) : MakerPiece.Empty);
     }
 
     [Fact]
