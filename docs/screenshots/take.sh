@@ -58,3 +58,6 @@ for screen in daily daily-run stats replay; do
   shot "$screen" --scene "$screen"
   shot_at 1920x1080 1920x1080 "wide-$screen" --scene "$screen"
 done
+# The level maker, filled by taps.
+shot maker --scene maker
+shot_at 1920x1080 1920x1080 wide-maker --scene maker

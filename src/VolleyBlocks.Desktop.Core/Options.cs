@@ -50,6 +50,10 @@ public sealed class Options
     public bool BareWindow { get; private set; }
     /// <summary>Prints where every widget of a --scene stands at --size, computed headless, then exits.</summary>
     public bool LayoutReport { get; private set; }
+    /// <summary>A level file for the bot to judge headless (the maker's child process); no window opens.</summary>
+    public string? Judge { get; private set; }
+    /// <summary>Aims the judging bot plays out a turn.</summary>
+    public int Candidates { get; private set; } = 8;
 
     /// <summary>Frames to run before exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => Frames ?? (FrameTime ? DefaultFrameTimeFrames : null);
@@ -101,6 +105,8 @@ public sealed class Options
         ("--cold-start", null, "print ms from process start to the first drawn frame, against a bare raylib window"),
         ("--bare-window", null, "internal: the bare-window half of --cold-start"),
         ("--layout-report", null, "print the layout of --scene at --size as JSON (board, launcher, buttons, texts in window pixels), computed without a window"),
+        ("--judge", "FILE", "internal: the bot plays the level FILE headless and prints its verdict (the level maker's CAN IT BE WON?)"),
+        ("--candidates", "K", "with --judge: aims the bot plays out a turn (default 8; 1 plays its first choice only)"),
     };
 
     public static string Usage(RunTools tools)
@@ -235,6 +241,11 @@ public sealed class Options
             case "--cold-start": o.ColdStart = true; return null;
             case "--bare-window": o.BareWindow = true; return null;
             case "--layout-report": o.LayoutReport = true; return null;
+            case "--judge": o.Judge = value; return null;
+            case "--candidates":
+                if (!TryInt(value!, 1, 64, out var candidates)) return $"--candidates needs a whole number from 1 to 64, not '{value}'";
+                o.Candidates = candidates;
+                return null;
         }
         return $"unknown option '{name}'";
     }

@@ -33,6 +33,8 @@ public static class Program
         if (levelError != null) return Refuse(levelError);
         if (options.CheckScreenshotFolder() is { } folderError) return Refuse(folderError);
         if (options.BareWindow) return ColdStart.RunBareWindow(options);
+        // A judge touches no data folder: the bot plays on a store of its own.
+        if (options.Judge is { } judged) return VolleyBlocks.Automation.MadeLevelJudge.Run(judged, options.Candidates, Console.Out);
         LinuxHeap.FixLargeBlockThreshold();
 
         var log = Log.Shared;

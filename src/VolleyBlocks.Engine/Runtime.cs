@@ -40,6 +40,7 @@ public sealed class Runtime
     public PointerState Pointer { get; } = new();
     public KeyboardState Keyboard { get; } = new();
     public GamepadState Gamepad { get; } = new();
+    public DroppedFiles Drops { get; } = new();
     /// <summary>The input the player used last (a press, or the stick leant), kept across scenes.</summary>
     public InputDevice LastInput { get; private set; }
     public ScreenInfo Screen { get; } = new();
@@ -110,6 +111,7 @@ public sealed class Runtime
         Pointer.BeginFrame();
         Keyboard.BeginFrame();
         Gamepad.BeginFrame();
+        Drops.BeginFrame();
         TrackLastInput();
         runningHooks = true;
         try

@@ -28,12 +28,14 @@ public static class GameApp
     public const string Title = "Volley Blocks";
     public const string MenuScene = "Menu";
     public const string GameScene = "Game";
+    public const string MakerScene = "Maker";
 
     /// <summary>Registers the game's scenes with the runtime.</summary>
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(MenuScene, VolleyBlocks.Game.MenuScene.Build);
         runtime.Scenes.Register(GameScene, VolleyBlocks.Game.GameScene.Build);
+        runtime.Scenes.Register(MakerScene, VolleyBlocks.Game.MakerScene.Build);
     }
 
     /// <summary>Loads the first scene for the given options: the menu, or straight into a match.</summary>

@@ -24,6 +24,11 @@ internal sealed class GameState
     public Data? data;
     public PoolManager? pools;
     public SavedMatch? resumeNext;
+    public MakerBoard? makerBoard;
+    public string? makerFile;
+    public string? makerLine;
+    public MadeLevel? madeLevel;
+    public ILevelJudge? levelJudge;
     public Action<LevelController, SavedMatch>? resumed;
     public Action<SavedMatch>? committed;
     public double lastSaveMilliseconds;

@@ -189,14 +189,10 @@ public static class Commands
         var candidates = args.Count("--candidates", new LevelBot().candidates);
         args.RejectUnknown();
         AssetPaths.Root = AssetsRootFor(Path.GetFullPath(dir), level - 1);
-        var bot = new LevelBot { candidates = Math.Max(1, candidates) };
-        var result = bot.Play(level - 1);
-        var outcome = result.status.ToString().ToLowerInvariant();
-        // The verdict counts only if the kept aims give the same match again from a fresh start.
-        var again = LevelBot.Replay(level - 1, result.aims);
-        if (again.status != result.status || again.score != result.score) outcome = $"not reproducible ({outcome}, replayed {again.status} {again.score})";
+        var verdict = LevelVerdict.Play(level - 1, candidates);
+        var (result, again) = (verdict.result, verdict.replay);
         foreach (var line in result.errorLines.Concat(again.errorLines)) Console.Error.WriteLine(line);
-        var run = new LevelRun(level, outcome, result.turns, result.score, result.stars, result.tiles, result.seconds, again.errors);
+        var run = new LevelRun(level, verdict.outcome, result.turns, result.score, result.stars, result.tiles, result.seconds, again.errors);
         Console.WriteLine(run.ToLine());
         return 0;
     }

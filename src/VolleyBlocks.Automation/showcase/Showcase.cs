@@ -60,6 +60,7 @@ public static class Showcase
         new("daily", "the daily board's page: today's score and the last 30 days"),
         new("daily-run", "today's daily board, a few volleys in"),
         new("replay", "level 6's best win played back from the statistics page"),
+        new("maker", "the level maker with a small level made by taps"),
     };
 
     public static bool Has(string name) => Array.FindIndex(Screens, s => s.name == name) >= 0;
@@ -103,6 +104,7 @@ public static class Showcase
             "daily" => ShowcaseScreens.DailyPage(),
             "daily-run" => ShowcaseScreens.DailyRun(),
             "replay" => ShowcaseScreens.Replay(),
+            "maker" => ShowcaseScreens.Maker(),
             _ => throw new ArgumentException($"no showcase screen \"{name}\"", nameof(name)),
         };
         return ShowcaseDirector.Run(name, script);

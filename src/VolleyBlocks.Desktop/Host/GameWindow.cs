@@ -209,6 +209,7 @@ public sealed class GameWindow
         try
         {
             GameApp.Register(runtime);
+            MakerJudge.service = VolleyBlocks.Automation.ProcessJudge.OfThisProgram();
             if (options.ShowcaseScreen is { } screen) director = Showcase.Start(screen, DesktopTools.ShowcaseSettingsOf(options));
             else
             {

@@ -8,7 +8,8 @@ using VolleyBlocks.Game;
 namespace VolleyBlocks.Desktop.Host;
 
 /// <summary>Opens the window where the player left it (size, position, fullscreen, from the store), follows it while
-/// the game runs, stores it at the end, and pauses a match when the window loses the focus or is minimised.</summary>
+/// the game runs, stores it at the end, pauses a match when the window loses the focus or is minimised, and hands
+/// files dropped onto it to the game.</summary>
 public sealed class WindowKeeper
 {
     private readonly Log log;
@@ -61,6 +62,8 @@ public sealed class WindowKeeper
         var nowAway = minimised || hadFocus && !focused;
         if (nowAway && !away && pausesWhenLeft) GameApp.PauseForAbsence(runtime);
         away = nowAway;
+        if (Raylib.IsFileDropped())
+            foreach (var path in Raylib.GetDroppedFiles()) runtime.Drops.Report(path);
     }
 
     private static bool PausesWhenLeft(Options options) => options.ScreenshotPath == null && options.FrameLimit == null;

@@ -21,6 +21,7 @@ namespace VolleyBlocks.Game;
 [JsonSerializable(typeof(DailyScore))]
 [JsonSerializable(typeof(MatchTally))]
 [JsonSerializable(typeof(BestReplay))]
+[JsonSerializable(typeof(MadeLevelScore))]
 public sealed partial class GameJsonContext : JsonSerializerContext
 {
 }

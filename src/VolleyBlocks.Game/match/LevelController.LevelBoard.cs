@@ -21,7 +21,7 @@ public sealed partial class LevelController
     {
         totalTileCount = 0;
         maxLevelScore = 0;
-        currentLevelData = GameData.CurrentLevelData;
+        currentLevelData = MakerPlay.Active ? MakerPlay.current!.Level : GameData.CurrentLevelData;
         foreach (var row in currentLevelData.rowDatas)
             totalTileCount += row.tileDatas.Count;
         maxLevelScore = totalTileCount * 10;

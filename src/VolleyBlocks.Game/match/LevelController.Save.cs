@@ -117,7 +117,8 @@ public sealed partial class LevelController
     {
         if (GameData.Watching) return true;
         // A won match is not kept, but what was spent is.
-        if (won) return GameData.Kept(Prefs.Write(spent));
+        // Nor is a made level's: a resume would open the shipped level of the same id.
+        if (won || MakerPlay.Active) return GameData.Kept(Prefs.Write(spent));
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var record = Capture();
         var kept = GameData.Kept(MatchSave.Commit(record, [.. spent, .. DailySoFar()]));

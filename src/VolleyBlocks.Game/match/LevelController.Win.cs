@@ -23,6 +23,13 @@ public sealed partial class LevelController
     {
         // A replay's win is not the player's: watching stores nothing.
         if (GameData.Watching) return;
+        // A made level's records are its file's: no stars, frontier, statistics or replay of the shipped levels,
+        // and the player's saved shipped match stays.
+        if (MakerPlay.Active)
+        {
+            MakerPlay.RecordWin(currentScore, currentStar);
+            return;
+        }
         winWrites.Clear();
         WinWrites(winWrites);
         MatchSave.CommitWin(CollectionsMarshal.AsSpan(winWrites));

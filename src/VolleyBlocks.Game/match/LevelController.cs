@@ -111,8 +111,8 @@ public sealed partial class LevelController : Component
             StartRoutine(GameData.GAME_MODE == GameMode.LEVEL ? LevelStart(resumed) : EndLessModeStart(resumed));
             return;
         }
-        // A new match replaces whatever match was saved.
-        MatchSave.Drop();
+        // A new match replaces whatever match was saved; a try of a made level is not saved, so it keeps it.
+        if (!MakerPlay.Active) MatchSave.Drop();
         SetScoreView();
         SpawnPlayer();
         StartGame();
@@ -122,6 +122,11 @@ public sealed partial class LevelController : Component
     /// Whatever match was saved stays saved.</summary>
     private void RefuseLevel()
     {
+        if (MakerPlay.Active)
+        {
+            VolleyBlocks.Engine.Scenes.Scene.Load(GameApp.MakerScene);
+            return;
+        }
         var id = GameData.CurrentLevelID;
         GameData.refusedLevelLine = GameData.UnreadableLine(id, GameData.LevelFile(id));
         GameData.START_SCREEN_ON = false;

@@ -52,11 +52,27 @@ public static class MenuConfig
         public const float NumberHeight = 72f;
     }
 
+    /// <summary>The rows of the "My levels" tab.</summary>
+    public static class MyLevels
+    {
+        public const float Width = LevelGrid.Width, Height = 150f, Step = 166f;
+        public const float Inset = 30f, NameLift = 24f, TextWidth = 470f;
+        public const float NameFont = 44f, LineFont = 30f, ButtonFont = 34f;
+        public static readonly Vector2 Button = new(160f, 96f);
+        public const float ButtonGap = 20f;
+        public static readonly Vector2 TabSize = new(250f, 76f);
+        public const float TabGap = 10f;
+        public const string Empty = "No levels of your own yet:\nMAKE A LEVEL makes one";
+    }
+
     public static class Layout
     {
         public const float TopBarHeight = 170f;
         public const float BottomBarHeight = 240f;
         public const float TitleHeight = 110f;
+        /// <summary>The row under the grid's title holding the maker's button.</summary>
+        public const float TabsHeight = 90f;
+        public static readonly Vector2 MakerButtonSize = new(360f, 76f);
         public const float BottomButtonSize = 196f;
         public const float BottomButtonGap = 250f;
         public static readonly Vector2 LogoSize = new(900f, 300f);
@@ -140,6 +156,8 @@ public static class MenuConfig
         public const float CounterFont = 56f;
         public const float ButtonFont = 72f;
         public const float CaptionFont = 34f;
+        /// <summary>The level grid's tabs and the maker's button.</summary>
+        public const float TabFont = 39f;
         public const float SmallFont = 44f;
         /// <summary>Every menu text is outlined, the outline a share of its size.</summary>
         public const float OutlineShare = 0.06f;

@@ -18,16 +18,14 @@ public static class MenuScene
     {
         Settings.Apply();
         TextFloor.Apply(VolleyBlocks.Engine.Runtime.Current.Ui);
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        camera.backgroundColor = Look.Background;
+        // Back from a made level played from the "My levels" tab: the tab opens again.
+        var backToMine = MakerPlay.current?.Home == GameApp.MenuScene;
+        MakerPlay.current = null;
+        var canvas = ScreenCanvas(Look.Background);
         EnsureData();
 
-        var canvasObject = new GameObject("Canvas");
-        canvasObject.AddComponent<Canvas>().minimumHeight = ScreenLayout.MinimumCanvasHeight;
-        var canvas = canvasObject.AddComponent<RectTransform>();
-        Image(Stretch(canvas.transform, "Background"), "white", Look.Background);
-
         var menu = new GameObject("UIMenu").AddComponent<UIMenu>();
+        menu.gameObject.AddComponent<LevelDrop>();
         menu.audioSource = menu.gameObject.AddComponent<AudioSource>();
         menu.buttonClick = AudioClip.Get(MenuConfig.Sound.Click);
         menu.soundOn = new AudioMixerSnapshot(MixerState.Audible);
@@ -36,7 +34,7 @@ public static class MenuScene
         menu.buttonSoundOFFSprite = Sprite.Get("icon_sound_off");
         menu.storeLink = StoreLink.ForPlatform(VolleyBlocks.Engine.Platform.App.platform, MenuConfig.StoreHost, ProjectPage.Url);
 
-        BuildLevelSelect(canvas, menu);
+        BuildLevelSelect(canvas, menu, backToMine);
         BuildBottomBar(canvas, menu);
         menu.startSceen = BuildStartScreen(canvas, menu);
         BuildNotice(canvas, menu);
@@ -79,16 +77,26 @@ public static class MenuScene
         }
     }
 
-    private static void BuildLevelSelect(RectTransform canvas, UIMenu menu)
+    private static void BuildLevelSelect(RectTransform canvas, UIMenu menu, bool backToMine)
     {
         var area = Stretch(canvas.transform, "LevelSelect", bottom: Layout.BottomBarHeight, top: Layout.TopBarHeight);
         menu.gridTitle = Text(area.transform, "Title", UIMenu.GridTitle, Look.Style(Look.TitleFont, Look.Text), new Place { Anchor = Anchor.Top, Size = new Vector2(900f, Layout.TitleHeight) });
 
+        // The grid's tabs row, the maker's button at its right end: room at the left for more ways into levels, and
+        // off the middle column, so Up from the grid's top row still scrolls the grid rather than leave it.
+        var make = WordButton(area.transform, "ButtonMaker", "button_green", MakerConfig.Title, new Places { Tall = MakerButtonAt(Grid.Columns), Wide = MakerButtonAt(Grid.WideColumns) },
+            Look.Style(Look.TabFont, Look.Text), out _);
+        make.AddListener(menu.ButtonMaker);
+        var myLevels = MyLevelsUi.Build(area, menu);
+        myLevels.openOnStart = backToMine;
+        menu.myLevels = myLevels;
+
         // As wide as the grid and centred, however wide the window.
-        var viewport = Column(area.transform, "Viewport", Grid.Width, bottom: 20f, top: Layout.TitleHeight);
+        var viewport = Column(area.transform, "Viewport", Grid.Width, bottom: 20f, top: Layout.TitleHeight + Layout.TabsHeight);
         // Transparent but hit: a drag that starts between buttons still scrolls.
         Image(viewport, "white", Color.Clear, raycast: true);
         viewport.gameObject.AddComponent<UiMask>();
+        myLevels.grid = viewport.gameObject;
         var scroll = viewport.gameObject.AddComponent<ScrollView>();
         var content = Rect(viewport.transform, "Content", new Place { Anchor = Vector2.Zero, Size = new Vector2(Grid.Width, 0f) });
         scroll.content = content;
@@ -102,6 +110,13 @@ public static class MenuScene
         grid.Spacing = Grid.Spacing;
         grid.narrowColumns = Grid.Columns;
         grid.wideColumns = Grid.WideColumns;
+    }
+
+    /// <summary>The maker's button at the right end of a grid of <paramref name="columns"/> columns.</summary>
+    private static Place MakerButtonAt(int columns)
+    {
+        var width = columns * (Grid.ButtonSize.X + Grid.Spacing.X) - Grid.Spacing.X;
+        return new Place { Anchor = Anchor.Top, Position = new Vector2((width - Layout.MakerButtonSize.X) / 2, -Layout.TitleHeight), Size = Layout.MakerButtonSize };
     }
 
     private static Level BuildLevelTemplate()

@@ -30,7 +30,7 @@ public abstract class PanelResult : Popup
     public void SetScore(int star, int score)
     {
         if (scoreText != null) scoreText.text = string.Format("{0:n0}", score);
-        if (levelText != null) levelText.text = "STAGE " + (GameData.CurrentLevelID + 1);
+        if (levelText != null) levelText.text = MakerPlay.Active ? MakerPlay.StageName : "STAGE " + (GameData.CurrentLevelID + 1);
         currentStar = star;
     }
 

@@ -37,7 +37,7 @@ public sealed class PanelWin : PanelResult
         if (IsLastLevel())
         {
             if (nextIcon != null && lastLevelSprite != null) nextIcon.sprite = lastLevelSprite;
-            if (nextLabel != null) nextLabel.text = "MENU";
+            if (nextLabel != null) nextLabel.text = MakerPlay.HomeScene == GameApp.MakerScene ? "MAKER" : "MENU";
             closeButton?.SetActive(false);
             if (nextButton != null) nextButton.anchoredPosition = new Vector2(0f, nextButton.anchoredPosition.Y);
         }
@@ -50,7 +50,7 @@ public sealed class PanelWin : PanelResult
         // There is no level after the last one: go back to the menu instead of starting an empty board.
         if (IsLastLevel())
         {
-            Scene.Load("Menu");
+            Scene.Load(MakerPlay.HomeScene);
             return;
         }
         GameData.CurrentLevelID = GameData.CurrentLevelID + 1;
@@ -59,5 +59,6 @@ public sealed class PanelWin : PanelResult
 
     public void ButtonClose() => ClickAndLoad("Menu");
 
-    private static bool IsLastLevel() => GameData.CurrentLevelID + 1 >= GameData.TotalLevelCount.count;
+    // A made level has no next one: the button leads back to the maker.
+    private static bool IsLastLevel() => MakerPlay.Active || GameData.CurrentLevelID + 1 >= GameData.TotalLevelCount.count;
 }

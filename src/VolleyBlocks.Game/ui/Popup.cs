@@ -140,6 +140,7 @@ public class Popup : Component
     protected static void ClickAndLoad(string scene)
     {
         PlayClick();
+        if (scene == GameApp.MenuScene) scene = MakerPlay.HomeScene;
         Scene.Load(scene);
     }
 }

@@ -104,7 +104,7 @@ public sealed class UIGamePlay : Component
         switch (GameData.GAME_MODE)
         {
             case GameMode.LEVEL:
-                levelText.text = "STAGE - " + (GameData.CurrentLevelID + 1);
+                levelText.text = MakerPlay.Active ? MakerPlay.StageName : "STAGE - " + (GameData.CurrentLevelID + 1);
                 break;
             case GameMode.ENDLESS:
                 levelText.text = GameData.DailyDate is { } day ? "Daily " + day : "Endless";

@@ -23,6 +23,7 @@ public sealed class UIMenu : Component
     public PanelShop? panelShop;
     public PanelSettings? settings;
     public HowToPlay? howToPlay;
+    public PanelMyLevels? myLevels;
     public UiText? gemCountText;
     public UiText? starCountText;
     public UiImage? buttonSoundImage;
@@ -98,6 +99,7 @@ public sealed class UIMenu : Component
         SetStarView();
         if (GameData.START_SCREEN_ON) startSceen?.SetActive(true);
         ShowContinue();
+        if (myLevels is { openOnStart: true } mine) mine.Open();
         if (GameData.refusedLevelLine is { } refused)
         {
             GameData.refusedLevelLine = null;
@@ -288,6 +290,12 @@ public sealed class UIMenu : Component
         if (dailyText == null) return;
         var today = GameData.DailyScoreOf(GameData.Today);
         dailyText.text = today == null ? "TODAY" : today.score.ToString("n0", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void ButtonMaker()
+    {
+        PlayButtonClickSound();
+        Scene.Load(GameApp.MakerScene);
     }
 
     public void ButtonClassic()

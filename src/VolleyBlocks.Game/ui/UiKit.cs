@@ -197,6 +197,26 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>A button with a word (or two lines) across its middle.</summary>
+    public static UiButton WordButton(Transform parent, string name, string sprite, string word, Places at, TextStyle style, out UiText label)
+    {
+        var button = Button(parent, name, sprite, at);
+        label = Text(button.transform, "Word", word, style, new Place { Position = new Vector2(0f, WordButtonLook.Lift), Size = at.Tall.Size - WordButtonLook.Inset });
+        return button;
+    }
+
+    /// <summary>A screen of its own: the main camera and a canvas over a background of one colour.</summary>
+    public static RectTransform ScreenCanvas(Color background)
+    {
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.backgroundColor = background;
+        var canvasObject = new GameObject("Canvas");
+        canvasObject.AddComponent<Canvas>().minimumHeight = ScreenLayout.MinimumCanvasHeight;
+        var canvas = canvasObject.AddComponent<RectTransform>();
+        Image(Stretch(canvas.transform, "Background"), "white", background);
+        return canvas;
+    }
+
     /// <summary>A button with an icon at its left and a label filling the rest.</summary>
     public static UiButton LabelButton(Transform parent, string name, string sprite, string icon, string text, Places at,
         TextStyle style, out UiText label)
@@ -240,6 +260,13 @@ public static class UiKit
     private static class LabelButtonLook
     {
         public const float IconShare = 0.56f, IconInset = 26f, IconGap = 8f, TextInset = 22f, TextShare = 0.7f, Lift = 4f;
+    }
+
+    /// <summary>A word button's text: raised a little, inset from the button's edges (canvas units).</summary>
+    private static class WordButtonLook
+    {
+        public const float Lift = 4f;
+        public static readonly Vector2 Inset = new(20f, 18f);
     }
 
     /// <summary>Proportions of a caption button, as shares of its size.</summary>

@@ -235,6 +235,13 @@ public class ShowcaseTests
             Assert.False(controller.Driver!.offTrack);
             Assert.StartsWith("REPLAY 6", controller.uiGamePlay!.levelText!.text);
         },
+        ["maker"] = _ =>
+        {
+            var board = GameObject.FindObjectOfType<LevelMaker>()!.board;
+            Assert.Equal(14, board.TileCount);
+            Assert.Equal(MakerPiece.Tile(TileID.BOOM, 10), board.At(2, 4));
+            Assert.Equal(MakerPiece.Item(ItemMapID.ADD_BALL), board.At(3, 4));
+        },
         ["opening"] = _ =>
         {
             Assert.NotEmpty(Live<Tile>());
