@@ -70,7 +70,7 @@ internal static partial class ReferenceBench
 
     private static string Line(int n, Row r, RunResult? ours)
     {
-        if (r.result is not { } x) return $"| {n:n0} | {r.engine} | {r.threads} | ? | ? | | ({r.problem}) |";
+        if (r.result is not { } x) return $"| {n:n0} | {r.engine} | {r.threads} | ? | ? | | ({(r.problem is { Length: > 0 } p ? p : "stopped before it finished")}) |";
         var against = ours is { contacts: > 0 } o ? (x.contacts - o.contacts) / (double)o.contacts : double.NaN;
         var agrees = Math.Abs(against) <= Agree;
         var faster = ours is { } b && agrees && !r.engine.StartsWith("VolleyBlocks", StringComparison.Ordinal)
