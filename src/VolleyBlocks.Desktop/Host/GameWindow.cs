@@ -230,7 +230,7 @@ public sealed class GameWindow
     {
         var frameLimit = options.FrameLimit;
         var measuring = options.FrameTime;
-        var showcase = new ShowcasePlayback(director);
+        var showcase = new ShowcasePlayback(director, runtime);
         var timer = new FrameTimer(frameLimit ?? 600);
         var allocations = new AllocationMeter();
         var volley = new VolleyWatch();
