@@ -21,6 +21,9 @@ public sealed class Tips : Component
     private readonly Dictionary<UiButton, string> tips = new();
     private UiButton? hovered;
     private float hoveredSince;
+    private Vector2 testedAt = new(float.NaN, float.NaN);
+    private float testedTime = float.NegativeInfinity;
+    private const float RetestSeconds = 0.25f;
 
     public void Add(UiButton button, string tip) => tips[button] = tip;
 
@@ -50,9 +53,18 @@ public sealed class Tips : Component
         var ui = runtime.Ui;
         if (ui.focusVisible) return ui.focused;
         var pointer = runtime.Pointer;
-        var hit = pointer.held ? null : ui.HitTest(pointer.position);
-        var over = hit == null ? null : ButtonOf(hit.gameObject);
+        // A hit test walks the whole UI: it is made again only when the pointer moved, or now and then for a panel
+        // that slid under a resting pointer.
         var now = runtime.Clock.unscaledTime;
+        var over = hovered;
+        if (pointer.held) over = null;
+        else if (pointer.position != testedAt || now - testedTime >= RetestSeconds)
+        {
+            testedAt = pointer.position;
+            testedTime = now;
+            var hit = ui.HitTest(pointer.position);
+            over = hit == null ? null : ButtonOf(hit.gameObject);
+        }
         if (over != hovered)
         {
             hovered = over;
