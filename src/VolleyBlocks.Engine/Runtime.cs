@@ -20,13 +20,20 @@ namespace VolleyBlocks.Engine;
 /// </summary>
 public sealed class Runtime
 {
+    // One value for each flow of work (the program's loop and the threads it starts, each test run beside the
+    // others, each bot's match): it flows like an async-local value and is read at a thread-static's cost, the
+    // async-local's change handler mirroring it into the thread whenever the thread's flow changes. The engine's and
+    // the game's state are kept the same way, each in a non-generic field: a generic type's thread-static is slower.
+    [ThreadStatic] private static Runtime? currentMirror;
+    private static readonly AsyncLocal<Runtime?> currentFlow = new(static change => currentMirror = change.CurrentValue);
+
     private static Runtime? current
     {
-        get => FlowLocal<Runtime>.Value;
-        set => FlowLocal<Runtime>.Value = value;
+        get => currentMirror;
+        set => currentFlow.Value = value;
     }
 
-    /// <summary>The runtime of this flow of work (see <see cref="FlowLocal{T}"/>): tests side by side each have theirs.</summary>
+    /// <summary>The runtime of this flow of work: tests side by side each have theirs.</summary>
     public static Runtime Current => current ?? throw new InvalidOperationException("no runtime: create a host first");
     public static bool HasCurrent => current != null;
 

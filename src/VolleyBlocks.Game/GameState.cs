@@ -3,7 +3,7 @@ using VolleyBlocks.Engine;
 namespace VolleyBlocks.Game;
 
 /// <summary>What the game keeps between scenes and matches under static names (<see cref="Player.totalShotCount"/>,
-/// <see cref="GameData.GAME_MODE"/> ...), one set for each flow of work (see <see cref="FlowLocal{T}"/>), so tests
+/// <see cref="GameData.GAME_MODE"/> ...), one set for each flow of work (kept as <see cref="VolleyBlocks.Engine.Runtime.Current"/> is), so tests
 /// and bots side by side never see each other's. <see cref="GameStatics.Reset"/> starts a flow afresh.</summary>
 internal sealed class GameState
 {
@@ -50,12 +50,15 @@ internal sealed class GameState
     public readonly List<AddShot> addShots = new();
     public readonly List<ItemPack> packs = new();
 
-    public static GameState Current => FlowLocal<GameState>.Value ?? Begin();
+    [ThreadStatic] private static GameState? mirror;
+    private static readonly AsyncLocal<GameState?> flow = new(static change => mirror = change.CurrentValue);
+
+    public static GameState Current => mirror ?? Begin();
 
     internal static GameState Begin()
     {
         var state = new GameState();
-        FlowLocal<GameState>.Value = state;
+        flow.Value = state;
         return state;
     }
 }

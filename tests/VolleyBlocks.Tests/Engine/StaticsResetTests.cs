@@ -23,6 +23,9 @@ public class StaticsResetTests
     private static readonly string[] EngineExempt =
     {
         "VolleyBlocks.Engine.EngineState.random",
+        // Each thread's mirror of its flow's runtime and state: the flow holds them, not the process.
+        "VolleyBlocks.Engine.Runtime.currentMirror",
+        "VolleyBlocks.Engine.EngineState.mirror",
         "VolleyBlocks.Engine.EngineState.dataFolder",
         "VolleyBlocks.Engine.Platform.App.cachedPackageIdentifier",
         "VolleyBlocks.Engine.EngineState.platform",
@@ -46,6 +49,8 @@ public class StaticsResetTests
         "VolleyBlocks.Game.NumberText.counts",
         "VolleyBlocks.Game.NumberText.textsUpTo",
         "VolleyBlocks.Game.NumberText.countsUpTo",
+        // Each thread's mirror of its flow's state.
+        "VolleyBlocks.Game.GameState.mirror",
     };
 
     [Fact]
