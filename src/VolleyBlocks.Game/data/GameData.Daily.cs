@@ -26,7 +26,7 @@ public static partial class GameData
     {
         get
         {
-            var stored = Prefs.HasKey(DAILY_SCORES) ? Prefs.GetString(DAILY_SCORES) : null;
+            var stored = StoredText(DAILY_SCORES);
             var days = ReadEntries(DAILY_SCORES, stored, "days", GameJsonContext.Default.DailyScores, r => r.days,
                 GameJsonContext.Default.DailyScore, _ => new DailyScore(), out _);
             days.RemoveAll(d => string.IsNullOrEmpty(d.date));

@@ -25,7 +25,7 @@ public static partial class GameData
 
     private static PlayRecord ReadPlayRecord(out string? stored, out bool readable)
     {
-        stored = Prefs.HasKey(PLAY_RECORD) ? Prefs.GetString(PLAY_RECORD) : null;
+        stored = StoredText(PLAY_RECORD);
         var levels = ReadEntries(PLAY_RECORD, stored, "levels", GameJsonContext.Default.PlayRecord, r => r.levels,
             GameJsonContext.Default.LevelRecord, i => new LevelRecord { LevelID = i }, out readable);
         var record = new PlayRecord { levels = levels };

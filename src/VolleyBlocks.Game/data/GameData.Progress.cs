@@ -81,7 +81,7 @@ public static partial class GameData
     /// only when the frontier or the stars change (the level grid asks once a button).</summary>
     private static int HealedFrontier(int stored)
     {
-        var text = Prefs.HasKey(GAME_SCORE) ? Prefs.GetString(GAME_SCORE) : null;
+        var text = StoredText(GAME_SCORE);
         if (frontierSeen is { } seen && seen.stored == stored && string.Equals(seen.text, text, StringComparison.Ordinal)) return seen.healed;
         var scores = GameScoreOf(text, out _).levelScores;
         var healed = stored;

@@ -18,13 +18,13 @@ public static partial class GameData
 
     private static BallFref ReadBallFref(out string? stored, out bool readable)
     {
-        stored = Prefs.HasKey(BALL_FREF_STRING) ? Prefs.GetString(BALL_FREF_STRING) : null;
+        stored = StoredText(BALL_FREF_STRING);
         return BallFrefOf(stored, out readable);
     }
 
     private static GameScore ReadGameScore(out string? stored, out bool readable)
     {
-        stored = Prefs.HasKey(GAME_SCORE) ? Prefs.GetString(GAME_SCORE) : null;
+        stored = StoredText(GAME_SCORE);
         return GameScoreOf(stored, out readable);
     }
 
@@ -89,9 +89,12 @@ public static partial class GameData
 
     /// <summary>The writes that change a record: with the unreadable original kept beside it when the stored
     /// text does not read whole, so both happen together or not at all.</summary>
+    /// <summary>The text stored under <paramref name="key"/>, or null when nothing is.</summary>
+    private static string? StoredText(string key) => Prefs.HasKey(key) ? Prefs.GetString(key) : null;
+
     private static StoreWrite[] RecordWrites(string key, StoreWrite change)
     {
-        var stored = Prefs.HasKey(key) ? Prefs.GetString(key) : null;
+        var stored = StoredText(key);
         if (stored == null || ReadsWhole(key, stored)) return [change];
         var aside = key + UNREADABLE_SUFFIX + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         Log.Warn($"stored \"{key}\" is replaced by a change of progress; its unreadable text is kept under \"{aside}\"");
